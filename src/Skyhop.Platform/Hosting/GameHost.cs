@@ -1,0 +1,178 @@
+using Skyhop.Platform.Application;
+using Skyhop.Platform.Audio;
+using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.Input;
+using Skyhop.Platform.Mathematics;
+using Skyhop.Platform.Resources;
+using Skyhop.Platform.Routines;
+using Skyhop.Platform.Scenes;
+using Skyhop.Platform.Storage;
+using Skyhop.Platform.Tweens;
+
+namespace Skyhop.Platform.Hosting;
+
+/// <summary>
+/// Runs the game's frames: owns the clock, input, scenes, routines, tweens, random numbers, preferences, audio
+/// and application facilities, and calls the behaviours in a fixed order.
+/// </summary>
+/// <remarks>
+/// Order of one frame: poll input → pending scene load → commit → physics steps while the accumulator allows (at
+/// most five; per step: physics-step callbacks, routines waiting for a step, world step, contacts, commit) → commit →
+/// frame updates → commit → routines waiting for a frame, seconds or a condition → tweens → late updates → commit →
+/// render → end-of-frame routines → commit. The desktop host feeds real elapsed time; the headless host a fixed
+/// frame time. Both run this same code.
+/// </remarks>
+public sealed class GameHost : IDisposable
+{
+    private bool _disposed;
+    private bool _shutDown;
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        Clock = new Clock { FixedDeltaTime = options.FixedDeltaTime };
+        Random = new RandomSource(options.Seed);
+        Preferences = options.Preferences ?? PreferencesStore.InMemory();
+        Content = options.Content ?? ContentStore.FindDefault();
+        App = new AppServices(options.Platform, options.UrlOpener);
+        Audio = options.Audio ?? new SilentAudioBackend();
+        Scenes = new SceneManager(this);
+    }
+
+    public Clock Clock { get; }
+
+    public InputState Input { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; } = new();
+
+    public TweenManager Tweens { get; } = new();
+
+    public RandomSource Random { get; }
+
+    public PreferencesStore Preferences { get; }
+
+    public ContentStore Content { get; }
+
+    public AppServices App { get; }
+
+    public IAudioBackend Audio { get; }
+
+    /// <summary>Physics steps taken in the last frame.</summary>
+    public int StepsLastFrame { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    /// <param name="unscaledDelta">Real seconds since the previous frame (clamped to <see cref="Clock.MaximumFrameTime"/>).</param>
+    /// <param name="realTimeSinceStartup">Seconds since start-up by the host's real clock.</param>
+    /// <param name="input">The frame's input.</param>
+    /// <param name="renderer">Draws the frame, or null to skip drawing.</param>
+    public void RunFrame(float unscaledDelta, double realTimeSinceStartup, in InputFrame input, IFrameRenderer? renderer)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Clock.BeginFrame(unscaledDelta, realTimeSinceStartup);
+        Routines.BeginFrame();
+        Input.Apply(input);
+        Scenes.ProcessPendingLoad();
+        Commit();
+
+        int steps = 0;
+        while (Clock.PhysicsStepDue(steps))
+        {
+            RunPhysicsStep();
+            steps++;
+        }
+
+        StepsLastFrame = steps;
+        Commit();
+
+        Scene persistent = Scenes.Persistent;
+        Scene active = Scenes.Active;
+        persistent.RunUpdate();
+        active.RunUpdate();
+        Commit();
+
+        Routines.RunFrame(Clock.TimeAsDouble, Clock.RealtimeSinceStartup);
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        persistent.RunLateUpdate();
+        active.RunLateUpdate();
+        Commit();
+
+        renderer?.Render(this);
+        Routines.RunEndOfFrame(Clock.TimeAsDouble, Clock.RealtimeSinceStartup);
+        Commit();
+        Clock.EndFrame();
+    }
+
+    /// <summary>Tells the game that the window gained or lost focus.</summary>
+    public void NotifyFocus(bool focused) => App.NotifyFocus(focused);
+
+    /// <summary>Tells the game that the application went to the background (true) or came back (false).</summary>
+    public void NotifyPause(bool paused) => App.NotifyPause(paused);
+
+    /// <summary>Raises the quit notice, saves the preferences and unloads every scene. Safe to call twice.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown)
+        {
+            return;
+        }
+
+        _shutDown = true;
+        try
+        {
+            App.NotifyQuitting();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"A quit handler failed: {ex}");
+        }
+
+        Preferences.Save();
+        Scenes.UnloadAll();
+        Tweens.KillAll();
+        Routines.StopEverything();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        Shutdown();
+        Audio.Dispose();
+        _disposed = true;
+    }
+
+    private void RunPhysicsStep()
+    {
+        Clock.InPhysicsStep = true;
+        try
+        {
+            Scene persistent = Scenes.Persistent;
+            Scene active = Scenes.Active;
+            persistent.RunFixedUpdate();
+            active.RunFixedUpdate();
+            Routines.RunPhysicsStep(Clock.TimeAsDouble, Clock.RealtimeSinceStartup);
+            if (active.HasPhysics)
+            {
+                active.Physics.Step(Clock.FixedDeltaTime);
+            }
+
+            Commit();
+        }
+        finally
+        {
+            Clock.InPhysicsStep = false;
+            Clock.CompletePhysicsStep();
+        }
+    }
+
+    private void Commit()
+    {
+        Scenes.Persistent.Commit();
+        Scenes.Active.Commit();
+    }
+}

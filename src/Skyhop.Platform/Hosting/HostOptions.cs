@@ -1,0 +1,27 @@
+using Skyhop.Platform.Application;
+using Skyhop.Platform.Audio;
+using Skyhop.Platform.Resources;
+using Skyhop.Platform.Storage;
+
+namespace Skyhop.Platform.Hosting;
+
+/// <summary>What a host is made of; anything left null gets a headless stand-in.</summary>
+public sealed class HostOptions
+{
+    public PlatformId Platform { get; init; } = PlatformId.Desktop;
+
+    /// <summary>Seed of the host's random source; the same seed and input give the same run.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The preferences store; an in-memory store when null.</summary>
+    public PreferencesStore? Preferences { get; init; }
+
+    public ContentStore? Content { get; init; }
+
+    public IUrlOpener? UrlOpener { get; init; }
+
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>Length of a physics step in seconds.</summary>
+    public float FixedDeltaTime { get; init; } = 0.02f;
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Skyhop.Platform.Input;
+
+/// <summary>What the input backend saw during one frame.</summary>
+/// <param name="TapPressed">The primary pointer went down (mouse button, touch, Space / Enter / Up, gamepad A).</param>
+/// <param name="BackPressed">The back key went down (Escape, Backspace, gamepad B).</param>
+/// <param name="PointerPosition">Pointer position in window pixels, origin at the top left.</param>
+/// <param name="PointerHeld">The primary pointer is down at the end of the frame.</param>
+/// <param name="PointerReleased">The primary pointer went up during the frame.</param>
+public readonly record struct InputFrame(
+    bool TapPressed,
+    bool BackPressed,
+    Vector2 PointerPosition = default,
+    bool PointerHeld = false,
+    bool PointerReleased = false);

@@ -1,0 +1,39 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Skyhop.Platform.Physics;
+
+/// <summary>A circle collider; <see cref="Radius"/> is scaled by the larger of the object's x and y scale.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (!(value > 0f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A circle collider needs a positive radius.");
+            }
+
+            _radius = value;
+            Rebuild();
+        }
+    }
+
+    internal override Shape CreateShape(Vector2 scale, Vector2 localCenter) =>
+        new CircleShape(_radius * MathF.Max(scale.X, scale.Y), 1f) { Position = new AVector2(localCenter.X, localCenter.Y) };
+
+    protected override Bounds2D ComputeBounds(Vector2 bodyPosition, float rotation, Vector2 scale)
+    {
+        float r = _radius * MathF.Max(scale.X, scale.Y);
+        Vector2 local = LocalCenter(scale);
+        float cos = MathF.Cos(rotation);
+        float sin = MathF.Sin(rotation);
+        Vector2 c = bodyPosition + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+        return new Bounds2D(c - new Vector2(r), c + new Vector2(r));
+    }
+}

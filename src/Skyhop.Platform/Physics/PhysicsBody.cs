@@ -1,0 +1,326 @@
+using System.Numerics;
+using Skyhop.Platform.Scenes;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Skyhop.Platform.Physics;
+
+/// <summary>
+/// A 2D rigid body: the colliders of its object move with it. Velocities are in units per second, angular velocity
+/// in degrees per second (counter-clockwise), rotation around the z axis.
+/// </summary>
+/// <remarks>
+/// The body follows its transform: when game code moves the transform, the body is placed there before the next
+/// step; after each step a dynamic or kinematic body writes its position and rotation back to the transform.
+/// Gravity is applied as a force of gravity × <see cref="GravityScale"/> × mass before each step.
+/// The body is created when the behaviour first becomes live and removed when it is destroyed; while the behaviour
+/// is disabled or its object inactive, the body is not simulated.
+/// </remarks>
+public sealed class PhysicsBody : Behaviour
+{
+    private BodyType _bodyType = BodyType.Dynamic;
+    private float _mass = 1f;
+    private float _gravityScale = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private bool _freezeRotation;
+    private bool _simulated = true;
+    private Vector2 _pendingVelocity;
+    private float _pendingAngularVelocity;
+    private bool _hasMoveTarget;
+    private Vector2 _moveTarget;
+    private bool _restoreVelocityAfterStep;
+    private Vector2 _velocityBeforeMove;
+
+    internal AetherBody? Body { get; private set; }
+
+    internal int SyncedVersion { get; set; } = -1;
+
+    public BodyType BodyType
+    {
+        get => _bodyType;
+        set
+        {
+            _bodyType = value;
+            if (Body != null)
+            {
+                Body.BodyType = ToAether(value);
+                ApplyMass();
+            }
+        }
+    }
+
+    /// <summary>Mass of the body; the game's velocity rules assume 1.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = value;
+            ApplyMass();
+        }
+    }
+
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set => _gravityScale = value;
+    }
+
+    /// <summary>Linear damping.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = value;
+            if (Body != null)
+            {
+                Body.LinearDamping = value;
+            }
+        }
+    }
+
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = value;
+            if (Body != null)
+            {
+                Body.AngularDamping = value;
+            }
+        }
+    }
+
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            if (Body != null)
+            {
+                Body.FixedRotation = value;
+            }
+        }
+    }
+
+    /// <summary>When false the body takes no part in the simulation: no movement, no contacts.</summary>
+    public bool Simulated
+    {
+        get => _simulated;
+        set
+        {
+            if (_simulated == value)
+            {
+                return;
+            }
+
+            _simulated = value;
+            RefreshEnabled();
+            if (!value)
+            {
+                Scene.Physics.ReleaseContactsOf(this);
+            }
+        }
+    }
+
+    public Vector2 Velocity
+    {
+        get => Body == null ? _pendingVelocity : ToNumerics(Body.LinearVelocity);
+        set
+        {
+            _pendingVelocity = value;
+            if (Body != null)
+            {
+                Body.LinearVelocity = ToAether(value);
+            }
+        }
+    }
+
+    /// <summary>Angular velocity in degrees per second.</summary>
+    public float AngularVelocity
+    {
+        get => Body == null ? _pendingAngularVelocity : Body.AngularVelocity * (180f / MathF.PI);
+        set
+        {
+            _pendingAngularVelocity = value;
+            if (Body != null)
+            {
+                Body.AngularVelocity = value * (MathF.PI / 180f);
+            }
+        }
+    }
+
+    /// <summary>Position of the body in the physics world.</summary>
+    public Vector2 Position => Body == null ? new Vector2(Transform.Position.X, Transform.Position.Y) : ToNumerics(Body.Position);
+
+    /// <summary>Adds an instantaneous change of momentum (velocity change × mass).</summary>
+    public void AddImpulse(Vector2 impulse)
+    {
+        if (Body != null)
+        {
+            Body.ApplyLinearImpulse(ToAether(impulse));
+        }
+        else
+        {
+            _pendingVelocity += impulse / _mass;
+        }
+    }
+
+    /// <summary>Adds a force for the next step.</summary>
+    public void AddForce(Vector2 force) => Body?.ApplyForce(ToAether(force));
+
+    public void AddTorque(float torque) => Body?.ApplyTorque(torque);
+
+    /// <summary>
+    /// Moves the body to <paramref name="position"/> in the next step: a kinematic body travels there (and pushes
+    /// what is in the way); a dynamic body is placed there.
+    /// </summary>
+    public void MovePosition(Vector2 position)
+    {
+        _hasMoveTarget = true;
+        _moveTarget = position;
+    }
+
+    protected override void Awake()
+    {
+        Scene.Physics.AddBody(this);
+    }
+
+    protected override void OnEnable() => RefreshEnabled();
+
+    protected override void OnDisable()
+    {
+        RefreshEnabled();
+        Scene.Physics.ReleaseContactsOf(this);
+    }
+
+    protected override void OnDestroy() => Scene.Physics.RemoveBody(this);
+
+    internal void CreateAetherBody(nkast.Aether.Physics2D.Dynamics.World world)
+    {
+        Vector3 p = Transform.Position;
+        Body = world.CreateBody(new AVector2(p.X, p.Y), RotationZ(), ToAether(_bodyType));
+        Body.Tag = this;
+        Body.IgnoreGravity = true;
+        Body.SleepingAllowed = false;
+        Body.LinearDamping = _drag;
+        Body.AngularDamping = _angularDrag;
+        Body.FixedRotation = _freezeRotation;
+        Body.LinearVelocity = ToAether(_pendingVelocity);
+        Body.AngularVelocity = _pendingAngularVelocity * (MathF.PI / 180f);
+        SyncedVersion = Transform.Version;
+        RefreshEnabled();
+    }
+
+    internal void ApplyMass()
+    {
+        if (Body == null || _bodyType != BodyType.Dynamic || Body.FixtureList.Count == 0)
+        {
+            return;
+        }
+
+        // Keep the inertia that the shapes give, scaled to the wanted mass.
+        float shapeMass = Body.Mass;
+        float inertia = Body.Inertia;
+        Body.Mass = _mass;
+        if (shapeMass > 0f && !_freezeRotation)
+        {
+            Body.Inertia = inertia * (_mass / shapeMass);
+        }
+    }
+
+    /// <summary>Before a step: follow a moved transform, apply gravity and pending moves.</summary>
+    internal void PreStep(Vector2 gravity, float dt, float maxTranslation)
+    {
+        AetherBody body = Body!;
+        if (!body.Enabled)
+        {
+            return;
+        }
+
+        if (Transform.Version != SyncedVersion)
+        {
+            Vector3 p = Transform.Position;
+            body.SetTransform(new AVector2(p.X, p.Y), RotationZ());
+            SyncedVersion = Transform.Version;
+        }
+
+        if (_hasMoveTarget)
+        {
+            _hasMoveTarget = false;
+            AVector2 delta = ToAether(_moveTarget) - body.Position;
+            if (_bodyType == BodyType.Kinematic && delta.Length() <= maxTranslation)
+            {
+                _velocityBeforeMove = ToNumerics(body.LinearVelocity);
+                _restoreVelocityAfterStep = true;
+                body.LinearVelocity = delta / dt;
+            }
+            else
+            {
+                body.SetTransform(ToAether(_moveTarget), body.Rotation);
+            }
+        }
+
+        if (_bodyType == BodyType.Dynamic && _gravityScale != 0f)
+        {
+            body.ApplyForce(ToAether(gravity * (_gravityScale * _mass)));
+        }
+    }
+
+    /// <summary>After a step: write the simulated placement back to the transform.</summary>
+    internal void PostStep()
+    {
+        AetherBody body = Body!;
+        if (!body.Enabled || _bodyType == BodyType.Static)
+        {
+            return;
+        }
+
+        if (_restoreVelocityAfterStep)
+        {
+            _restoreVelocityAfterStep = false;
+            body.LinearVelocity = ToAether(_velocityBeforeMove);
+        }
+
+        Vector3 old = Transform.Position;
+        Transform.Position = new Vector3(body.Position.X, body.Position.Y, old.Z);
+        if (!_freezeRotation)
+        {
+            Vector3 euler = Transform.LocalEulerAngles;
+            Transform.LocalEulerAngles = new Vector3(euler.X, euler.Y, body.Rotation * (180f / MathF.PI));
+        }
+
+        SyncedVersion = Transform.Version;
+    }
+
+    internal void ReleaseBody()
+    {
+        Body = null;
+    }
+
+    private void RefreshEnabled()
+    {
+        if (Body != null)
+        {
+            Body.Enabled = _simulated && IsActiveAndEnabled;
+        }
+    }
+
+    private float RotationZ() => Transform.LocalEulerAngles.Z * (MathF.PI / 180f);
+
+    internal static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
+
+    internal static Vector2 ToNumerics(AVector2 v) => new(v.X, v.Y);
+
+    private static AetherBodyType ToAether(BodyType type) => type switch
+    {
+        BodyType.Kinematic => AetherBodyType.Kinematic,
+        BodyType.Static => AetherBodyType.Static,
+        _ => AetherBodyType.Dynamic,
+    };
+}

@@ -1,0 +1,373 @@
+using System.Numerics;
+using Skyhop.Platform.Scenes;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Skyhop.Platform.Physics;
+
+/// <summary>
+/// The 2D physics of one scene over an Aether world: steps the bodies and turns the engine's contacts into
+/// collision enter / stay and trigger enter / exit calls on the behaviours of the touching objects.
+/// </summary>
+/// <remarks>
+/// Contacts are decided after the world's step returns, by testing the shapes for overlap at their post-step
+/// placement, and dispatched only then, in a fixed order: all collision enters and stays, then trigger enters, then
+/// trigger exits, each in the engine's contact order. The engine's own callbacks fire mid-step while the world is
+/// locked, so nothing of the game runs inside the step; a velocity set in a callback is the body's velocity in the
+/// next step. A collider that is disabled, or whose object is deactivated, ends its trigger contacts: the exits are
+/// sent with the next step's contacts.
+/// </remarks>
+public sealed class PhysicsWorld : IDisposable
+{
+    private readonly Scene _scene;
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<Collider2D> _staticColliders = [];
+    private readonly Dictionary<long, PairState> _pairs = [];
+    private readonly List<ContactEvent> _events = [];
+    private readonly List<ContactEvent> _pendingExits = [];
+    private readonly List<long> _staleKeys = [];
+    private long _stepIndex;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        World = new AetherWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f));
+    }
+
+    /// <summary>Acceleration of gravity applied to every dynamic body, scaled by its gravity scale.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Number of physics steps taken by this world.</summary>
+    public long StepCount => _stepIndex;
+
+    internal AetherWorld World { get; }
+
+    /// <summary>Aether moves a body at most this far in one step (2 units by default).</summary>
+    public static float MaxTranslation => nkast.Aether.Physics2D.Settings.MaxTranslation;
+
+    /// <summary>Advances the world by <paramref name="dt"/> seconds and dispatches the step's contacts.</summary>
+    public void Step(float dt)
+    {
+        for (int i = 0; i < _staticColliders.Count; i++)
+        {
+            _staticColliders[i].SyncStatic();
+        }
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Body != null)
+            {
+                _bodies[i].PreStep(Gravity, dt, MaxTranslation);
+            }
+        }
+
+        World.Step(dt);
+        _stepIndex++;
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Body != null)
+            {
+                _bodies[i].PostStep();
+            }
+        }
+
+        CollectContacts();
+        Dispatch();
+    }
+
+    public void Dispose()
+    {
+        _pairs.Clear();
+        _events.Clear();
+        _pendingExits.Clear();
+        World.Clear();
+    }
+
+    internal void AddBody(PhysicsBody body)
+    {
+        body.CreateAetherBody(World);
+        _bodies.Add(body);
+
+        // Colliders that went live before the body was added move onto it.
+        for (int i = 0; i < body.SceneObject.BehaviourCount; i++)
+        {
+            if (body.SceneObject.GetBehaviourAt(i) is Collider2D { IsLive: true, OwnsHostBody: true } collider)
+            {
+                collider.DetachFixture();
+                collider.AttachFixture();
+            }
+        }
+    }
+
+    internal void RemoveBody(PhysicsBody body)
+    {
+        if (body.Body == null)
+        {
+            return;
+        }
+
+        ReleaseContactsOf(body);
+        for (int i = 0; i < body.SceneObject.BehaviourCount; i++)
+        {
+            if (body.SceneObject.GetBehaviourAt(i) is Collider2D { AttachedBody: not null } collider && collider.AttachedBody == body)
+            {
+                RemoveCollider(collider);
+                collider.OnHostBodyRemoved();
+            }
+        }
+
+        World.Remove(body.Body);
+        body.ReleaseBody();
+        _bodies.Remove(body);
+    }
+
+    internal void AddCollider(Collider2D collider)
+    {
+        if (collider.OwnsHostBody)
+        {
+            _staticColliders.Add(collider);
+        }
+    }
+
+    internal void RemoveCollider(Collider2D collider)
+    {
+        ReleaseContactsOf(collider);
+        if (collider.OwnsHostBody)
+        {
+            _staticColliders.Remove(collider);
+        }
+    }
+
+    /// <summary>Ends every tracked contact of a collider; trigger contacts get their exit with the next dispatch.</summary>
+    internal void ReleaseContactsOf(Collider2D collider)
+    {
+        _staleKeys.Clear();
+        foreach (KeyValuePair<long, PairState> entry in _pairs)
+        {
+            if (entry.Value.A == collider || entry.Value.B == collider)
+            {
+                _staleKeys.Add(entry.Key);
+            }
+        }
+
+        EndPairs();
+    }
+
+    /// <summary>Ends every tracked contact of the colliders on a body.</summary>
+    internal void ReleaseContactsOf(PhysicsBody body)
+    {
+        _staleKeys.Clear();
+        foreach (KeyValuePair<long, PairState> entry in _pairs)
+        {
+            if (entry.Value.A.AttachedBody == body || entry.Value.B.AttachedBody == body)
+            {
+                _staleKeys.Add(entry.Key);
+            }
+        }
+
+        EndPairs();
+    }
+
+    private void EndPairs()
+    {
+        for (int i = 0; i < _staleKeys.Count; i++)
+        {
+            PairState state = _pairs[_staleKeys[i]];
+            _pairs.Remove(_staleKeys[i]);
+            if (state.IsTrigger)
+            {
+                _pendingExits.Add(new ContactEvent(ContactKind.TriggerExit, state.A, state.B, default));
+            }
+        }
+
+        _staleKeys.Clear();
+    }
+
+    private void CollectContacts()
+    {
+        _events.Clear();
+        _events.AddRange(_pendingExits);
+        _pendingExits.Clear();
+
+        for (Contact? c = World.ContactList.Next; c != null && c != World.ContactList; c = c.Next)
+        {
+            if (c.FixtureA?.Tag is not Collider2D a || c.FixtureB?.Tag is not Collider2D b)
+            {
+                continue;
+            }
+
+            if (!c.Enabled || !a.IsActiveAndEnabled || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            bool trigger = a.IsTrigger || b.IsTrigger;
+            if (a.IsTrigger && b.IsTrigger)
+            {
+                continue;
+            }
+
+            if (!Overlaps(c, a, b))
+            {
+                continue;
+            }
+
+            long key = PairKey(a, b);
+            bool wasTouching = _pairs.TryGetValue(key, out PairState state);
+            state = new PairState(a, b, trigger, _stepIndex);
+            _pairs[key] = state;
+            if (trigger)
+            {
+                if (!wasTouching)
+                {
+                    _events.Add(new ContactEvent(ContactKind.TriggerEnter, a, b, default));
+                }
+            }
+            else
+            {
+                _events.Add(new ContactEvent(wasTouching ? ContactKind.CollisionStay : ContactKind.CollisionEnter, a, b, RelativeVelocity(a, b)));
+            }
+        }
+
+        _staleKeys.Clear();
+        foreach (KeyValuePair<long, PairState> entry in _pairs)
+        {
+            if (entry.Value.LastStep != _stepIndex)
+            {
+                _staleKeys.Add(entry.Key);
+            }
+        }
+
+        int exitsFrom = _events.Count;
+        EndPairs();
+        _events.AddRange(_pendingExits);
+        _pendingExits.Clear();
+        _ = exitsFrom;
+    }
+
+    private static bool Overlaps(Contact contact, Collider2D a, Collider2D b)
+    {
+        if (a.HostBody == null || b.HostBody == null)
+        {
+            return false;
+        }
+
+        AetherTransform ta = a.HostBody.GetTransform();
+        AetherTransform tb = b.HostBody.GetTransform();
+        return Collision.TestOverlap(contact.FixtureA.Shape, contact.ChildIndexA, contact.FixtureB.Shape, contact.ChildIndexB, ref ta, ref tb);
+    }
+
+    private static Vector2 RelativeVelocity(Collider2D a, Collider2D b)
+    {
+        Vector2 va = a.HostBody == null ? Vector2.Zero : PhysicsBody.ToNumerics(a.HostBody.LinearVelocity);
+        Vector2 vb = b.HostBody == null ? Vector2.Zero : PhysicsBody.ToNumerics(b.HostBody.LinearVelocity);
+        return vb - va;
+    }
+
+    private static long PairKey(Collider2D a, Collider2D b)
+    {
+        int lo = Math.Min(a.Id, b.Id);
+        int hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    /// <summary>Order: solid contacts, then trigger enters, then trigger exits.</summary>
+    private void Dispatch()
+    {
+        for (int pass = 0; pass < 3; pass++)
+        {
+            for (int i = 0; i < _events.Count; i++)
+            {
+                ContactEvent e = _events[i];
+                bool inPass = pass switch
+                {
+                    0 => e.Kind is ContactKind.CollisionEnter or ContactKind.CollisionStay,
+                    1 => e.Kind == ContactKind.TriggerEnter,
+                    _ => e.Kind == ContactKind.TriggerExit,
+                };
+                if (!inPass)
+                {
+                    continue;
+                }
+
+                Send(e, e.A, e.B, -1f);
+                Send(e, e.B, e.A, 1f);
+            }
+        }
+
+        _events.Clear();
+    }
+
+    private static void Send(in ContactEvent e, Collider2D receiver, Collider2D other, float velocitySign)
+    {
+        SceneObject target = receiver.SceneObject;
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        // An exit still reaches an object that was just deactivated, so it can tidy up; other contacts need a live receiver.
+        if (e.Kind != ContactKind.TriggerExit && (!receiver.IsActiveAndEnabled || !target.ActiveInHierarchy))
+        {
+            return;
+        }
+
+        Collision2D collision = default;
+        if (e.Kind is ContactKind.CollisionEnter or ContactKind.CollisionStay)
+        {
+            collision = new Collision2D(receiver, other, other.GetWorldBounds(), e.RelativeVelocityAToB * -velocitySign);
+        }
+
+        for (int i = 0; i < target.BehaviourCount; i++)
+        {
+            Behaviour b = target.GetBehaviourAt(i);
+            if (b.IsDestroyed || (!b.IsActiveAndEnabled && e.Kind != ContactKind.TriggerExit))
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (e.Kind)
+                {
+                    case ContactKind.CollisionEnter:
+                        b.OnCollisionEnter(in collision);
+                        break;
+                    case ContactKind.CollisionStay:
+                        b.OnCollisionStay(in collision);
+                        break;
+                    case ContactKind.TriggerEnter:
+                        b.OnTriggerEnter(other);
+                        break;
+                    case ContactKind.TriggerExit:
+                        b.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Diagnostics.Log.Error($"Unhandled exception in a contact callback of '{target.Name}': {ex}");
+            }
+
+            if (target.IsDestroyed)
+            {
+                return;
+            }
+        }
+    }
+
+    private readonly record struct PairState(Collider2D A, Collider2D B, bool IsTrigger, long LastStep);
+
+    private enum ContactKind
+    {
+        CollisionEnter,
+        CollisionStay,
+        TriggerEnter,
+        TriggerExit,
+    }
+
+    private readonly record struct ContactEvent(ContactKind Kind, Collider2D A, Collider2D B, Vector2 RelativeVelocityAToB);
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Skyhop.Platform.Scenes;
+
+namespace Skyhop.Platform.Rendering;
+
+/// <summary>
+/// A perspective (or orthographic) camera looking along its object's forward axis (+z in the game's left-handed
+/// coordinates), with its clear colour and the scene's fog.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the view's height in world units, for an orthographic camera.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    public ClearMode ClearMode { get; set; } = ClearMode.SolidColor;
+
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>Lower colour of the sky gradient.</summary>
+    public Color SkyBottomColor { get; set; } = new(0.6f, 0.75f, 0.9f);
+
+    public FogSettings Fog { get; } = new();
+
+    /// <summary>Width over height of the drawing surface.</summary>
+    public float Aspect => (float)Host.App.ScreenWidth / Host.App.ScreenHeight;
+
+    /// <summary>The world rectangle this camera sees at depth <paramref name="z"/> (a plane facing the camera).</summary>
+    public (Vector2 Min, Vector2 Max) VisibleRectAt(float z)
+    {
+        Vector3 p = Transform.Position;
+        float halfHeight = Orthographic
+            ? OrthographicSize
+            : MathF.Abs(z - p.Z) * MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        float halfWidth = halfHeight * Aspect;
+        return (new Vector2(p.X - halfWidth, p.Y - halfHeight), new Vector2(p.X + halfWidth, p.Y + halfHeight));
+    }
+
+    /// <summary>The first enabled camera of the active scene, or of the keep-alive scene.</summary>
+    public static Camera? Main(Hosting.GameHost host)
+    {
+        List<Camera> cameras = host.Scenes.Active.Registry<Camera>();
+        if (cameras.Count > 0)
+        {
+            return cameras[0];
+        }
+
+        List<Camera> kept = host.Scenes.Persistent.Registry<Camera>();
+        return kept.Count > 0 ? kept[0] : null;
+    }
+
+    protected override void OnEnable() => Scene.Registry<Camera>().Add(this);
+
+    protected override void OnDisable() => Scene.Registry<Camera>().Remove(this);
+}

@@ -1,0 +1,45 @@
+using Skyhop.Platform.Scenes;
+
+namespace Skyhop.Platform.Rendering;
+
+/// <summary>Draws a simple mesh at its object's transform with a shared material and optional per-object values.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public MeshKind Mesh { get; set; } = MeshKind.Box;
+
+    public Material? SharedMaterial { get; set; }
+
+    /// <summary>Per-object overrides of the material's values; null when the object has none.</summary>
+    public MaterialPropertyBlock? PropertyBlock { get; set; }
+
+    /// <summary>When false the renderer is kept but not drawn (the object still updates).</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>The per-object block, created on first use.</summary>
+    public MaterialPropertyBlock GetOrCreatePropertyBlock() => PropertyBlock ??= new MaterialPropertyBlock();
+
+    /// <summary>The colour the renderer draws with: the block's "_Color" if set, else the material's.</summary>
+    public Color ResolveColor(int propertyId)
+    {
+        if (PropertyBlock != null && PropertyBlock.TryGetColor(propertyId, out Color own))
+        {
+            return own;
+        }
+
+        return SharedMaterial?.GetColor(propertyId) ?? Color.White;
+    }
+
+    public float ResolveFloat(int propertyId)
+    {
+        if (PropertyBlock != null && PropertyBlock.TryGetFloat(propertyId, out float own))
+        {
+            return own;
+        }
+
+        return SharedMaterial?.GetFloat(propertyId) ?? 0f;
+    }
+
+    protected override void OnEnable() => Scene.Registry<MeshRenderer>().Add(this);
+
+    protected override void OnDisable() => Scene.Registry<MeshRenderer>().Remove(this);
+}

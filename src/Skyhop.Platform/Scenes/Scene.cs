@@ -1,0 +1,341 @@
+using System.Numerics;
+using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.Hosting;
+using Skyhop.Platform.Physics;
+
+namespace Skyhop.Platform.Scenes;
+
+/// <summary>
+/// A set of scene objects loaded together, with its own physics world and the lists the frame loop walks.
+/// </summary>
+/// <remarks>
+/// Structural changes (destruction, first-frame set-up) are committed at fixed points of the frame
+/// (<see cref="Commit"/>); lists are walked by index over the count at the start of the walk, so behaviours added
+/// during a walk wait for the next one and destroyed ones are skipped until the lists are compacted.
+/// </remarks>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Behaviour> _behaviours = [];
+    private readonly List<Behaviour> _fixedUpdaters = [];
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _lateUpdaters = [];
+    private readonly List<Behaviour> _pendingStart = [];
+    private readonly List<SceneObject> _pendingDestroyObjects = [];
+    private readonly List<Behaviour> _pendingDestroyBehaviours = [];
+    private readonly Dictionary<Type, object> _registries = [];
+    private PhysicsWorld? _physics;
+    private bool _listsDirty;
+
+    internal Scene(GameHost host, string name, bool isPersistent)
+    {
+        Host = host;
+        Name = name;
+        IsPersistent = isPersistent;
+    }
+
+    public string Name { get; }
+
+    public GameHost Host { get; }
+
+    /// <summary>True for the host's keep-alive scene, which holds objects kept across loads.</summary>
+    public bool IsPersistent { get; }
+
+    /// <summary>False once the scene has been unloaded; objects of an unloaded scene never become active.</summary>
+    public bool IsLive { get; private set; } = true;
+
+    public int RootCount => _roots.Count;
+
+    public SceneObject GetRoot(int index) => _roots[index];
+
+    /// <summary>The scene's 2D physics world, created on first use.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+
+    internal bool HasPhysics => _physics != null;
+
+    /// <summary>Creates an empty, active root object.</summary>
+    public SceneObject CreateObject(string name, Vector3 position = default)
+    {
+        if (!IsLive)
+        {
+            throw new InvalidOperationException($"Scene '{Name}' is unloaded.");
+        }
+
+        var obj = new SceneObject(this, name);
+        _roots.Add(obj);
+        obj.Transform.LocalPosition = position;
+        obj.RefreshActiveInHierarchy();
+        return obj;
+    }
+
+    /// <summary>Builds a copy of <paramref name="template"/> in this scene, optionally under a parent.</summary>
+    public SceneObject Instantiate(Prefab template, Vector3 position, Transform? parent = null)
+    {
+        SceneObject obj = template.Build(this);
+        if (parent != null)
+        {
+            obj.Transform.SetParent(parent, keepWorldPosition: false);
+        }
+
+        obj.Transform.Position = position;
+        return obj;
+    }
+
+    /// <summary>Destroys <paramref name="obj"/> and its children at the next commit point.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyPending)
+        {
+            return;
+        }
+
+        obj.DestroyPending = true;
+        _pendingDestroyObjects.Add(obj);
+    }
+
+    public void DestroyBehaviour(Behaviour behaviour)
+    {
+        if (behaviour.IsDestroyed || behaviour.DestroyPending)
+        {
+            return;
+        }
+
+        behaviour.DestroyPending = true;
+        _pendingDestroyBehaviours.Add(behaviour);
+    }
+
+    /// <summary>The live behaviours of type <typeparamref name="T"/> that registered themselves (renderers, cameras, ...).</summary>
+    public List<T> Registry<T>() where T : class
+    {
+        if (!_registries.TryGetValue(typeof(T), out object? list))
+        {
+            list = new List<T>();
+            _registries[typeof(T)] = list;
+        }
+
+        return (List<T>)list;
+    }
+
+    /// <summary>The first awake, not destroyed behaviour of type <typeparamref name="T"/> in the scene.</summary>
+    public T? FindBehaviour<T>(bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            Behaviour b = _behaviours[i];
+            if (b is T match && !b.IsDestroyed && (includeInactive || b.IsActiveAndEnabled))
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first root object with this name, or null.</summary>
+    public SceneObject? FindRoot(string name)
+    {
+        foreach (SceneObject root in _roots)
+        {
+            if (root.Name == name && !root.IsDestroyed)
+            {
+                return root;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Applies pending destruction and runs pending first-frame set-up.</summary>
+    public void Commit()
+    {
+        // Destruction first, so that objects destroyed in the same frame as they were created never start.
+        while (_pendingDestroyObjects.Count > 0 || _pendingDestroyBehaviours.Count > 0)
+        {
+            for (int i = 0; i < _pendingDestroyObjects.Count; i++)
+            {
+                SafeCall(_pendingDestroyObjects[i], static o => o.DestroyNow());
+            }
+
+            _pendingDestroyObjects.Clear();
+            for (int i = 0; i < _pendingDestroyBehaviours.Count; i++)
+            {
+                Behaviour b = _pendingDestroyBehaviours[i];
+                SafeCall(b, static x =>
+                {
+                    x.DestroyBehaviour();
+                    x.SceneObject.RemoveBehaviour(x);
+                });
+            }
+
+            _pendingDestroyBehaviours.Clear();
+        }
+
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            Behaviour b = _pendingStart[i];
+            if (!b.IsDestroyed && b.Scene == this)
+            {
+                SafeCall(b, static x => x.RunStart());
+            }
+        }
+
+        _pendingStart.Clear();
+
+        if (_listsDirty)
+        {
+            CompactLists();
+        }
+    }
+
+    internal void RunFixedUpdate()
+    {
+        int count = _fixedUpdaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = _fixedUpdaters[i];
+            if (b.IsActiveAndEnabled && b.IsStarted)
+            {
+                SafeCall(b, static x => x.RunFixedUpdate());
+            }
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        int count = _updaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = _updaters[i];
+            if (b.IsActiveAndEnabled && b.IsStarted)
+            {
+                SafeCall(b, static x => x.RunUpdate());
+            }
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        int count = _lateUpdaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = _lateUpdaters[i];
+            if (b.IsActiveAndEnabled && b.IsStarted)
+            {
+                SafeCall(b, static x => x.RunLateUpdate());
+            }
+        }
+    }
+
+    internal void Register(Behaviour behaviour)
+    {
+        _behaviours.Add(behaviour);
+        CallbackMask mask = behaviour.Callbacks;
+        if ((mask & CallbackMask.FixedUpdate) != 0)
+        {
+            _fixedUpdaters.Add(behaviour);
+        }
+
+        if ((mask & CallbackMask.Update) != 0)
+        {
+            _updaters.Add(behaviour);
+        }
+
+        if ((mask & CallbackMask.LateUpdate) != 0)
+        {
+            _lateUpdaters.Add(behaviour);
+        }
+    }
+
+    internal void ScheduleStart(Behaviour behaviour) => _pendingStart.Add(behaviour);
+
+    internal void MarkListsDirty() => _listsDirty = true;
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    /// <summary>Moves a root object and everything below it into <paramref name="target"/>.</summary>
+    internal void MoveObjectTree(SceneObject root, Scene target)
+    {
+        if (root.Transform.Parent == null)
+        {
+            _roots.Remove(root);
+            target._roots.Add(root);
+        }
+
+        MoveRecursive(root, target);
+        _listsDirty = true;
+    }
+
+    /// <summary>Destroys every object of the scene at once and releases its physics world.</summary>
+    internal void Unload()
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i < _roots.Count)
+            {
+                SafeCall(_roots[i], static o => o.DestroyNow());
+            }
+        }
+
+        IsLive = false;
+        _roots.Clear();
+        _behaviours.Clear();
+        _fixedUpdaters.Clear();
+        _updaters.Clear();
+        _lateUpdaters.Clear();
+        _pendingStart.Clear();
+        _pendingDestroyObjects.Clear();
+        _pendingDestroyBehaviours.Clear();
+        _registries.Clear();
+        _physics?.Dispose();
+        _physics = null;
+    }
+
+    private void MoveRecursive(SceneObject obj, Scene target)
+    {
+        obj.Scene = target;
+        for (int i = 0; i < obj.BehaviourCount; i++)
+        {
+            Behaviour b = obj.GetBehaviourAt(i);
+            if (b is Collider2D or PhysicsBody)
+            {
+                throw new InvalidOperationException($"'{obj.Name}' has physics and cannot move to scene '{target.Name}'.");
+            }
+
+            if (b.IsAwake && !b.IsDestroyed)
+            {
+                target.Register(b);
+                if (b.IsActiveAndEnabled && !b.IsStarted)
+                {
+                    target.ScheduleStart(b);
+                }
+            }
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            MoveRecursive(obj.Transform.GetChild(i).SceneObject, target);
+        }
+    }
+
+    private void CompactLists()
+    {
+        _behaviours.RemoveAll(b => b.IsDestroyed || b.Scene != this);
+        _fixedUpdaters.RemoveAll(b => b.IsDestroyed || b.Scene != this);
+        _updaters.RemoveAll(b => b.IsDestroyed || b.Scene != this);
+        _lateUpdaters.RemoveAll(b => b.IsDestroyed || b.Scene != this);
+        _listsDirty = false;
+    }
+
+    /// <summary>Runs game code so that one failing behaviour is logged and the frame goes on.</summary>
+    internal static void SafeCall<T>(T target, Action<T> call)
+    {
+        try
+        {
+            call(target);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Unhandled exception in '{target}': {ex}");
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Skyhop.Platform.Scenes;
+
+namespace Skyhop.Platform.UI;
+
+/// <summary>
+/// A rectangle of the interface, placed in its parent rectangle (or the canvas) by anchors, a pivot, an anchored
+/// position and a size delta. Canvas units, origin at the bottom left, y up.
+/// </summary>
+public sealed class UIRect : Behaviour
+{
+    /// <summary>Lower-left anchor as a fraction of the parent (0,0 bottom left; 1,1 top right).</summary>
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The point of the rectangle that sits at the anchored position, as a fraction of its size.</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Offset of the pivot from the anchor reference point.</summary>
+    public Vector2 AnchoredPosition { get; set; }
+
+    /// <summary>Size added to the span between the anchors (the whole size when both anchors coincide).</summary>
+    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+
+    /// <summary>Anchors spanning the whole parent with no margins.</summary>
+    public UIRect Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+        return this;
+    }
+
+    /// <summary>The rectangle (min, size) in canvas units inside a canvas of <paramref name="canvasSize"/>.</summary>
+    public (Vector2 Min, Vector2 Size) Resolve(Vector2 canvasSize)
+    {
+        Vector2 parentMin = Vector2.Zero;
+        Vector2 parentSize = canvasSize;
+        UIRect? parent = Transform.Parent?.SceneObject.GetBehaviourInParent<UIRect>();
+        if (parent != null)
+        {
+            (parentMin, parentSize) = parent.Resolve(canvasSize);
+        }
+
+        Vector2 anchorMin = parentMin + parentSize * AnchorMin;
+        Vector2 anchorMax = parentMin + parentSize * AnchorMax;
+        Vector2 size = anchorMax - anchorMin + SizeDelta;
+        Vector2 reference = anchorMin + (anchorMax - anchorMin) * Pivot;
+        Vector2 min = reference + AnchoredPosition - size * Pivot;
+        return (min, size);
+    }
+}
