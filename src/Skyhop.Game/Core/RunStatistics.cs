@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace Skyhop.Core;
+
+/// <summary>
+/// Counts of the process's runs for the command line's summary line: runs started, the last run's score, the best
+/// score, the farthest x reached and deaths.
+/// </summary>
+public sealed class RunStatistics
+{
+    public int Runs { get; private set; }
+
+    public int LastScore { get; private set; }
+
+    public int BestScore { get; private set; }
+
+    public float FarthestDistance { get; private set; }
+
+    public int Deaths { get; private set; }
+
+    public void RunStarted()
+    {
+        Runs++;
+        LastScore = 0;
+    }
+
+    public void ScoreChanged(int score) => LastScore = score;
+
+    public void BestChanged(int best) => BestScore = Math.Max(BestScore, best);
+
+    public void Travelled(float x) => FarthestDistance = Math.Max(FarthestDistance, x);
+
+    public void Died() => Deaths++;
+
+    public void Reset()
+    {
+        Runs = 0;
+        LastScore = 0;
+        BestScore = 0;
+        FarthestDistance = 0f;
+        Deaths = 0;
+    }
+
+    /// <summary>The one-line summary printed at the end of a headless run; tools read its fields by name.</summary>
+    public string SummaryLine() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"summary: runs={Runs} score={LastScore} best={BestScore} distance={FarthestDistance:0.00} deaths={Deaths}");
+}

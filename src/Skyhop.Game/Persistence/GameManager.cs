@@ -1,0 +1,156 @@
+using Lumo.Game.Security;
+using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.Scenes;
+using Skyhop.Services;
+
+namespace Skyhop.Persistence;
+
+/// <summary>
+/// The process-wide game state manager: starts the game's services in a fixed order before its first frame, loads
+/// the save, and runs the post-start callbacks through which the game scene waits for the loaded save.
+/// </summary>
+/// <remarks>
+/// Lives on an object kept across scene loads; a second manager (from a later load of the first scene) destroys
+/// its object before doing anything else.
+/// </remarks>
+public sealed partial class GameManager : Behaviour
+{
+    /// <summary>Frames per second the game asks the host for once started.</summary>
+    public const int TARGET_FRAME_RATE = 60;
+
+    private readonly List<Action> _postStartCallbacks = [];
+
+    public static GameManager? Instance { get; private set; }
+
+    /// <summary>The consent screen, remembered from <see cref="_gdprCanvas"/>.</summary>
+    public static SceneObject? GdprCanvas { get; private set; }
+
+    /// <summary>The consent screen of the first scene, if it has one.</summary>
+    public SceneObject? _gdprCanvas;
+
+    /// <summary>The install-attribution SDK's developer key (configuration).</summary>
+    public string analyticsDeveloperKey = string.Empty;
+
+    public bool isPostStartGameCompleted;
+
+    public double _sessionStartTimeSeconds;
+
+    /// <summary>Clock of the play-time accounting; the system's UTC clock unless a test replaces it.</summary>
+    public static TimeProvider TimeSource { get; set; } = TimeProvider.System;
+
+    /// <summary>The callbacks waiting for the end of start-up, in registration order.</summary>
+    public IReadOnlyList<Action> PostStartGameEvent => _postStartCallbacks;
+
+    /// <summary>Registers <paramref name="postStartGameCallback"/> for the end of start-up, or runs it at once when start-up has completed.</summary>
+    public void SetPostStartGameCallback(Action? postStartGameCallback)
+    {
+        if (postStartGameCallback == null)
+        {
+            return;
+        }
+
+        _postStartCallbacks.Remove(postStartGameCallback);
+        _postStartCallbacks.Add(postStartGameCallback);
+        if (isPostStartGameCompleted)
+        {
+            // Completed start-up: run it now; the list is cleared again after each run.
+            _postStartCallbacks.Remove(postStartGameCallback);
+            postStartGameCallback();
+        }
+    }
+
+    public void RemovePostStartGameCallback(Action? postStartGameCallback)
+    {
+        if (postStartGameCallback != null)
+        {
+            _postStartCallbacks.Remove(postStartGameCallback);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (_gdprCanvas != null)
+        {
+            GdprCanvas = _gdprCanvas;
+            _gdprCanvas.SetActive(!IsGdprAccepted);
+        }
+
+        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+
+        Instance = this;
+        Host.Scenes.KeepAcrossLoads(SceneObject);
+        _sessionStartTimeSeconds = UtcSecondsNow();
+    }
+
+    protected override void Start()
+    {
+        if (Instance != this)
+        {
+            return;
+        }
+
+        Init();
+        PostInit();
+        LoadFromString(Host.Preferences.GetString(SAVE_KEY, string.Empty));
+        PostStartGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private static void Init()
+    {
+        // The achievement registry comes before the store, which links achievement skins to their achievements.
+        GameServices.Achievements.Init();
+        GameServices.Store.Init();
+        GameServices.Cloud.Init();
+        GameServices.Ads.Init(false);
+        GameServices.NativeSocial.Init(Instance!.GetTotalPlayTime, true);
+    }
+
+    private void PostInit()
+    {
+        int count = Math.Max(1, GameServices.Store.ProductCount);
+        _highScores = new SecureInt[count];
+        for (int i = 0; i < count; i++)
+        {
+            _highScores[i] = new SecureInt(0);
+        }
+    }
+
+    private void PostStartGame()
+    {
+        Host.App.TargetFrameRate = TARGET_FRAME_RATE;
+        Host.App.ScreenNeverSleeps = true;
+        isPostStartGameCompleted = true;
+        GameServices.NativeSocial.PostStartGame();
+
+        // Callbacks may register or remove others while they run: walk a copy, then clear.
+        Action[] callbacks = _postStartCallbacks.ToArray();
+        _postStartCallbacks.Clear();
+        foreach (Action callback in callbacks)
+        {
+            try
+            {
+                callback();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"A post-start callback failed: {ex}");
+            }
+        }
+
+        GameServices.Analytics.Start(analyticsDeveloperKey);
+    }
+
+    private static double UtcSecondsNow() => Math.Floor(TimeSource.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0);
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Skyhop.Generation;
+using Skyhop.Menus;
+using Skyhop.Platform.Physics;
+using Skyhop.Platform.Scenes;
+using Skyhop.Player;
+using Skyhop.Presentation;
+using Skyhop.Session;
+
+namespace Skyhop.Scenes;
+
+/// <summary>
+/// Builds the game scene: registry, ball, course, camera, interface and session. Objects are built inactive and
+/// switched on in dependency order, so each behaviour finds what it reads when it is created.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Radius of the ball's collider.</summary>
+    public const float BallRadius = 0.3f;
+
+    public static void Build(Scene scene)
+    {
+        SceneObject registryObject = Inactive(scene, "ReferenceController");
+        ReferenceController registry = registryObject.AddBehaviour<ReferenceController>();
+
+        SceneObject ball = Inactive(scene, "Player");
+        ball.Tag = "Player";
+        ball.Transform.Position = new Vector3(0f, 2f, 0f);
+        PhysicsBody body = ball.AddBehaviour<PhysicsBody>();
+        body.FreezeRotation = true;
+        body.Drag = 0f;
+        ball.AddBehaviour<CircleCollider2D>().Radius = BallRadius;
+        SceneObject skinHolder = ball.CreateChild("SkinHolder");
+        PlayerController player = ball.AddBehaviour<PlayerController>();
+        player.rigidbodyRef = body;
+        player.skinHolder = skinHolder.Transform;
+
+        SceneObject courseObject = Inactive(scene, "SpawnController");
+        TestCourse course = courseObject.AddBehaviour<TestCourse>();
+
+        FollowCamera camera = FollowCamera.Create(scene);
+
+        SceneObject uiObject = Inactive(scene, "GameUI");
+        InterimGameUI ui = uiObject.AddBehaviour<InterimGameUI>();
+
+        registry.playerController = player;
+        registry.spawnController = course;
+        registry.uiController = ui;
+        registry.cameraController = camera;
+
+        SceneObject sessionObject = Inactive(scene, "GameController");
+        GameController session = sessionObject.AddBehaviour<GameController>();
+        registry.gameController = session;
+        player.gameController = session;
+
+        SceneObject menuObject = Inactive(scene, "MenuPage");
+        menuObject.AddBehaviour<InterimMenuPage>().ui = ui;
+
+        registryObject.SetActive(true);
+        ball.SetActive(true);
+        courseObject.SetActive(true);
+        uiObject.SetActive(true);
+        sessionObject.SetActive(true);
+        menuObject.SetActive(true);
+    }
+
+    private static SceneObject Inactive(Scene scene, string name)
+    {
+        SceneObject obj = scene.CreateObject(name);
+        obj.SetActive(false);
+        return obj;
+    }
+}

@@ -1,0 +1,302 @@
+using Orvane;
+using Skyhop.Audio;
+using Skyhop.Config;
+using Skyhop.Core;
+using Skyhop.Persistence;
+using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.Routines;
+using Skyhop.Platform.Scenes;
+using Skyhop.Player;
+using Skyhop.Services;
+
+namespace Skyhop.Session;
+
+/// <summary>
+/// One session of play in the game scene: prepares a run when the scene has loaded, starts it when the menu lets
+/// go, keeps the score, ends the run on the ball's death, offers one revive, reports the results and restarts.
+/// </summary>
+/// <remarks>
+/// The game scene is reloaded for every run, so instance fields live for one run; the static fields live for the
+/// whole process.
+/// </remarks>
+public sealed class GameController : Behaviour
+{
+    public static GameController? instance;
+
+    public bool isGameActive;
+    public int minDistanceForRevive = 50;
+    public float wilhelmScreamChance = 0.01f;
+    public ReferenceController? referenceController;
+    public ISpawnController? spawnController;
+    public IGameUI? uiController;
+    public Transform? playerTransform;
+    public PlayerController? playerController;
+    public StoreProduct? currentCharacter;
+    public Platform.Audio.AudioClip? gameOverSound;
+    public DeathReason lastDeathReson = DeathReason.Falling;
+    public bool isReviveUsed;
+    public bool skipedFirstHitScoreIncreasing;
+    public int score;
+
+    /// <summary>Real time (seconds since start-up) of the last interstitial.</summary>
+    public static float lastAddsTime = float.MinValue;
+
+    /// <summary>Runs prepared since the process started.</summary>
+    public static int playedGames;
+
+    /// <summary>After the next scene load, show the main menu (true) or start a run at once (false).</summary>
+    public static bool showMenu = true;
+
+    private readonly Action _postStartGame;
+    private readonly Func<bool> _isPauseAllowed;
+
+    public GameController()
+    {
+        _postStartGame = PostStartGame;
+        _isPauseAllowed = IsPauseAllowed;
+    }
+
+    public static bool IsGameActive => instance?.isGameActive ?? false;
+
+    public int CurrentScore => score;
+
+    public StoreProduct? CurrentCharacter => currentCharacter;
+
+    /// <summary>The process's run counts for the command line's summary.</summary>
+    public static RunStatistics Statistics { get; } = new();
+
+    public static void StartGame() => instance?.StartGameProcess();
+
+    /// <summary>Starts the run: the game panel shows and the ball launches with a simulated first tap.</summary>
+    public void StartGameProcess()
+    {
+        isGameActive = true;
+        uiController?.ShowGameUI();
+        playerController?.SimulateFirstTap();
+        referenceController?.cameraController?.OnGameStarted();
+        Statistics.RunStarted();
+    }
+
+    /// <summary>Prepares the run once the save is loaded: skin, generator, advance ad requests.</summary>
+    public void PostStartGame()
+    {
+        GameManager? manager = GameManager.Instance;
+        currentCharacter = GameServices.Store.GetProduct(manager?.LastSkinId ?? 0);
+        playerController?.InitiazeSkin(currentCharacter, true);
+        gameOverSound = currentCharacter.gameOverSound ?? AudioSettings.Current.gameOverSound;
+        playedGames++;
+        spawnController?.LaunchOnInfiniteMode();
+        lastDeathReson = DeathReason.Falling;
+        score = 0;
+
+        // The "you" pointer of the previous run needs the score pointers, which arrive with the score display.
+        AdsFrequencySettings ads = AdsFrequencySettings.Current;
+        GameServices.Ads.RequestInterstitial(ads.interstitialType);
+        GameServices.Ads.RequestRewardBasedVideo(ads.rewardedVideoType);
+    }
+
+    /// <summary>Adds points to the run's score; the first award of a run is swallowed, but the UI still hears of it.</summary>
+    public void AddScorePoints(int pointsAmount)
+    {
+        if (!isGameActive)
+        {
+            return;
+        }
+
+        if (!skipedFirstHitScoreIncreasing)
+        {
+            skipedFirstHitScoreIncreasing = true;
+        }
+        else
+        {
+            score += pointsAmount;
+        }
+
+        Statistics.ScoreChanged(score);
+        uiController?.UpdateScoreText(score, pointsAmount);
+    }
+
+    /// <summary>Ends the run.</summary>
+    public void GameOver(DeathReason deathReason)
+    {
+        bool scream = Host.Random.Value <= wilhelmScreamChance;
+        GameAudio.PlaySound(scream ? AudioSettings.Current.wilhelmScream : gameOverSound ?? AudioSettings.Current.gameOverSound);
+        isGameActive = false;
+        lastDeathReson = deathReason;
+        Statistics.Died();
+        ShowGameOverPanel();
+        GameServices.Ads.HideBanner(AdsFrequencySettings.Current.bannerType);
+    }
+
+    /// <summary>Submits the score and opens the game-over panel, with a revive offer when the rules allow one.</summary>
+    public void ShowGameOverPanel()
+    {
+        GameManager? manager = GameManager.Instance;
+        int previousBest = manager?.HighScore ?? 0;
+        manager?.UpdateScore(score);
+        Statistics.BestChanged(Math.Max(previousBest, score));
+        float x = playerTransform?.Position.X ?? 0f;
+        bool enableRevive = !isReviveUsed && x >= minDistanceForRevive;
+        uiController?.ShowGameOverPanel(score, Math.Max(previousBest, score), score > previousBest, enableRevive);
+        SendAchievementsResults(score);
+        manager?.Save(true);
+    }
+
+    /// <summary>The player accepted the revive offer: a rewarded video pays for it.</summary>
+    public void RevivePlayer()
+    {
+        isReviveUsed = true;
+        AdsFrequencySettings ads = AdsFrequencySettings.Current;
+        GameServices.Ads.ShowRewardBasedVideo(ads.rewardedVideoType, OnRevideVideoFinished);
+        GameServices.Achievements.IncrementProgress(12, 1);
+        GameServices.Achievements.IncrementProgress(13, 1);
+    }
+
+    /// <summary>The ball's revive move ended: the run goes on.</summary>
+    public void OnPlayerRevived()
+    {
+        isGameActive = true;
+        uiController?.ShowGameUI();
+    }
+
+    /// <summary>The game-over panel became final: a completed game.</summary>
+    public void OnGameCompleted()
+    {
+        GameServices.Achievements.IncrementProgress(1, 1);
+        GameServices.Achievements.IncrementProgress(2, 1);
+    }
+
+    /// <summary>Reloads the game scene: straight into a new run, or back to the menu.</summary>
+    public static void RestartGame(bool showMenuAfterRestart)
+    {
+        showMenu = showMenuAfterRestart;
+        TryIntrastitial();
+        AudioController.instance?.ReleaseStreams();
+        instance?.Host.Scenes.LoadScene(GameScenes.Game);
+    }
+
+    /// <summary>Shows an interstitial when the frequency rules allow it.</summary>
+    public static void TryIntrastitial()
+    {
+        if (instance == null)
+        {
+            return;
+        }
+
+        AdsFrequencySettings ads = AdsFrequencySettings.Current;
+        int every = Math.Max(1, ads.showInterstitialEveryGame);
+        float now = instance.Host.Clock.RealtimeSinceStartup;
+        if (playedGames % every == 0 && now > lastAddsTime + ads.showInterstitialDelay)
+        {
+            GameServices.Ads.ShowInterstitial(ads.interstitialType, null);
+            lastAddsTime = now;
+        }
+    }
+
+    public bool IsPauseAllowed() => !isGameActive;
+
+    /// <summary>Sends the run's results to the achievements.</summary>
+    public void SendAchievementsResults(int finalScore)
+    {
+        playerController?.SendAchievementsResults();
+        GameServices.Achievements.SetProgress(5, finalScore);
+        GameServices.Achievements.SetProgress(6, finalScore);
+        if (finalScore == 0)
+        {
+            GameServices.Achievements.UnlockAchievement(14);
+        }
+
+        if (currentCharacter != null)
+        {
+            GameServices.Store.SkinPlayed(currentCharacter.id);
+        }
+    }
+
+    /// <summary>Waits one frame, then calls <paramref name="callback"/>.</summary>
+    public void WaitForFrame(Action? callback) => StartRoutine(WaitForFrameRoutine(callback));
+
+    /// <summary>Resets the process-wide fields, as a fresh process has them.</summary>
+    public static void ResetStatics()
+    {
+        lastAddsTime = float.MinValue;
+        playedGames = 0;
+        showMenu = true;
+        Statistics.Reset();
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        referenceController = ReferenceController.instance;
+        if (referenceController != null)
+        {
+            spawnController = referenceController.spawnController;
+            uiController = referenceController.uiController;
+            playerController = referenceController.playerController;
+            playerTransform = playerController?.Transform;
+        }
+
+        Time.TimeScale = 1f;
+        minDistanceForRevive = AdsFrequencySettings.Current.reviveMinDistance;
+    }
+
+    protected override void OnEnable() => PauseManager.AddAutoUnpausePredicate(_isPauseAllowed);
+
+    protected override void OnDisable() => PauseManager.RemoveAutoUnpausePredicate(_isPauseAllowed);
+
+    protected override void Start()
+    {
+        if (GameManager.Instance == null)
+        {
+            Log.Error("The game scene was loaded without a game state manager; the run cannot be prepared.");
+            return;
+        }
+
+        GameManager.Instance.SetPostStartGameCallback(_postStartGame);
+    }
+
+    protected override void Update()
+    {
+        if (isGameActive && playerTransform != null)
+        {
+            Statistics.Travelled(playerTransform.Position.X);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        GameManager.Instance?.RemovePostStartGameCallback(_postStartGame);
+        GameServices.Ads.HideBanner(AdsFrequencySettings.Current.bannerType);
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private void OnRevideVideoFinished(bool hasReward)
+    {
+        if (!hasReward)
+        {
+            WaitForFrame(ShowGameOverPanel);
+            return;
+        }
+
+        GameServices.Ads.ShowBanner(AdsFrequencySettings.Current.bannerType);
+        float x = spawnController?.SpawnRevivePlatform() ?? playerTransform?.Position.X ?? 0f;
+
+        // The revive move onto the strip arrives with the ball's revive; until then the ball is placed there.
+        if (playerController != null)
+        {
+            playerController.Transform.Position = new System.Numerics.Vector3(x, 2f, 0f);
+            playerController.EnablePlayer();
+        }
+
+        OnPlayerRevived();
+    }
+
+    private static IEnumerator<Wait> WaitForFrameRoutine(Action? callback)
+    {
+        yield return Wait.NextFrame;
+        callback?.Invoke();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using Skyhop.Platform.Rendering;
+using Skyhop.Platform.Scenes;
+using Skyhop.Platform.UI;
+
+namespace Skyhop.Session;
+
+/// <summary>
+/// Interim in-game interface until the game panel and the game-over panel exist: the score at the top, and a
+/// game-over message after which a tap starts the next run. It offers no revive.
+/// </summary>
+public sealed class InterimGameUI : Behaviour, IGameUI
+{
+    /// <summary>Seconds of real time before a tap on the game-over message restarts, so a late dive tap is not taken for it.</summary>
+    public float restartDelay = 0.6f;
+
+    private UIText? _score;
+    private UIText? _message;
+    private UIText? _best;
+    private float _gameOverAt = -1f;
+    private int _shownScore = -1;
+
+    public bool IsGameOverShown => _gameOverAt >= 0f;
+
+    public string ScoreText => _score?.Text ?? string.Empty;
+
+    public string MessageText => _message is { SceneObject.ActiveInHierarchy: true } ? _message.Text : string.Empty;
+
+    public void ShowGameUI()
+    {
+        _gameOverAt = -1f;
+        _score!.SceneObject.SetActive(true);
+        _message!.SceneObject.SetActive(false);
+        _best!.SceneObject.SetActive(false);
+    }
+
+    public void UpdateScoreText(int newScore, int addedPoints)
+    {
+        if (newScore == _shownScore)
+        {
+            return;
+        }
+
+        // Texts change only when the score does, so the steady frame allocates nothing.
+        _shownScore = newScore;
+        _score!.Text = newScore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ShowGameOverPanel(int finalScore, int highScore, bool newHighScore, bool enableRevive)
+    {
+        _gameOverAt = Time.RealtimeSinceStartup;
+        UpdateScoreText(finalScore, 0);
+        _message!.Text = newHighScore ? "NEW BEST!\nTap to play again" : "GAME OVER\nTap to play again";
+        _message.SceneObject.SetActive(true);
+        _best!.Text = string.Create(CultureInfo.InvariantCulture, $"BEST {highScore}");
+        _best.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Shows a message in the middle of the screen (the menu stand-in uses it).</summary>
+    public void ShowMessage(string text)
+    {
+        _message!.Text = text;
+        _message.SceneObject.SetActive(true);
+    }
+
+    public void HideMessage() => _message!.SceneObject.SetActive(false);
+
+    protected override void Awake()
+    {
+        Canvas canvas = SceneObject.AddBehaviour<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.MatchWidthOrHeight = 1f;
+        _score = AddText("Score", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 110f), 96f);
+        _score.Text = "0";
+        _best = AddText("Best", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(600f, 50f), 36f);
+        _best.Color = new Color(1f, 1f, 1f, 0.85f);
+        _best.SceneObject.SetActive(false);
+        _message = AddText("Message", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 200f), 56f);
+        _message.SceneObject.SetActive(false);
+        _score.SceneObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (_gameOverAt < 0f || !Host.Input.TapPressed || Time.RealtimeSinceStartup - _gameOverAt < restartDelay)
+        {
+            return;
+        }
+
+        _gameOverAt = -1f;
+        GameController.instance?.OnGameCompleted();
+        GameController.RestartGame(false);
+    }
+
+    private UIText AddText(string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        SceneObject obj = SceneObject.CreateChild(name);
+        UIRect rect = obj.AddBehaviour<UIRect>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        UIText text = obj.AddBehaviour<UIText>();
+        text.FontSize = fontSize;
+        text.Alignment = TextAlignment.Center;
+        return text;
+    }
+}
