@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhop.Platform.Scenes;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -241,13 +242,15 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
 
-        int exitsFrom = _events.Count;
         EndPairs();
         _events.AddRange(_pendingExits);
         _pendingExits.Clear();
-        _ = exitsFrom;
     }
 
+    /// <summary>Whether two shapes touch at their current placement (within the engine's contact skin).</summary>
+    /// <remarks>
+    /// Uses the engine's manifold functions, which allocate nothing; its general overlap test allocates on every call.
+    /// </remarks>
     private static bool Overlaps(Contact contact, Collider2D a, Collider2D b)
     {
         if (a.HostBody == null || b.HostBody == null)
@@ -257,7 +260,26 @@ public sealed class PhysicsWorld : IDisposable
 
         AetherTransform ta = a.HostBody.GetTransform();
         AetherTransform tb = b.HostBody.GetTransform();
-        return Collision.TestOverlap(contact.FixtureA.Shape, contact.ChildIndexA, contact.FixtureB.Shape, contact.ChildIndexB, ref ta, ref tb);
+        Shape shapeA = contact.FixtureA.Shape;
+        Shape shapeB = contact.FixtureB.Shape;
+        Manifold manifold = default;
+        switch (shapeA, shapeB)
+        {
+            case (CircleShape ca, CircleShape cb):
+                Collision.CollideCircles(ref manifold, ca, ref ta, cb, ref tb);
+                return manifold.PointCount > 0;
+            case (PolygonShape pa, CircleShape cb):
+                Collision.CollidePolygonAndCircle(ref manifold, pa, ref ta, cb, ref tb);
+                return manifold.PointCount > 0;
+            case (CircleShape ca, PolygonShape pb):
+                Collision.CollidePolygonAndCircle(ref manifold, pb, ref tb, ca, ref ta);
+                return manifold.PointCount > 0;
+            case (PolygonShape pa, PolygonShape pb):
+                Collision.CollidePolygons(ref manifold, pa, ref ta, pb, ref tb);
+                return manifold.PointCount > 0;
+            default:
+                return Collision.TestOverlap(shapeA, contact.ChildIndexA, shapeB, contact.ChildIndexB, ref ta, ref tb);
+        }
     }
 
     private static Vector2 RelativeVelocity(Collider2D a, Collider2D b)
