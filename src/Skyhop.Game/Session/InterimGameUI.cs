@@ -23,6 +23,12 @@ public sealed class InterimGameUI : Behaviour, IGameUI
 
     public bool IsGameOverShown => _gameOverAt >= 0f;
 
+    /// <summary>What the last game-over panel was opened with.</summary>
+    public (int FinalScore, int HighScore, bool NewHighScore, bool EnableRevive)? LastGameOver { get; private set; }
+
+    /// <summary>The last addition the score display was told about.</summary>
+    public int LastAddedPoints { get; private set; }
+
     public string ScoreText => _score?.Text ?? string.Empty;
 
     public string MessageText => _message is { SceneObject.ActiveInHierarchy: true } ? _message.Text : string.Empty;
@@ -37,6 +43,7 @@ public sealed class InterimGameUI : Behaviour, IGameUI
 
     public void UpdateScoreText(int newScore, int addedPoints)
     {
+        LastAddedPoints = addedPoints;
         if (newScore == _shownScore)
         {
             return;
@@ -50,6 +57,7 @@ public sealed class InterimGameUI : Behaviour, IGameUI
     public void ShowGameOverPanel(int finalScore, int highScore, bool newHighScore, bool enableRevive)
     {
         _gameOverAt = Time.RealtimeSinceStartup;
+        LastGameOver = (finalScore, highScore, newHighScore, enableRevive);
         UpdateScoreText(finalScore, 0);
         _message!.Text = newHighScore ? "NEW BEST!\nTap to play again" : "GAME OVER\nTap to play again";
         _message.SceneObject.SetActive(true);

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Skyhop.Core;
+using Skyhop.Game.Tests.Support;
+using Skyhop.Services;
+using Skyhop.Session;
+
+namespace Skyhop.Game.Tests.Session;
+
+public sealed class SessionTests
+{
+    [Fact]
+    public void The_first_award_is_swallowed_but_still_shown_and_awards_outside_a_run_are_dropped()
+    {
+        using var game = new GameHarness();
+        GameController session = game.Session;
+
+        session.AddScorePoints(10);
+        Assert.Equal(0, session.score);
+        Assert.False(session.skipedFirstHitScoreIncreasing);
+
+        session.isGameActive = true;
+        session.AddScorePoints(10);
+        Assert.Equal(0, session.score);
+        Assert.True(session.skipedFirstHitScoreIncreasing);
+        Assert.Equal(10, game.Ui.LastAddedPoints);
+
+        session.AddScorePoints(7);
+        Assert.Equal(7, session.score);
+    }
+
+    [Theory]
+    [InlineData(20f, false, true)]
+    [InlineData(19.99f, false, false)]
+    [InlineData(45f, true, false)]
+    public void A_revive_is_offered_from_the_minimum_distance_and_only_once(float x, bool reviveUsed, bool offered)
+    {
+        using var game = new GameHarness();
+        game.StartRun();
+        game.Ball.rigidbodyRef!.Simulated = false;
+        game.Ball.Transform.Position = new Vector3(x, 2f, 0f);
+        game.Session.isReviveUsed = reviveUsed;
+
+        game.Session.GameOver(DeathReason.Spikes);
+
+        Assert.Equal(20, game.Session.minDistanceForRevive);
+        Assert.Equal(offered, game.Ui.LastGameOver!.Value.EnableRevive);
+        Assert.Equal(DeathReason.Spikes, game.Session.lastDeathReson);
+        Assert.False(GameController.IsGameActive);
+    }
+
+    [Fact]
+    public void A_new_best_is_flagged_and_equalling_it_is_not()
+    {
+        using var game = new GameHarness();
+        game.StartRun();
+        game.Session.score = 30;
+        game.Session.GameOver(DeathReason.Falling);
+        Assert.Equal((30, 30, true, false), game.Ui.LastGameOver!.Value);
+
+        game.Session.isGameActive = true;
+        game.Session.score = 30;
+        game.Session.ShowGameOverPanel();
+        Assert.Equal((30, 30, false, false), game.Ui.LastGameOver!.Value);
+    }
+
+    [Fact]
+    public void A_run_ending_with_no_points_unlocks_achievement_14_and_reports_the_skin_played()
+    {
+        using var game = new GameHarness();
+        game.StartRun();
+        game.Session.GameOver(DeathReason.Falling);
+
+        var achievements = (RecordingAchievements)GameServices.Achievements;
+        Assert.Contains(("Unlock", 14, 0), achievements.Calls);
+        Assert.Contains(("Set", 5, 0), achievements.Calls);
+        Assert.Equal([0], ((SingleSkinStore)GameServices.Store).PlayedSkins);
+    }
+
+    [Fact]
+    public void A_tap_after_game_over_restarts_straight_into_a_new_run()
+    {
+        using var game = new GameHarness();
+        game.StartRun();
+        game.Ball.Transform.Position = new Vector3(3f, -3f, 0f);
+        game.Headless.Run(2);
+        Assert.True(game.Ui.IsGameOverShown);
+
+        game.Headless.RunSeconds(1f);
+        game.Headless.Tap();
+        Assert.True(game.Headless.RunUntil(() => GameController.IsGameActive, 10), "The replay should start the run without the menu.");
+        Assert.Equal(2, GameController.playedGames);
+        Assert.False(GameController.showMenu);
+        Assert.Equal(2, GameController.Statistics.Runs);
+    }
+
+    [Theory]
+    [InlineData(5, 30, new[] { 5 })]
+    [InlineData(2, 0, new[] { 2, 4, 6 })]
+    public void Interstitials_follow_the_run_count_and_the_delay(int everyGame, int delaySeconds, int[] shownAfterRuns)
+    {
+        using var game = new GameHarness();
+        Config.AdsFrequencySettings saved = Config.AdsFrequencySettings.Current;
+        Config.AdsFrequencySettings.Current = new Config.AdsFrequencySettings { showInterstitialEveryGame = everyGame, showInterstitialDelay = delaySeconds };
+        try
+        {
+            var ads = (NoAdsModule)GameServices.Ads;
+            var shown = new List<int>();
+            for (int run = 1; run <= 6; run++)
+            {
+                GameController.playedGames = run;
+                int before = ads.InterstitialsShown;
+                GameController.TryIntrastitial();
+                if (ads.InterstitialsShown > before)
+                {
+                    shown.Add(run);
+                }
+
+                game.Headless.RunSeconds(0.1f);
+            }
+
+            Assert.Equal(shownAfterRuns, shown);
+        }
+        finally
+        {
+            Config.AdsFrequencySettings.Current = saved;
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using Skyhop.Menus;
+using Skyhop.Platform.Hosting;
+using Skyhop.Player;
+using Skyhop.Scenes;
+using Skyhop.Session;
+
+namespace Skyhop.Game.Tests.Support;
+
+/// <summary>A fresh headless game for one test: installed, started up, and waiting in the menu.</summary>
+internal sealed class GameHarness : IDisposable
+{
+    public GameHarness(int seed = 1, Action? beforeFirstFrame = null)
+    {
+        Headless = new HeadlessHost(new HostOptions { Seed = seed });
+        SkyhopGame.Install(Headless.Host);
+        beforeFirstFrame?.Invoke();
+        bool ready = Headless.RunUntil(() => Menu is { IsMenuShown: true }, 30);
+        Assert.True(ready, "The game scene should load and show the menu within a few frames.");
+    }
+
+    public HeadlessHost Headless { get; }
+
+    public GameHost Host => Headless.Host;
+
+    public GameController Session => GameController.instance!;
+
+    public PlayerController Ball => PlayerController.instance!;
+
+    public InterimGameUI Ui => Host.Scenes.Active.FindBehaviour<InterimGameUI>()!;
+
+    public InterimMenuPage? Menu => Host.Scenes.Active.FindBehaviour<InterimMenuPage>();
+
+    /// <summary>Taps to leave the menu and runs the frame that starts the run.</summary>
+    public void StartRun()
+    {
+        Headless.Tap();
+        Headless.Run(1);
+        Assert.True(GameController.IsGameActive, "A tap in the menu should start the run.");
+    }
+
+    /// <summary>Runs frames until at least one more physics step has happened.</summary>
+    public void RunPhysicsSteps(int steps)
+    {
+        long target = Host.Clock.FixedStepCount + steps;
+        Assert.True(Headless.RunUntil(() => Host.Clock.FixedStepCount >= target, steps * 3 + 3));
+    }
+
+    public void Dispose() => Headless.Dispose();
+}
