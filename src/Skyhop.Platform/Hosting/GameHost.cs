@@ -93,7 +93,16 @@ public sealed class GameHost : IDisposable
         Commit();
 
         Routines.RunFrame(Clock.TimeAsDouble, Clock.RealtimeSinceStartup);
-        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        try
+        {
+            Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        }
+        catch (Exception ex)
+        {
+            // The failing tween has been killed by the tween manager; the frame goes on.
+            Log.Error($"A tween callback failed: {ex}");
+        }
+
         persistent.RunLateUpdate();
         active.RunLateUpdate();
         Commit();
