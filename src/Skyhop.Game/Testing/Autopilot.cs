@@ -14,6 +14,8 @@ public sealed class Autopilot : IInputSource
 {
     private const float Gravity = 9.81f;
     private int _cooldown;
+    private Platform.Scenes.Scene? _courseScene;
+    private TestCourse? _course;
 
     public InputFrame Poll(GameHost host)
     {
@@ -35,7 +37,13 @@ public sealed class Autopilot : IInputSource
             return Tap(30);
         }
 
-        TestCourse? course = host.Scenes.Active.FindBehaviour<TestCourse>();
+        if (_courseScene != host.Scenes.Active)
+        {
+            _courseScene = host.Scenes.Active;
+            _course = _courseScene.FindBehaviour<TestCourse>();
+        }
+
+        TestCourse? course = _course;
         if (course == null || ball.state == PlayerController.State.Accelerating)
         {
             return default;
