@@ -1,0 +1,197 @@
+using System.Globalization;
+
+namespace Skyhop.Desktop.CommandLine;
+
+/// <summary>
+/// Parses <c>skyhop [--data-dir DIR] [--seed N] [--windowed | --fullscreen] [--headless] [--frames N] [--autoplay]
+/// [--screenshot PATH] [--help]</c>. Values follow their option as the next argument or after '='.
+/// </summary>
+/// <remarks>
+/// Every refusal names the option or value at fault. <c>--help</c> (or <c>-h</c>) anywhere wins over everything
+/// else, so a user who is lost can always get the usage.
+/// </remarks>
+internal static class CommandLineParser
+{
+    public const string Usage =
+        """
+        Usage: skyhop [options]
+
+        Options:
+          --data-dir DIR     Folder for preferences, saves and logs
+                             (default: $XDG_DATA_HOME/skyhop, else ~/.local/share/skyhop;
+                             on Windows %APPDATA%\Skyhop)
+          --seed N           Seed of the random source (an integer); the same seed repeats a run
+          --windowed         Start in a 1280x720 window (the default)
+          --fullscreen       Start in a borderless full-screen window
+          --headless         Run without a window and print a summary line at the end
+          --frames N         Frames to run: headless default 3600, screenshot default 60;
+                             in a window, quit after N frames
+          --autoplay         Let the autopilot tap (real input still works)
+          --screenshot PATH  Render --frames frames in a window, write a PNG to PATH and quit
+          --help, -h         Show this help
+
+        In the game: click, touch, Space, Enter, Up or gamepad A to tap; Escape, Backspace or
+        gamepad B to go back; F11 or Alt+Enter to toggle full screen.
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--help" or "-h")
+            {
+                return CommandLineResult.Help();
+            }
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        string? dataDir = null;
+        string? screenshot = null;
+        int? seed = null;
+        int? frames = null;
+        bool windowed = false;
+        bool fullscreen = false;
+        bool headless = false;
+        bool autoplay = false;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                return CommandLineResult.Refused($"unexpected argument '{arg}'");
+            }
+
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (equals >= 0)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (!IsKnown(name))
+            {
+                return CommandLineResult.Refused($"unknown option '{name}'");
+            }
+
+            if (!seen.Add(name))
+            {
+                return CommandLineResult.Refused($"option '{name}' is given more than once");
+            }
+
+            if (!TakesValue(name))
+            {
+                if (inlineValue != null)
+                {
+                    return CommandLineResult.Refused($"option '{name}' takes no value (got '{inlineValue}')");
+                }
+
+                switch (name)
+                {
+                    case "--windowed":
+                        windowed = true;
+                        break;
+                    case "--fullscreen":
+                        fullscreen = true;
+                        break;
+                    case "--headless":
+                        headless = true;
+                        break;
+                    case "--autoplay":
+                        autoplay = true;
+                        break;
+                }
+
+                continue;
+            }
+
+            string? value = inlineValue;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return CommandLineResult.Refused($"option '{name}' needs a value");
+                }
+
+                value = args[++i];
+            }
+
+            switch (name)
+            {
+                case "--data-dir":
+                    if (value.Trim().Length == 0)
+                    {
+                        return CommandLineResult.Refused("option '--data-dir' needs a folder, not an empty value");
+                    }
+
+                    dataDir = value;
+                    break;
+                case "--screenshot":
+                    if (value.Trim().Length == 0)
+                    {
+                        return CommandLineResult.Refused("option '--screenshot' needs a file path, not an empty value");
+                    }
+
+                    screenshot = value;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                    {
+                        return CommandLineResult.Refused(
+                            $"option '--seed' needs an integer from {int.MinValue} to {int.MaxValue} (got '{value}')");
+                    }
+
+                    seed = s;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f < 1)
+                    {
+                        return CommandLineResult.Refused($"option '--frames' needs a whole number of at least 1 (got '{value}')");
+                    }
+
+                    frames = f;
+                    break;
+            }
+        }
+
+        if (windowed && fullscreen)
+        {
+            return CommandLineResult.Refused("options '--windowed' and '--fullscreen' exclude each other");
+        }
+
+        if (headless && (windowed || fullscreen))
+        {
+            return CommandLineResult.Refused(
+                $"option '--headless' opens no window, so '{(windowed ? "--windowed" : "--fullscreen")}' does not apply");
+        }
+
+        if (headless && screenshot != null)
+        {
+            return CommandLineResult.Refused("option '--screenshot' draws in a window and cannot be combined with '--headless'");
+        }
+
+        if (screenshot != null && fullscreen)
+        {
+            return CommandLineResult.Refused("option '--screenshot' renders a 1280x720 window and cannot be combined with '--fullscreen'");
+        }
+
+        return CommandLineResult.Run(new LaunchOptions
+        {
+            DataDirectory = dataDir,
+            Seed = seed,
+            WindowMode = fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed,
+            Headless = headless,
+            Frames = frames,
+            Autoplay = autoplay,
+            ScreenshotPath = screenshot,
+        });
+    }
+
+    private static bool IsKnown(string name) => name is
+        "--data-dir" or "--seed" or "--windowed" or "--fullscreen" or "--headless" or "--frames" or "--autoplay" or
+        "--screenshot";
+
+    private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--frames" or "--screenshot";
+}

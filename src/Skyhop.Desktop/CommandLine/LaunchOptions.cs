@@ -1,0 +1,43 @@
+namespace Skyhop.Desktop.CommandLine;
+
+/// <summary>What the command line asked for, after validation.</summary>
+internal sealed record LaunchOptions
+{
+    /// <summary>Frames a headless run simulates when <c>--frames</c> is not given (one minute at 60 frames a second).</summary>
+    public const int DefaultHeadlessFrames = 3600;
+
+    /// <summary>Frames rendered before a screenshot is taken when <c>--frames</c> is not given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>Seed of the headless and screenshot runs when <c>--seed</c> is not given, so that they repeat.</summary>
+    public const int DefaultReproducibleSeed = 1;
+
+    /// <summary>The data folder given with <c>--data-dir</c>, or null for the platform's default.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The seed given with <c>--seed</c>, or null.</summary>
+    public int? Seed { get; init; }
+
+    public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
+
+    public bool Headless { get; init; }
+
+    /// <summary>The frame count given with <c>--frames</c>, or null.</summary>
+    public int? Frames { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Where <c>--screenshot</c> writes its PNG, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run: the given count, else the mode's default; null for windowed play until the window closes.</summary>
+    public int? EffectiveFrames =>
+        Frames ?? (Headless ? DefaultHeadlessFrames : ScreenshotPath != null ? DefaultScreenshotFrames : null);
+
+    /// <summary>
+    /// The seed to run with: the given one; else a fixed one for headless and screenshot runs (so they repeat) and
+    /// <paramref name="freshSeed"/> for play, so that every session deals a new course.
+    /// </summary>
+    public int ResolveSeed(Func<int> freshSeed) =>
+        Seed ?? (Headless || ScreenshotPath != null ? DefaultReproducibleSeed : freshSeed());
+}

@@ -1,0 +1,13 @@
+namespace Skyhop.Desktop;
+
+/// <summary>Process exit codes of the program.</summary>
+internal static class ExitCodes
+{
+    public const int Success = 0;
+
+    /// <summary>The program failed while running (see the log).</summary>
+    public const int Failure = 1;
+
+    /// <summary>The command line was refused, or the program cannot run here as asked (no display).</summary>
+    public const int Usage = 2;
+}

@@ -1,0 +1,45 @@
+using Skyhop.Desktop.CommandLine;
+using Skyhop.Platform.Audio;
+using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.Hosting;
+using Skyhop.Scenes;
+using Skyhop.Testing;
+
+namespace Skyhop.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game without a window or any raylib call: a fixed 1/60 s per frame for the requested frames, then
+/// prints the run summary as the last line of standard output. The same seed, options and data give the same line.
+/// </summary>
+internal static class HeadlessRunner
+{
+    public static int Run(LaunchOptions options, string dataDirectory, TextWriter output)
+    {
+        int seed = options.ResolveSeed(static () => LaunchOptions.DefaultReproducibleSeed);
+        int frames = options.EffectiveFrames ?? LaunchOptions.DefaultHeadlessFrames;
+
+        // Silent audio keeps time by the simulated clock, so playing sounds end as they would in the window.
+        GameHost? hostForAudio = null;
+        var audio = new SilentAudioBackend(() => hostForAudio?.Clock.RealtimeSinceStartup ?? 0f);
+
+        // No browser is opened from a run nobody watches.
+        using var headless = new HeadlessHost(DesktopHostOptions.Create(seed, dataDirectory, audio, urlOpener: null));
+        hostForAudio = headless.Host;
+        if (options.Autoplay)
+        {
+            headless.InputSource = new Autopilot();
+        }
+
+        Log.Info($"Headless run: seed {seed}, {frames} frames, autoplay {(options.Autoplay ? "on" : "off")}.");
+        SkyhopGame.Install(headless.Host);
+        for (int i = 0; i < frames && !headless.Host.App.QuitRequested; i++)
+        {
+            headless.Run(1);
+        }
+
+        headless.Host.Shutdown();
+        output.WriteLine(SkyhopGame.Statistics.SummaryLine());
+        output.Flush();
+        return ExitCodes.Success;
+    }
+}

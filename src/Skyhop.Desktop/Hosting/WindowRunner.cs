@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using Skyhop.Desktop.Application;
+using Skyhop.Desktop.Audio;
+using Skyhop.Desktop.CommandLine;
+using Skyhop.Desktop.Input;
+using Skyhop.Desktop.Rendering;
+using Skyhop.Desktop.Windowing;
+using Skyhop.Platform.Audio;
+using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.Hosting;
+using Skyhop.Platform.Input;
+using Skyhop.Scenes;
+using Skyhop.Testing;
+
+namespace Skyhop.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in the window: play (real elapsed time, until the window closes, the game quits or
+/// <c>--frames</c> ran out) or a screenshot run (a fixed 1/60 s per frame, then a PNG of the last frame).
+/// </summary>
+internal static class WindowRunner
+{
+    private const float FixedFrameTime = 1f / 60f;
+
+    public const string NoDisplayMessage =
+        "skyhop: no display was found (cannot open an X display); run with --headless to play without a window.";
+
+    public static int Run(LaunchOptions options, string dataDirectory)
+    {
+        if (!DisplayProbe.DisplayAvailable())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return ExitCodes.Usage;
+        }
+
+        bool screenshot = options.ScreenshotPath != null;
+        int seed = options.ResolveSeed(static () => Environment.TickCount ^ Environment.ProcessId);
+        Log.Info($"Window run: seed {seed}, {(screenshot ? "screenshot" : "play")}, autoplay {(options.Autoplay ? "on" : "off")}.");
+
+        RaylibTraceLog.Install();
+        using GameWindow window = GameWindow.Open(options.WindowMode, resizable: !screenshot);
+
+        // A screenshot run is a test: it stays silent and opens no browser, like the headless run.
+        GameHost? hostForAudio = null;
+        IAudioBackend audio = screenshot
+            ? new SilentAudioBackend(() => hostForAudio?.Clock.RealtimeSinceStartup ?? 0f)
+            : new RaylibAudioBackend();
+        var host = new GameHost(DesktopHostOptions.Create(seed, dataDirectory, audio, screenshot ? null : new SystemUrlOpener()));
+        hostForAudio = host;
+        using var renderer = new RaylibRenderer(host.Content);
+        try
+        {
+            window.SyncScreenSize(host, force: true);
+            var devices = new RaylibInputSource();
+            IInputSource input = options.Autoplay ? new CombinedInputSource(new Autopilot(), devices) : devices;
+            SkyhopGame.Install(host);
+
+            return screenshot
+                ? RunScreenshot(host, window, renderer, input, options.EffectiveFrames ?? LaunchOptions.DefaultScreenshotFrames, options.ScreenshotPath!)
+                : RunPlay(host, window, renderer, devices, input, audio as RaylibAudioBackend, options.EffectiveFrames);
+        }
+        finally
+        {
+            // Saves the preferences and releases the audio device while the window still exists.
+            host.Dispose();
+        }
+    }
+
+    private static int RunPlay(
+        GameHost host,
+        GameWindow window,
+        RaylibRenderer renderer,
+        RaylibInputSource devices,
+        IInputSource input,
+        RaylibAudioBackend? audio,
+        int? frameLimit)
+    {
+        var clock = Stopwatch.StartNew();
+        double previous = 0;
+        long frames = 0;
+        while (!window.CloseRequested && !host.App.QuitRequested && (frameLimit == null || frames < frameLimit))
+        {
+            window.SyncFrameRate(host.App.TargetFrameRate);
+            window.SyncScreenSize(host, force: false);
+            window.SyncFocusAndPause(host);
+
+            InputFrame frame = input.Poll(host);
+            if (devices.FullscreenToggleRequested)
+            {
+                window.ToggleFullscreen();
+                window.SyncScreenSize(host, force: true);
+            }
+
+            double now = clock.Elapsed.TotalSeconds;
+            host.RunFrame((float)(now - previous), now, frame, renderer);
+            previous = now;
+            audio?.Pump();
+            frames++;
+        }
+
+        Log.Info($"Window closed after {frames} frames.");
+        return ExitCodes.Success;
+    }
+
+    private static int RunScreenshot(GameHost host, GameWindow window, RaylibRenderer renderer, IInputSource input, int frames, string path)
+    {
+        // As fast as the machine draws: the frame time is fixed, so the picture does not depend on the speed.
+        window.SyncFrameRate(0);
+        for (int i = 0; i < frames; i++)
+        {
+            if (window.CloseRequested)
+            {
+                Log.Error("The window was closed before the screenshot was taken.");
+                return ExitCodes.Failure;
+            }
+
+            InputFrame frame = input.Poll(host);
+            if (i == frames - 1)
+            {
+                renderer.CaptureNextFrame(path);
+            }
+
+            host.RunFrame(FixedFrameTime, (i + 1) * (double)FixedFrameTime, frame, renderer);
+        }
+
+        if (renderer.ScreenshotWritten != true)
+        {
+            Log.Error($"No screenshot was written to {Path.GetFullPath(path)}.");
+            return ExitCodes.Failure;
+        }
+
+        return ExitCodes.Success;
+    }
+}

@@ -1,0 +1,55 @@
+using Skyhop.Desktop.CommandLine;
+using Skyhop.Desktop.Diagnostics;
+using Skyhop.Desktop.Hosting;
+using Skyhop.Desktop.Storage;
+using Skyhop.Platform.Diagnostics;
+
+namespace Skyhop.Desktop;
+
+/// <summary>The program: reads the command line, prepares the data folder and the log, and runs the chosen mode.</summary>
+internal static class Program
+{
+    [STAThread]
+    public static int Main(string[] args)
+    {
+        CommandLineResult parsed = CommandLineParser.Parse(args);
+        if (parsed.ShowHelp)
+        {
+            Console.Out.WriteLine(CommandLineParser.Usage);
+            return ExitCodes.Success;
+        }
+
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine($"skyhop: {parsed.Error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLineParser.Usage);
+            return ExitCodes.Usage;
+        }
+
+        string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"skyhop: cannot use the data folder '{dataDirectory}': {ex.Message}");
+            return ExitCodes.Failure;
+        }
+
+        using LogSetup logs = LogSetup.Attach(dataDirectory);
+        Log.Info($"Skyhop starting; data folder {dataDirectory}.");
+        try
+        {
+            return options.Headless
+                ? HeadlessRunner.Run(options, dataDirectory, Console.Out)
+                : WindowRunner.Run(options, dataDirectory);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Skyhop stopped on an unexpected error: {ex}");
+            return ExitCodes.Failure;
+        }
+    }
+}

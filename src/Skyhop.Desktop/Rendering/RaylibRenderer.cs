@@ -1,0 +1,59 @@
+using Raylib_cs;
+using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.Hosting;
+using Skyhop.Platform.Rendering;
+using Skyhop.Platform.Resources;
+
+namespace Skyhop.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame of the game's rendering model into the window: the main camera's view of the meshes, then the
+/// interface. Owns the frame's BeginDrawing / EndDrawing, and writes a requested screenshot just before the end.
+/// </summary>
+/// <remarks>Needs the window (an OpenGL context) to exist; create it after <c>InitWindow</c> and dispose it before <c>CloseWindow</c>.</remarks>
+internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private readonly MeshPass _meshes;
+    private readonly UiPass _ui;
+    private string? _screenshotPath;
+
+    public RaylibRenderer(ContentStore content)
+    {
+        _meshes = new MeshPass();
+        _ui = new UiPass(UiFont.Load(content));
+        Log.Info(_meshes.IsLit ? "Meshes are drawn with the lit shader." : "Meshes are drawn unlit.");
+    }
+
+    /// <summary>The outcome of the last screenshot: null before one was taken, else whether the file was written.</summary>
+    public bool? ScreenshotWritten { get; private set; }
+
+    /// <summary>Asks for the next rendered frame to be written as a PNG to exactly <paramref name="path"/>.</summary>
+    public void CaptureNextFrame(string path)
+    {
+        _screenshotPath = path;
+        ScreenshotWritten = null;
+    }
+
+    public void Render(GameHost host)
+    {
+        int width = host.App.ScreenWidth;
+        int height = host.App.ScreenHeight;
+        Raylib.BeginDrawing();
+        _meshes.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent, width, height);
+        _ui.Draw(host.Scenes.Active, host.Scenes.Persistent, width, height);
+
+        if (_screenshotPath != null)
+        {
+            ScreenshotWritten = ScreenCapture.WritePng(_screenshotPath);
+            _screenshotPath = null;
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _meshes.Dispose();
+    }
+}

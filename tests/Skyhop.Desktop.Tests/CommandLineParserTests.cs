@@ -1,0 +1,112 @@
+using Skyhop.Desktop.CommandLine;
+
+namespace Skyhop.Desktop.Tests;
+
+public class CommandLineParserTests
+{
+    public static TheoryData<string, string?, int?, WindowMode, bool, int?, bool, string?> AcceptedLines => new()
+    {
+        // args, data dir, seed, window mode, headless, frames, autoplay, screenshot
+        { "", null, null, WindowMode.Windowed, false, null, false, null },
+        { "--windowed", null, null, WindowMode.Windowed, false, null, false, null },
+        { "--fullscreen --seed 7", null, 7, WindowMode.Fullscreen, false, null, false, null },
+        { "--headless --frames 120 --autoplay --seed -3", null, -3, WindowMode.Windowed, true, 120, true, null },
+        { "--headless --seed=42 --frames=10", null, 42, WindowMode.Windowed, true, 10, false, null },
+        { "--data-dir /tmp/sky --screenshot out/shot.png", "/tmp/sky", null, WindowMode.Windowed, false, null, false, "out/shot.png" },
+        { "--screenshot=a.png --frames 1 --autoplay --windowed", null, null, WindowMode.Windowed, false, 1, true, "a.png" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AcceptedLines))]
+    public void Accepted_lines_give_their_options(
+        string line, string? dataDir, int? seed, WindowMode mode, bool headless, int? frames, bool autoplay, string? screenshot)
+    {
+        CommandLineResult result = CommandLineParser.Parse(Split(line));
+
+        Assert.Null(result.Error);
+        Assert.False(result.ShowHelp);
+        LaunchOptions options = Assert.IsType<LaunchOptions>(result.Options);
+        Assert.Equal(dataDir, options.DataDirectory);
+        Assert.Equal(seed, options.Seed);
+        Assert.Equal(mode, options.WindowMode);
+        Assert.Equal(headless, options.Headless);
+        Assert.Equal(frames, options.Frames);
+        Assert.Equal(autoplay, options.Autoplay);
+        Assert.Equal(screenshot, options.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless --help")]
+    [InlineData("--bogus --help")]
+    public void Help_wins_wherever_it_stands(string line)
+    {
+        CommandLineResult result = CommandLineParser.Parse(Split(line));
+
+        Assert.True(result.ShowHelp);
+        Assert.Null(result.Options);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "'--bogus'")]
+    [InlineData("--headless --verbose", "'--verbose'")]
+    [InlineData("headless", "'headless'")]
+    [InlineData("--seed", "'--seed' needs a value")]
+    [InlineData("--seed --headless", "'--seed' needs a value")]
+    [InlineData("--seed abc", "'abc'")]
+    [InlineData("--seed 1.5", "'1.5'")]
+    [InlineData("--seed 99999999999", "'99999999999'")]
+    [InlineData("--frames 0", "'0'")]
+    [InlineData("--frames -5", "'-5'")]
+    [InlineData("--frames 12x", "'12x'")]
+    [InlineData("--frames=", "'--frames'")]
+    [InlineData("--data-dir", "'--data-dir' needs a value")]
+    [InlineData("--autoplay=yes", "'--autoplay' takes no value")]
+    [InlineData("--seed 1 --seed 2", "'--seed' is given more than once")]
+    [InlineData("--windowed --fullscreen", "'--windowed' and '--fullscreen'")]
+    [InlineData("--headless --fullscreen", "'--fullscreen'")]
+    [InlineData("--headless --screenshot a.png", "'--screenshot'")]
+    [InlineData("--screenshot a.png --fullscreen", "'--fullscreen'")]
+    public void Refused_lines_name_what_is_wrong(string line, string named)
+    {
+        CommandLineResult result = CommandLineParser.Parse(Split(line));
+
+        Assert.Null(result.Options);
+        Assert.False(result.ShowHelp);
+        Assert.NotNull(result.Error);
+        Assert.Contains(named, result.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--headless", 3600, 1)]
+    [InlineData("--headless --frames 10 --seed 9", 10, 9)]
+    [InlineData("--screenshot a.png", 60, 1)]
+    [InlineData("--screenshot a.png --frames 5", 5, 1)]
+    public void Test_modes_default_to_a_repeatable_run(string line, int frames, int seed)
+    {
+        LaunchOptions options = CommandLineParser.Parse(Split(line)).Options!;
+
+        Assert.Equal(frames, options.EffectiveFrames);
+        Assert.Equal(seed, options.ResolveSeed(() => throw new InvalidOperationException("a test mode must not draw a fresh seed")));
+    }
+
+    [Fact]
+    public void Play_without_a_seed_deals_a_fresh_one_and_runs_until_closed()
+    {
+        LaunchOptions options = CommandLineParser.Parse([]).Options!;
+
+        Assert.Null(options.EffectiveFrames);
+        Assert.Equal(1234, options.ResolveSeed(() => 1234));
+    }
+
+    [Fact]
+    public void A_path_with_spaces_stays_one_value()
+    {
+        LaunchOptions options = CommandLineParser.Parse(["--screenshot", "my shots/first one.png"]).Options!;
+
+        Assert.Equal("my shots/first one.png", options.ScreenshotPath);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,107 @@
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Skyhop.Desktop.Tests.Program;
+
+/// <summary>Opens the real window (under a private Xvfb when no display is set) and checks what it drew.</summary>
+public class WindowSmokeTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public WindowSmokeTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    [Fact]
+    public void A_screenshot_of_the_game_is_a_full_drawn_frame_and_repeats_exactly()
+    {
+        ProgramProcess.Display display = ProgramProcess.AvailableDisplay();
+        if (display == ProgramProcess.Display.None)
+        {
+            _output.WriteLine("Not run: no DISPLAY is set and xvfb-run is not installed, so no window can be opened here.");
+            return;
+        }
+
+        using var folder = new TemporaryFolder();
+        string first = folder.File("shots/first.png");
+        string second = folder.File("second.png");
+        string[] args = ["--autoplay", "--seed", "3", "--frames", "90"];
+
+        ProgramProcess.Outcome a = ProgramProcess.Run([.. args, "--screenshot", first, "--data-dir", folder.File("data-a")], display);
+        ProgramProcess.Outcome b = ProgramProcess.Run([.. args, "--screenshot", second, "--data-dir", folder.File("data-b")], display);
+
+        Assert.True(a.ExitCode == 0, a.ToString());
+        Assert.True(b.ExitCode == 0, b.ToString());
+        Assert.True(File.Exists(first), $"no screenshot at {first}: {a}");
+
+        Picture picture = Picture.Load(first);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        int distinct = picture.DistinctColours();
+        double dominant = picture.LargestColourShare();
+        _output.WriteLine($"{distinct} distinct colours; the commonest covers {dominant:P1} of the frame.");
+        Assert.True(distinct > 16, $"the frame has only {distinct} colours");
+        Assert.True(dominant < 0.9, $"one colour covers {dominant:P1} of the frame");
+
+        Assert.True(picture.SamePixels(Picture.Load(second)), "two screenshot runs with the same seed drew different frames");
+    }
+
+    /// <summary>A PNG's pixels, read with raylib's image loader (no window needed).</summary>
+    private sealed class Picture
+    {
+        private readonly uint[] _pixels;
+
+        private Picture(int width, int height, uint[] pixels)
+        {
+            Width = width;
+            Height = height;
+            _pixels = pixels;
+        }
+
+        public int Width { get; }
+
+        public int Height { get; }
+
+        public static unsafe Picture Load(string path)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Image image = Raylib.LoadImage(path);
+            Assert.True(image.Width > 0 && image.Height > 0, $"raylib could not read {path}");
+            try
+            {
+                Color* colours = Raylib.LoadImageColors(image);
+                var pixels = new uint[image.Width * image.Height];
+                for (int i = 0; i < pixels.Length; i++)
+                {
+                    Color c = colours[i];
+                    pixels[i] = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+                }
+
+                Raylib.UnloadImageColors(colours);
+                return new Picture(image.Width, image.Height, pixels);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        public int DistinctColours() => new HashSet<uint>(_pixels).Count;
+
+        public double LargestColourShare()
+        {
+            var counts = new Dictionary<uint, int>();
+            int largest = 0;
+            foreach (uint p in _pixels)
+            {
+                counts[p] = counts.GetValueOrDefault(p) + 1;
+                largest = Math.Max(largest, counts[p]);
+            }
+
+            return (double)largest / _pixels.Length;
+        }
+
+        public bool SamePixels(Picture other) =>
+            Width == other.Width && Height == other.Height && _pixels.AsSpan().SequenceEqual(other._pixels);
+    }
+}
