@@ -13,13 +13,19 @@ namespace Skyhop.Desktop.Audio;
 /// Without an audio device the backend behaves as <see cref="SilentAudioBackend"/> (time still passes, nothing is
 /// heard) and says so once in the log. Raylib sounds do not loop by themselves: <see cref="Pump"/> restarts looping
 /// sources and must be called once a frame. Main thread only.
+/// <para>Mixer parameters: "<i>Group</i>Volume" (for example "MusicVolume", "MasterVolume") sets a group's level
+/// in decibels (−80 or less is silence; "Master" scales every group); a name containing "Cutoff" or "LowPass" sets
+/// the cutoff in hertz of the low-pass on the "Music" group (20 kHz or more is open).</para>
 /// </remarks>
 internal sealed class RaylibAudioBackend : IAudioBackend
 {
     private readonly Dictionary<AudioClip, Sound> _sounds = [];
     private readonly Dictionary<AudioSource, Voice> _voices = [];
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Dictionary<string, float> _groupGains = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _unknownParameters = new(StringComparer.Ordinal);
     private readonly SilentAudioBackend? _silent;
+    private float _musicCutoffHz = LowPassFilter.OpenCutoffHz;
     private bool _disposed;
 
     public RaylibAudioBackend()
@@ -71,6 +77,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             voice.Sound = Raylib.LoadSoundAlias(sound);
         }
 
+        voice.SetLowPass(IsMusic(source));
+
         voice.Loop = source.Loop;
         voice.Pitch = source.Pitch;
         voice.StartedAt = _clock.Elapsed.TotalSeconds;
@@ -87,8 +95,26 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             return;
         }
 
-        // Stop is also the source's last call when it is disabled or destroyed, so its alias is freed here.
-        if (_voices.Remove(source, out Voice? voice) && DeviceReady)
+        if (!_voices.TryGetValue(source, out Voice? voice))
+        {
+            return;
+        }
+
+        // A live source keeps its alias for the next play; Stop is also a source's last call when it is disabled
+        // or destroyed, and then the alias is freed.
+        if (source.IsActiveAndEnabled)
+        {
+            voice.Active = false;
+            if (DeviceReady)
+            {
+                Raylib.StopSound(voice.Sound);
+            }
+
+            return;
+        }
+
+        _voices.Remove(source);
+        if (DeviceReady)
         {
             voice.Release();
         }
@@ -138,8 +164,35 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     public void SetMixerParameter(string name, float value)
     {
-        // The desktop mix has no exposed effects yet; the value is kept by the game's own settings.
+        if (_silent != null)
+        {
+            return;
+        }
+
+        if (name.EndsWith("Volume", StringComparison.OrdinalIgnoreCase) && name.Length > "Volume".Length)
+        {
+            _groupGains[name[..^"Volume".Length]] = DecibelsToGain(value);
+            ApplyToAll();
+            return;
+        }
+
+        if (name.Contains("Cutoff", StringComparison.OrdinalIgnoreCase) ||
+            name.Contains("LowPass", StringComparison.OrdinalIgnoreCase))
+        {
+            _musicCutoffHz = value;
+            LowPassFilter.SetCutoff(value, MixingRate());
+            return;
+        }
+
+        if (_unknownParameters.Add(name))
+        {
+            Log.Warning($"The audio mixer has no parameter '{name}'; setting it to {value} does nothing.");
+        }
     }
+
+    /// <summary>Linear gain of a level in decibels; −80 dB or less is silence.</summary>
+    internal static float DecibelsToGain(float decibels) =>
+        decibels <= -80f || float.IsNaN(decibels) ? 0f : MathF.Pow(10f, MathF.Min(decibels, 20f) / 20f);
 
     /// <summary>Restarts looping sources whose sound ran out; call once a frame.</summary>
     public void Pump()
@@ -191,11 +244,48 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         _disposed = true;
     }
 
-    private static void Apply(Voice voice, AudioSource source)
+    private static bool IsMusic(AudioSource source) => string.Equals(source.Group, "Music", StringComparison.OrdinalIgnoreCase);
+
+    private void Apply(Voice voice, AudioSource source)
     {
         voice.Pitch = source.Pitch;
-        Raylib.SetSoundVolume(voice.Sound, source.Mute ? 0f : source.Volume);
+        float gain = GroupGain(source.Group);
+        if (!string.Equals(source.Group, "Master", StringComparison.OrdinalIgnoreCase))
+        {
+            gain *= GroupGain("Master");
+        }
+
+        Raylib.SetSoundVolume(voice.Sound, source.Mute ? 0f : source.Volume * gain);
         Raylib.SetSoundPitch(voice.Sound, Math.Max(0.01f, source.Pitch));
+    }
+
+    private float GroupGain(string group) => _groupGains.TryGetValue(group, out float gain) ? gain : 1f;
+
+    private void ApplyToAll()
+    {
+        if (!DeviceReady)
+        {
+            return;
+        }
+
+        foreach (KeyValuePair<AudioSource, Voice> entry in _voices)
+        {
+            if (entry.Value.Active)
+            {
+                Apply(entry.Value, entry.Key);
+            }
+        }
+    }
+
+    /// <summary>Frames a second of the sounds as the mixer processes them (raylib converts every sound to the device's rate).</summary>
+    private float MixingRate()
+    {
+        foreach (Sound sound in _sounds.Values)
+        {
+            return sound.Stream.SampleRate;
+        }
+
+        return 48000f;
     }
 
     private bool TryGetSound(AudioClip clip, out Sound sound)
@@ -218,6 +308,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         }
 
         _sounds[clip] = sound;
+        if (_sounds.Count == 1)
+        {
+            LowPassFilter.SetCutoff(_musicCutoffHz, sound.Stream.SampleRate);
+        }
+
         return true;
     }
 
@@ -262,6 +357,28 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
         public double StartedAt { get; set; }
 
+        private bool Filtered { get; set; }
+
+        /// <summary>Puts the music low-pass on this voice's stream, or takes it off.</summary>
+        public unsafe void SetLowPass(bool on)
+        {
+            if (on == Filtered || Clip == null || !Raylib.IsAudioDeviceReady() || !Raylib.IsAudioStreamValid(Sound.Stream))
+            {
+                return;
+            }
+
+            if (on)
+            {
+                Raylib.AttachAudioStreamProcessor(Sound.Stream, &LowPassFilter.Process);
+            }
+            else
+            {
+                Raylib.DetachAudioStreamProcessor(Sound.Stream, &LowPassFilter.Process);
+            }
+
+            Filtered = on;
+        }
+
         public void Release()
         {
             if (Clip == null)
@@ -270,6 +387,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             }
 
             Raylib.StopSound(Sound);
+            SetLowPass(false);
             Raylib.UnloadSoundAlias(Sound);
             Clip = null;
             Active = false;

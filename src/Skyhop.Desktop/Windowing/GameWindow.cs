@@ -43,8 +43,6 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The user closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
     /// <summary>Switches between the window and borderless full screen.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 

@@ -1,4 +1,4 @@
-namespace Skyhop.Desktop.Tests.Program;
+namespace Skyhop.Desktop.Tests.EndToEnd;
 
 /// <summary>A fresh folder under the system's temporary folder, deleted on dispose.</summary>
 internal sealed class TemporaryFolder : IDisposable

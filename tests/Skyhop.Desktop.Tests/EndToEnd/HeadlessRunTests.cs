@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Skyhop.Desktop.Tests.Program;
+namespace Skyhop.Desktop.Tests.EndToEnd;
 
 public partial class HeadlessRunTests
 {

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Xunit.Abstractions;
 
-namespace Skyhop.Desktop.Tests.Program;
+namespace Skyhop.Desktop.Tests.EndToEnd;
 
 /// <summary>Opens the real window (under a private Xvfb when no display is set) and checks what it drew.</summary>
 public class WindowSmokeTests

@@ -1,4 +1,4 @@
-namespace Skyhop.Desktop.Tests.Program;
+namespace Skyhop.Desktop.Tests.EndToEnd;
 
 public class CommandLineExitTests
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Skyhop.Desktop.Tests.Program;
+namespace Skyhop.Desktop.Tests.EndToEnd;
 
 /// <summary>Runs the built program as a child process, optionally inside a private X server, and collects its output.</summary>
 internal static class ProgramProcess
