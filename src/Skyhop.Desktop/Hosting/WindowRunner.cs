@@ -75,10 +75,11 @@ internal static class WindowRunner
         RaylibAudioBackend? audio,
         int? frameLimit)
     {
+        using var signal = new QuitSignal();
         var clock = Stopwatch.StartNew();
         double previous = 0;
         long frames = 0;
-        while (!window.CloseRequested && !host.App.QuitRequested && (frameLimit == null || frames < frameLimit))
+        while (!window.CloseRequested && !host.App.QuitRequested && !signal.Requested && (frameLimit == null || frames < frameLimit))
         {
             window.SyncFrameRate(host.App.TargetFrameRate);
             window.SyncScreenSize(host, force: false);

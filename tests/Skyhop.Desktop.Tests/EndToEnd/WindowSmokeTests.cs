@@ -44,6 +44,14 @@ public class WindowSmokeTests
         Assert.True(dominant < 0.9, $"one colour covers {dominant:P1} of the frame");
 
         Assert.True(picture.SamePixels(Picture.Load(second)), "two screenshot runs with the same seed drew different frames");
+
+        // The lit shader compiles on software GL, and a shipped interface font is used rather than the fallback.
+        string log = File.ReadAllText(Path.Combine(folder.File("data-a"), "logs", "skyhop.log"));
+        Assert.Contains("Meshes are drawn with the lit shader.", log, StringComparison.Ordinal);
+        if (File.Exists(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "ui.ttf")))
+        {
+            Assert.DoesNotContain("raylib's built-in font", log, StringComparison.Ordinal);
+        }
     }
 
     /// <summary>A PNG's pixels, read with raylib's image loader (no window needed).</summary>
