@@ -47,9 +47,9 @@ internal static class WindowRunner
             : new RaylibAudioBackend();
         var host = new GameHost(DesktopHostOptions.Create(seed, dataDirectory, audio, screenshot ? null : new SystemUrlOpener()));
         hostForAudio = host;
-        using var renderer = new RaylibRenderer(host.Content);
         try
         {
+            using var renderer = new RaylibRenderer(host.Content);
             window.SyncScreenSize(host, force: true);
             var devices = new RaylibInputSource();
             IInputSource input = options.Autoplay ? new CombinedInputSource(new Autopilot(), devices) : devices;
@@ -61,7 +61,7 @@ internal static class WindowRunner
         }
         finally
         {
-            // Saves the preferences and releases the audio device while the window still exists.
+            // Saves the preferences and releases the audio device; the window closes after this.
             host.Dispose();
         }
     }
