@@ -40,8 +40,10 @@ public class WindowSmokeTests
         int distinct = picture.DistinctColours();
         double dominant = picture.LargestColourShare();
         _output.WriteLine($"{distinct} distinct colours; the commonest covers {dominant:P1} of the frame.");
+        // A cleared frame is one colour and a frame with only interface text on it is still over 98 % one colour;
+        // shaded meshes bring many colours and cover a few percent at least, whatever the background is.
         Assert.True(distinct > 16, $"the frame has only {distinct} colours");
-        Assert.True(dominant < 0.9, $"one colour covers {dominant:P1} of the frame");
+        Assert.True(dominant < 0.97, $"one colour covers {dominant:P1} of the frame");
 
         Assert.True(picture.SamePixels(Picture.Load(second)), "two screenshot runs with the same seed drew different frames");
 
