@@ -38,7 +38,7 @@ public static class GameScene
         SceneObject courseObject = Inactive(scene, "SpawnController");
         TestCourse course = courseObject.AddBehaviour<TestCourse>();
 
-        FollowCamera camera = FollowCamera.Create(scene);
+        CameraController camera = CameraRig.Create(scene, ball);
 
         SceneObject uiObject = Inactive(scene, "GameUI");
         InterimGameUI ui = uiObject.AddBehaviour<InterimGameUI>();
