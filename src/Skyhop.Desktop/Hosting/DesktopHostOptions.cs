@@ -10,10 +10,14 @@ namespace Skyhop.Desktop.Hosting;
 /// <summary>Builds the host options every mode of the program shares: seed, preferences file, content folder.</summary>
 internal static class DesktopHostOptions
 {
-    public static HostOptions Create(int seed, string dataDirectory, IAudioBackend audio, IUrlOpener? urlOpener) => new()
+    /// <param name="persistPreferences">
+    /// False keeps the preferences in memory: headless and screenshot runs are tests and must neither read nor
+    /// change the player's save unless a data folder is named explicitly.
+    /// </param>
+    public static HostOptions Create(int seed, string dataDirectory, IAudioBackend audio, IUrlOpener? urlOpener, bool persistPreferences = true) => new()
     {
         Seed = seed,
-        Preferences = PreferencesStore.Open(DataDirectory.PreferencesFile(dataDirectory)),
+        Preferences = persistPreferences ? PreferencesStore.Open(DataDirectory.PreferencesFile(dataDirectory)) : PreferencesStore.InMemory(),
         Content = ContentStore.FindDefault(),
         UrlOpener = urlOpener,
         Audio = audio,

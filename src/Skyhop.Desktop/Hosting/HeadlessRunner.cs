@@ -9,7 +9,8 @@ namespace Skyhop.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game without a window or any raylib call: a fixed 1/60 s per frame for the requested frames, then
-/// prints the run summary as the last line of standard output. The same seed, options and data give the same line.
+/// prints the run summary as the last line of standard output. The same seed and options give the same line; the player's
+/// preferences are only used when a data folder is named with <c>--data-dir</c>.
 /// </summary>
 internal static class HeadlessRunner
 {
@@ -23,7 +24,7 @@ internal static class HeadlessRunner
         var audio = new SilentAudioBackend(() => hostForAudio?.Clock.RealtimeSinceStartup ?? 0f);
 
         // No browser is opened from a run nobody watches.
-        using var headless = new HeadlessHost(DesktopHostOptions.Create(seed, dataDirectory, audio, urlOpener: null));
+        using var headless = new HeadlessHost(DesktopHostOptions.Create(seed, dataDirectory, audio, urlOpener: null, persistPreferences: options.DataDirectory != null));
         hostForAudio = headless.Host;
         if (options.Autoplay)
         {

@@ -45,7 +45,7 @@ internal static class WindowRunner
         IAudioBackend audio = screenshot
             ? new SilentAudioBackend(() => hostForAudio?.Clock.RealtimeSinceStartup ?? 0f)
             : new RaylibAudioBackend();
-        var host = new GameHost(DesktopHostOptions.Create(seed, dataDirectory, audio, screenshot ? null : new SystemUrlOpener()));
+        var host = new GameHost(DesktopHostOptions.Create(seed, dataDirectory, audio, screenshot ? null : new SystemUrlOpener(), persistPreferences: !screenshot || options.DataDirectory != null));
         hostForAudio = host;
         try
         {
