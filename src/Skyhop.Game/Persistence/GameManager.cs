@@ -1,6 +1,8 @@
 using Lumo.Game.Security;
+using Orvane;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Scenes;
+using Skyhop.Rewards;
 using Skyhop.Services;
 
 namespace Skyhop.Persistence;
@@ -33,9 +35,18 @@ public sealed partial class GameManager : Behaviour
 
     public bool isPostStartGameCompleted;
 
+    /// <summary>
+    /// When true (the default) the daily reward is checked once the save is loaded, on this object; set false when
+    /// a scene of the game carries its own <see cref="DailyReward"/>.
+    /// </summary>
+    public bool checkDailyRewardOnStart = true;
+
     public double _sessionStartTimeSeconds;
 
-    /// <summary>Clock of the play-time accounting; the system's UTC clock unless a test replaces it.</summary>
+    /// <summary>
+    /// Clock of the play-time accounting (its UTC time) and of the daily reward (its local time); the system's
+    /// clock unless a test replaces it.
+    /// </summary>
     public static TimeProvider TimeSource { get; set; } = TimeProvider.System;
 
     /// <summary>The callbacks waiting for the end of start-up, in registration order.</summary>
@@ -72,7 +83,7 @@ public sealed partial class GameManager : Behaviour
         if (_gdprCanvas != null)
         {
             GdprCanvas = _gdprCanvas;
-            _gdprCanvas.SetActive(!IsGdprAccepted);
+            _gdprCanvas.SetActive(!IsGdprAccepted());
         }
 
         if (Instance != null && Instance != this && !Instance.IsDestroyed)
@@ -83,7 +94,11 @@ public sealed partial class GameManager : Behaviour
 
         Instance = this;
         Host.Scenes.KeepAcrossLoads(SceneObject);
+        GameSettingsPrefs.Attach(Host.Preferences);
         _sessionStartTimeSeconds = UtcSecondsNow();
+        _webPages = WebPages.Load(Host.Content);
+        Host.App.PauseChanged += OnApplicationPause;
+        Host.App.Quitting += OnApplicationQuit;
     }
 
     protected override void Start()
@@ -96,6 +111,12 @@ public sealed partial class GameManager : Behaviour
         Init();
         PostInit();
         LoadFromString(Host.Preferences.GetString(SAVE_KEY, string.Empty));
+        if (checkDailyRewardOnStart)
+        {
+            // The reward reads the loaded values, so it is created only now.
+            SceneObject.AddBehaviour<DailyReward>();
+        }
+
         PostStartGame();
     }
 
@@ -103,9 +124,28 @@ public sealed partial class GameManager : Behaviour
     {
         if (Instance == this)
         {
+            Host.App.PauseChanged -= OnApplicationPause;
+            Host.App.Quitting -= OnApplicationQuit;
             Instance = null;
         }
     }
+
+    /// <summary>Going to the background saves (locally); coming back starts a new play-time interval, so
+    /// time spent in the background is not counted.</summary>
+    private void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Save(false);
+        }
+        else
+        {
+            _sessionStartTimeSeconds = UtcSecondsNow();
+        }
+    }
+
+    /// <summary>Quitting saves (locally); the host then writes the preferences file.</summary>
+    private void OnApplicationQuit() => Save(false);
 
     private static void Init()
     {
@@ -152,5 +192,6 @@ public sealed partial class GameManager : Behaviour
         GameServices.Analytics.Start(analyticsDeveloperKey);
     }
 
-    private static double UtcSecondsNow() => Math.Floor(TimeSource.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0);
+    /// <summary>The current UTC time as fractional seconds since 1970-01-01 00:00:00 UTC.</summary>
+    public static double UtcSecondsNow() => (TimeSource.GetUtcNow() - DateTimeOffset.UnixEpoch).TotalSeconds;
 }
