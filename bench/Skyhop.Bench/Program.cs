@@ -1,11 +1,15 @@
 using Skyhop.Bench;
 using Skyhop.Bench.JsonSuite;
+using Skyhop.Bench.Persistence;
 
 // Commands of the benchmark project; each prints its result as its last line.
 return args.Length == 0 ? Usage() : args[0] switch
 {
     "sim" => SimBench.Run(args[1..]),
     "json-suite" when args.Length == 2 => JsonSuiteCommand.Run(args[1]),
+    "fuzz-save" => SaveFuzz.Run(args[1..]),
+    "kill-saves" => KillSaves.Run(args[1..]),
+    "save-loop" when args.Length == 2 => KillSaves.SaveLoop(args[1]),
     _ => Usage(),
 };
 
@@ -13,5 +17,7 @@ static int Usage()
 {
     Console.Error.WriteLine("usage: Skyhop.Bench sim [--seconds N] [--seed N]");
     Console.Error.WriteLine("       Skyhop.Bench json-suite FOLDER");
+    Console.Error.WriteLine("       Skyhop.Bench fuzz-save [--cases N]");
+    Console.Error.WriteLine("       Skyhop.Bench kill-saves [--rounds N]");
     return 2;
 }
