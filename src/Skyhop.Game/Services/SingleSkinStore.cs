@@ -7,6 +7,7 @@ public sealed class SingleSkinStore : IStoreService
 {
     private readonly StoreProduct _defaultSkin = StoreProduct.CreateDefault();
     private readonly List<int> _played = [];
+    private Dictionary<string, object?> _kept = [];
 
     public bool Initialised { get; private set; }
 
@@ -23,6 +24,18 @@ public sealed class SingleSkinStore : IStoreService
         if (!_played.Contains(id))
         {
             _played.Add(id);
+        }
+    }
+
+    /// <summary>The node last loaded, saved back unchanged so that a save from a fuller version keeps it.</summary>
+    public Dictionary<string, object?> SaveToDictionary() => _kept;
+
+    /// <summary>Keeps a loaded node as it is (this interim reads nothing from it); an absent one changes nothing.</summary>
+    public void LoadFromDictionary(Dictionary<string, object?>? data)
+    {
+        if (data != null)
+        {
+            _kept = data;
         }
     }
 }

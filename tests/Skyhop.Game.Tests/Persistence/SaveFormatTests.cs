@@ -112,6 +112,24 @@ public sealed class SaveFormatTests
         Assert.Equal(again, loaded.SaveGameToString());
     }
 
+    [Fact]
+    public void The_interim_services_save_back_the_sub_trees_they_loaded_unchanged()
+    {
+        const string json =
+            """{"score":3,"HighScores":[3],"achievs":{"Achievs":[{"unlocked":1},{"id":7,"state":40}]},"store":{"data":{"boughtItems":[0,2],"playerItems":[2]},"later":"\u00e9"}}""";
+        using var clock = new ClockScope(new FakeClock(FakeClock.Start));
+        using var game = new SaveGame(beforeStart: manager =>
+        {
+            manager.checkDailyRewardOnStart = false;
+            manager.DailyLastDate = "0";
+            manager.SetDailyLastState(-1);
+            manager.Host.Preferences.SetString(GameManager.SAVE_KEY, SaveText.FromJson(json));
+        });
+
+        Assert.IsType<RecordingAchievements>(GameServices.Achievements);
+        Assert.Equal(json, SaveText.ToJson(game.Manager.SaveGameToString()));
+    }
+
     [Theory]
     [InlineData("[5,6,7]", 6, new[] { 5, 6, 7, 0, 0, 0 })]
     [InlineData("[1,2,3,4,5,6,7,8]", 6, new[] { 1, 2, 3, 4, 5, 6, 7, 8 })]

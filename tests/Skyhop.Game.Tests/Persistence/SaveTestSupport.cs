@@ -102,15 +102,15 @@ internal sealed class FixedTreeStore(int productCount, Func<Dictionary<string, o
 }
 
 /// <summary>
-/// A fresh headless game for a save test: its own preferences store (in memory unless given), the game installed
+/// A fresh headless game for a save test: its own preferences store (in memory unless given, or whole host options), the game installed
 /// and started up. The constructor's <c>beforeStart</c> runs after the managers are created and before start-up, where a
 /// test puts its services, its stored save and its configuration.
 /// </summary>
 internal sealed class SaveGame : IDisposable
 {
-    public SaveGame(PreferencesStore? preferences = null, Action<GameManager>? beforeStart = null)
+    public SaveGame(PreferencesStore? preferences = null, Action<GameManager>? beforeStart = null, HostOptions? options = null)
     {
-        Headless = new HeadlessHost(new HostOptions { Preferences = preferences ?? PreferencesStore.InMemory() });
+        Headless = new HeadlessHost(options ?? new HostOptions { Preferences = preferences ?? PreferencesStore.InMemory() });
         SkyhopGame.Install(Headless.Host);
         beforeStart?.Invoke(GameManager.Instance!);
         Assert.True(Headless.RunUntil(() => GameManager.Instance is { isPostStartGameCompleted: true }, 30), "Start-up should complete within a few frames.");
