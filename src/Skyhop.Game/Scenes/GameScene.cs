@@ -39,6 +39,7 @@ public static class GameScene
         TestCourse course = courseObject.AddBehaviour<TestCourse>();
 
         CameraController camera = CameraRig.Create(scene, ball);
+        LevelLook.Create(scene, camera);
 
         SceneObject uiObject = Inactive(scene, "GameUI");
         InterimGameUI ui = uiObject.AddBehaviour<InterimGameUI>();

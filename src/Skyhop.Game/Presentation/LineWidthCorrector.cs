@@ -1,0 +1,69 @@
+using Skyhop.Platform.Rendering;
+using Skyhop.Platform.Scenes;
+
+namespace Skyhop.Presentation;
+
+/// <summary>
+/// Keeps the wireframe lines at a constant width in pixels relative to the screen height: "_V_WIRE_Size" on the
+/// wire material is 1 + (<see cref="_targetSize"/> − 1) × height / 729, and half of that on the background wire.
+/// </summary>
+/// <remarks>Kept across scene loads; a second copy destroys itself. The size is written again only when the height changes.</remarks>
+public sealed class LineWidthCorrector : Behaviour
+{
+    public const int REFERENCE_HEIGHT = 729;
+
+    public static readonly int WIRE_SIZE_ID = ShaderIds.WireSize;
+
+    public float _targetSize = 4f;
+    public Material? _wire;
+    public Material? _backgroundWire;
+
+    public static LineWidthCorrector? Instance;
+
+    public int _lastHeight;
+
+    /// <summary>The wire size for a screen <paramref name="height"/> pixels high.</summary>
+    public static float WireSizeFor(float targetSize, int height) => 1f + (targetSize - 1f) * height / REFERENCE_HEIGHT;
+
+    protected override void Awake()
+    {
+        // A copy left by another host (a test's, or one shut down) is stale, not a second copy.
+        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.Host == Host && Instance.Scene.IsLive)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+
+        Instance = this;
+        if (SceneObject.Transform.Parent == null)
+        {
+            SceneObject.Scene.Host.Scenes.KeepAcrossLoads(SceneObject);
+        }
+
+        Correct();
+    }
+
+    protected override void Update() => Correct();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void Correct()
+    {
+        int height = Host.App.ScreenHeight;
+        if (height == _lastHeight)
+        {
+            return;
+        }
+
+        _lastHeight = height;
+        float size = WireSizeFor(_targetSize, height);
+        _wire?.SetFloat(WIRE_SIZE_ID, size);
+        _backgroundWire?.SetFloat(WIRE_SIZE_ID, size * 0.5f);
+    }
+}

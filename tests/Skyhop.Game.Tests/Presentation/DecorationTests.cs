@@ -1,0 +1,225 @@
+using System.Numerics;
+using Skyhop.Core;
+using Skyhop.Game.Tests.Support;
+using Skyhop.Platform.Rendering;
+using Skyhop.Platform.Scenes;
+using Skyhop.Presentation;
+using Skyhop.Session;
+
+namespace Skyhop.Game.Tests.Presentation;
+
+public sealed class DecorationTests
+{
+    private static void RunSteps(LookScene look, int steps)
+    {
+        long target = look.Host.Clock.FixedStepCount + steps;
+        while (look.Host.Clock.FixedStepCount < target)
+        {
+            look.Run(1);
+        }
+    }
+
+    private static LookScene BobScene(out BackgroundPlatformData platform, int seed)
+    {
+        BackgroundPlatformData? made = null;
+        var look = new LookScene(scene =>
+        {
+            scene.CreateObject("BGPlatformsController").AddBehaviour<BGPlatformsController>();
+            made = scene.CreateObject("Background platform", new Vector3(12f, 2f, 6f)).AddBehaviour<BackgroundPlatformData>();
+            made.movingSpeed = 1f;
+            made.maxOffset = 1f;
+        }, seed: seed);
+        look.Run(1);
+        platform = made!;
+        return look;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_bobbing_platform_starts_half_a_unit_up_and_turns_past_the_ends(int seed)
+    {
+        using LookScene look = BobScene(out BackgroundPlatformData platform, seed);
+        Assert.True(BGPlatformsController.instance!.randomMovementActive);
+        platform.StartMovement();
+        float delta = platform.stateDelta;
+        Assert.Equal(0.02f / 1f * 2f, delta, 6);
+        int startSign = platform.sign;
+
+        RunSteps(look, 1);
+        Assert.Equal(2f + 0.5f + delta * startSign, platform.Transform.Position.Y, 4);
+        Assert.Equal(new Vector2(12f, 6f), new Vector2(platform.Transform.Position.X, platform.Transform.Position.Z));
+
+        // It turns in the step that takes it past an end, and stays within a step of the ends.
+        int turns = 0;
+        int sign = platform.sign;
+        for (int i = 0; i < 300; i++)
+        {
+            RunSteps(look, 1);
+            Assert.InRange(platform.state, -1f - delta - 1e-4f, 1f + delta + 1e-4f);
+            if (platform.sign != sign)
+            {
+                turns++;
+                Assert.True(MathF.Abs(platform.state) > 1f, $"turned at state {platform.state}");
+                sign = platform.sign;
+            }
+
+            Assert.Equal(2f + platform.state, platform.Transform.Position.Y, 4);
+        }
+
+        Assert.True(turns >= 5, $"{turns} turns in 300 steps");
+    }
+
+    [Fact]
+    public void A_disabled_background_platform_unregisters_itself()
+    {
+        using LookScene look = BobScene(out BackgroundPlatformData platform, 1);
+        platform.StartMovement();
+        Assert.Contains(platform, BGPlatformsController.instance!.backgroundPlatformDatas);
+
+        platform.SceneObject.SetActive(false);
+        Assert.Empty(BGPlatformsController.instance.backgroundPlatformDatas);
+        Assert.False(BGPlatformsController.instance.RemovePlatform(platform));
+    }
+
+    [Theory]
+    [InlineData(729, 4f, 4f)]
+    [InlineData(1458, 4f, 7f)]
+    [InlineData(720, 4f, 1f + 3f * 720f / 729f)]
+    [InlineData(2916, 2.5f, 7f)]
+    public void The_wire_size_keeps_the_line_width_at_the_reference_height(int height, float target, float expected)
+    {
+        var wire = new Material("Wire", "Wire");
+        var back = new Material("Back wire", "Wire");
+        using var look = new LookScene(scene =>
+        {
+            SceneObject obj = scene.CreateObject("LineWidthCorrector");
+            obj.SetActive(false);
+            LineWidthCorrector c = obj.AddBehaviour<LineWidthCorrector>();
+            c._targetSize = target;
+            c._wire = wire;
+            c._backgroundWire = back;
+            obj.SetActive(true);
+        }, 1280, height);
+        LineWidthCorrector corrector = LineWidthCorrector.Instance!;
+
+        Assert.Equal(expected, wire.GetFloat(LineWidthCorrector.WIRE_SIZE_ID), 4);
+        Assert.Equal(expected * 0.5f, back.GetFloat(LineWidthCorrector.WIRE_SIZE_ID), 4);
+        Assert.Equal(height, corrector._lastHeight);
+
+        look.Host.App.SetScreenSize(1280, height * 2);
+        look.Run(1);
+        Assert.Equal(1f + (target - 1f) * height * 2 / 729f, wire.GetFloat(LineWidthCorrector.WIRE_SIZE_ID), 4);
+    }
+
+    [Fact]
+    public void The_line_width_corrector_outlives_scene_loads_and_a_second_copy_removes_itself()
+    {
+        using var game = new GameHarness();
+        LineWidthCorrector first = LineWidthCorrector.Instance!;
+        Assert.True(first.SceneObject.Scene.IsPersistent);
+        Assert.Same(LevelMaterials.Wire, first._wire);
+
+        game.Host.Scenes.LoadScene("Game");
+        game.Headless.Run(3);
+
+        Assert.Same(first, LineWidthCorrector.Instance);
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(1, CountCorrectors(game.Host.Scenes.Persistent) + CountCorrectors(game.Host.Scenes.Active));
+    }
+
+    private static int CountCorrectors(Scene scene)
+    {
+        int count = 0;
+        for (int i = 0; i < scene.RootCount; i++)
+        {
+            var found = new List<LineWidthCorrector>();
+            scene.GetRoot(i).GetBehavioursInChildren(found, includeInactive: true);
+            count += found.Count(c => !c.IsDestroyed);
+        }
+
+        return count;
+    }
+
+    public enum Expect
+    {
+        PresetPowerUps,
+        ComboColour,
+        PresetPortal,
+        SkinHitEffect,
+    }
+
+    [Theory]
+    [InlineData(ParticleSetuper.ObjectType.PowerUp, ComboState.None, true, Expect.PresetPowerUps)]
+    [InlineData(ParticleSetuper.ObjectType.PowerUp, ComboState.Middle, true, Expect.ComboColour)]
+    [InlineData(ParticleSetuper.ObjectType.PowerUp, ComboState.Ultra, false, Expect.PresetPowerUps)]
+    [InlineData(ParticleSetuper.ObjectType.Portal, ComboState.Ultra, true, Expect.PresetPortal)]
+    [InlineData(ParticleSetuper.ObjectType.PlayerTrail, ComboState.Basic, true, Expect.SkinHitEffect)]
+    [InlineData(ParticleSetuper.ObjectType.RelaxZonePortal, ComboState.None, true, Expect.SkinHitEffect)]
+    public void An_effect_enabled_during_play_takes_the_colour_of_its_type(ParticleSetuper.ObjectType type, ComboState combo, bool comboColours, Expect expect)
+    {
+        using var game = new GameHarness();
+        game.Headless.Run(3);
+        Assert.True(game.Host.Clock.TimeSinceLevelLoad > 0f);
+        game.Ball.comboState = combo;
+        SceneObject effect = game.Host.Scenes.Active.CreateObject("Effect");
+        effect.SetActive(false);
+        ParticleSystem system = effect.AddBehaviour<ParticleSystem>();
+        system.ColorOverLifetimeEnabled = true;
+        system.ColorOverLifetime = new ColorGradient(
+            [new GradientColorKey(Color.Red, 0f), new GradientColorKey(Color.Blue, 0.6f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.3f, 0.5f), new GradientAlphaKey(0f, 1f)]);
+        ParticleSetuper setuper = effect.AddBehaviour<ParticleSetuper>();
+        setuper.type = type;
+        setuper.autoComboColorSetup = comboColours;
+        setuper.particlesWithChangableColor = [system];
+
+        effect.SetActive(true);
+
+        Color expected = expect switch
+        {
+            Expect.PresetPowerUps => ColorsController.CurrentPreset!.powerUpsMainColor,
+            Expect.ComboColour => DefaultComboColors.Instance.GetStateColor(combo),
+            Expect.PresetPortal => ColorsController.CurrentPreset!.portalColor,
+            _ => GameController.instance!.currentCharacter!.hitEffectColor,
+        };
+        Assert.Equal(expected, system.StartColor);
+        Assert.Equal(expected with { A = 1f }, system.ColorOverLifetime.Evaluate(0.3f) with { A = 1f });
+        Assert.Equal([0f, 0.6f], system.ColorOverLifetime.ColorKeys.ToArray().Select(k => k.Time));
+        Assert.Equal(0.3f, system.ColorOverLifetime.Evaluate(0.5f).A, 5);
+        Assert.False(setuper.isFirstEnable);
+    }
+
+    [Fact]
+    public void The_activation_at_the_scene_s_start_keeps_the_authored_colour_and_later_ones_recolour()
+    {
+        ParticleSystem? system = null;
+        ParticleSetuper? setuper = null;
+        using var look = new LookScene(scene =>
+        {
+            SceneObject effect = scene.CreateObject("Portal effect");
+            effect.SetActive(false);
+            system = effect.AddBehaviour<ParticleSystem>();
+            system.StartColor = Color.Green;
+            setuper = effect.AddBehaviour<ParticleSetuper>();
+            setuper.type = ParticleSetuper.ObjectType.Portal;
+            setuper.particlesWithChangableColor = [system];
+            effect.SetActive(true);
+        });
+        Assert.Equal(Color.Green, system!.StartColor);
+        Assert.False(setuper!.isFirstEnable);
+
+        look.Run(2);
+        setuper.SceneObject.SetActive(false);
+        setuper.SceneObject.SetActive(true);
+
+        // No colour preset in this scene: the portal colour falls back to white.
+        Assert.Equal(Color.White, system.StartColor);
+        setuper.SetEmissionRate(0f);
+        Assert.Equal(10f, system.EmissionRate);
+        setuper.particlesWithChangableEmission = [system];
+        setuper.SetEmissionRate(42f);
+        Assert.Equal(42f, system.EmissionRate);
+    }
+}
