@@ -20,6 +20,7 @@ internal static class SimBench
     {
         float seconds = 600f;
         int seed = 1;
+        bool trace = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -32,6 +33,9 @@ internal static class SimBench
                     seed = n;
                     i++;
                     break;
+                case "--trace":
+                    trace = true;
+                    break;
                 default:
                     Console.Error.WriteLine($"sim: unknown or incomplete option '{args[i]}'");
                     return 2;
@@ -43,6 +47,12 @@ internal static class SimBench
 
         using var headless = new HeadlessHost(new HostOptions { Seed = seed }, FrameTime) { InputSource = new Autopilot() };
         SkyhopGame.Install(headless.Host);
+        if (trace)
+        {
+            TraceDeaths(headless, frames);
+            return 0;
+        }
+
         headless.Run(warmup);
 
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -58,6 +68,28 @@ internal static class SimBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"physics_only_speed={physicsSpeed:0} sim_speed={simSpeed:0} alloc_per_frame={allocPerFrame:0} frames={frames}"));
         return 0;
+    }
+
+    /// <summary>Plays and prints one line per death: reason, place, level and the course around the ball.</summary>
+    private static void TraceDeaths(HeadlessHost headless, int frames)
+    {
+        bool wasActive = false;
+        for (int f = 0; f < frames; f++)
+        {
+            headless.Run(1);
+            bool active = Session.GameController.IsGameActive;
+            if (wasActive && !active && Session.GameController.instance is { } session)
+            {
+                System.Numerics.Vector3 p = Player.PlayerController.Position;
+                Config.SpawnSettingsHandler? settings = Generation.SpawnController.instance?.currentSpawnSettings;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"death frame={f} reason={session.lastDeathReson} x={p.X:0.00} y={p.Y:0.00} v={Player.PlayerController.Velocity} level={settings?.currentLevelNumber} tier={settings?.CurrentTier} preset={settings?.currentLevel?.name} columns={Generation.SpawnController.instance?.ColumnsSpawned} next={Generation.SpawnController.instance?.nextLinePositionX}"));
+            }
+
+            wasActive = active;
+        }
+
+        Console.WriteLine(SkyhopGame.Statistics.SummaryLine());
     }
 
     /// <summary>Steps a world like the game's (one ball bouncing over a row of platform colliders) with nothing else running.</summary>

@@ -18,6 +18,12 @@ public sealed class RunStatistics
 
     public int Deaths { get; private set; }
 
+    /// <summary>The highest level number a run has reached.</summary>
+    public int HighestLevel { get; private set; }
+
+    /// <summary>Objects created by all pools of the game scene (the largest count of any run).</summary>
+    public int PooledObjects { get; private set; }
+
     public void RunStarted()
     {
         Runs++;
@@ -32,6 +38,10 @@ public sealed class RunStatistics
 
     public void Died() => Deaths++;
 
+    public void LevelReached(int level) => HighestLevel = Math.Max(HighestLevel, level);
+
+    public void PoolsCreated(int created) => PooledObjects = Math.Max(PooledObjects, created);
+
     public void Reset()
     {
         Runs = 0;
@@ -39,10 +49,12 @@ public sealed class RunStatistics
         BestScore = 0;
         FarthestDistance = 0f;
         Deaths = 0;
+        HighestLevel = 0;
+        PooledObjects = 0;
     }
 
     /// <summary>The one-line summary printed at the end of a headless run; tools read its fields by name.</summary>
     public string SummaryLine() => string.Create(
         CultureInfo.InvariantCulture,
-        $"summary: runs={Runs} score={LastScore} best={BestScore} distance={FarthestDistance:0.00} deaths={Deaths}");
+        $"summary: runs={Runs} score={LastScore} best={BestScore} distance={FarthestDistance:0.00} deaths={Deaths} level={HighestLevel} pooled={PooledObjects}");
 }

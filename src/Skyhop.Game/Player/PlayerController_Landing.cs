@@ -1,6 +1,10 @@
 using System.Numerics;
 using Skyhop.Audio;
+using Skyhop.Config;
+using Skyhop.Core;
+using Skyhop.Generation;
 using Skyhop.Platform.Physics;
+using Skyhop.Platform.Scenes;
 
 namespace Skyhop.Player;
 
@@ -11,6 +15,15 @@ namespace Skyhop.Player;
 public sealed partial class PlayerController
 {
     public const string PLATFORM_TAG = "Platform";
+
+    /// <summary>Combo at which spikes and mobs are smashed instead of killing.</summary>
+    public const int MIDDLE_STATE_HITS = 10;
+
+    /// <summary>Velocity an energy field gives (forward part scaled by the inertia and speed factor).</summary>
+    public static readonly Vector2 ENERGY_FIELD_FORCE = new(9f, 8f);
+
+    /// <summary>Downward speed at a portal's exit.</summary>
+    public const float PORTAL_EXIT_SPEED = 15f;
 
     protected override void OnCollisionEnter(in Collision2D collision)
     {
@@ -34,7 +47,26 @@ public sealed partial class PlayerController
 
         lastPlatfomrHitTime = now;
         GameAudio.PlayRandom(Host, defaultHitSounds);
-        if (state != State.Accelerating)
+        Generation.Platform? platform = collision.SceneObject.GetBehaviour<Generation.Platform>();
+        PlatformType type = platform?.type ?? PlatformType.Normal;
+        if (type == PlatformType.Spiked)
+        {
+            // Interim spikes rule until the full contact rules: a shield or a middle combo smashes them, else death.
+            BreakCombo(true);
+            if (!isShieldActive && combo < MIDDLE_STATE_HITS)
+            {
+                state = State.Normal;
+                OnPlayerDead(DeathReason.Spikes);
+                return;
+            }
+
+            platform!.DestroySpikes();
+        }
+        else if (type == PlatformType.Jump)
+        {
+            state = State.HittedJumpPlatform;
+        }
+        else if (state != State.Accelerating)
         {
             state = State.Normal;
         }
@@ -48,6 +80,43 @@ public sealed partial class PlayerController
         updatesAfterHit = 0;
         isExtraShieldAllowed = false;
         bouncesAmount++;
+    }
+
+    /// <summary>
+    /// Interim trigger zones until the full contact rules: a mob kills (a shield smashes it), a portal moves the ball
+    /// to its exit and shoots it straight down, an energy field throws it forward.
+    /// </summary>
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        SceneObject zone = other.SceneObject;
+        if (zone.CompareTag("Mob"))
+        {
+            BreakCombo(true);
+            if (isShieldActive)
+            {
+                zone.SetActive(false);
+                return;
+            }
+
+            inertiaCoef = 1f;
+            state = State.Normal;
+            OnPlayerDead(DeathReason.Mob);
+        }
+        else if (isBoosterActive)
+        {
+            return;
+        }
+        else if (zone.CompareTag("EnergyField"))
+        {
+            state = State.Normal;
+            SetVelocity(new Vector2(ENERGY_FIELD_FORCE.X * inertiaCoef * SpeedCoef, ENERGY_FIELD_FORCE.Y));
+        }
+        else if (zone.CompareTag("Portal") && zone.GetBehaviour<Portal>()?.otherSidePortal is { } exit)
+        {
+            state = State.Normal;
+            Transform.Position = exit.Transform.Position;
+            SetVelocity(new Vector2(0f, -PORTAL_EXIT_SPEED));
+        }
     }
 
     protected override void OnCollisionStay(in Collision2D collision)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhop.Config;
 using Skyhop.Generation;
 using Skyhop.Menus;
 using Skyhop.Platform.Physics;
@@ -35,8 +36,7 @@ public static class GameScene
         player.rigidbodyRef = body;
         player.skinHolder = skinHolder.Transform;
 
-        SceneObject courseObject = Inactive(scene, "SpawnController");
-        TestCourse course = courseObject.AddBehaviour<TestCourse>();
+        SpawnController course = CourseScene.Build(scene, SpawnSettingsFile.LoadDefault(scene.Host.Content), out SceneObject courseObject);
 
         CameraController camera = CameraRig.Create(scene, ball);
         LevelLook.Create(scene, camera);

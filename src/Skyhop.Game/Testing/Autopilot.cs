@@ -2,20 +2,36 @@ using Skyhop.Generation;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Input;
 using Skyhop.Player;
+using Skyhop.Scenes;
 using Skyhop.Session;
 
 namespace Skyhop.Testing;
 
 /// <summary>
-/// A test tool that plays the game: it starts runs, restarts after game over, and dives when the ball, left alone,
-/// would come down over a gap. It reads the ball and the course but none of the game's rules.
+/// A test tool that plays the game: it starts runs, restarts after game over, and taps so that the ball keeps
+/// landing on platforms. Each frame of a flight it looks at the placed colliders, mobs and carrying zones and
+/// compares never tapping, tapping now and tapping later over the next landings; it reads the ball's public
+/// tuning but is no part of the game's rules.
 /// </summary>
 public sealed class Autopilot : IInputSource
 {
-    private const float Gravity = 9.81f;
+    /// <summary>Landings the plan looks ahead.</summary>
+    public int lookAhead = 3;
+
+    private readonly CourseSnapshot _course = new();
+    private readonly FlightPlanner _planner;
     private int _cooldown;
-    private Platform.Scenes.Scene? _courseScene;
-    private TestCourse? _course;
+
+    public Autopilot()
+    {
+        _planner = new FlightPlanner(_course);
+    }
+
+    /// <summary>The scores of the last decision: never tapping, tapping now, tapping later (landings survived).</summary>
+    internal (int NoTap, int TapNow, int TapLater) LastScores { get; private set; }
+
+    /// <summary>Taps this autopilot gave during runs.</summary>
+    public long Taps { get; private set; }
 
     public InputFrame Poll(GameHost host)
     {
@@ -37,30 +53,47 @@ public sealed class Autopilot : IInputSource
             return Tap(30);
         }
 
-        if (_courseScene != host.Scenes.Active)
-        {
-            _courseScene = host.Scenes.Active;
-            _course = _courseScene.FindBehaviour<TestCourse>();
-        }
-
-        TestCourse? course = _course;
-        if (course == null || ball.state == PlayerController.State.Accelerating)
+        SpawnController? generator = SpawnController.instance;
+        if (generator == null || ball.state == PlayerController.State.Accelerating || ball.taped)
         {
             return default;
         }
 
         System.Numerics.Vector3 p = PlayerController.Position;
         System.Numerics.Vector2 v = PlayerController.Velocity;
-        if (v.Y > 0f || p.Y < 0.8f)
+        _course.Capture(generator, p.X - 1f, p.X + 40f);
+        _planner.Ball = new FlightPlanner.BallModel
+        {
+            Gravity = 9.81f,
+            Radius = GameScene.BallRadius,
+            HitForce = ball.platformHitForce,
+            JumpForce = ball.jumpPlatfromForce,
+            TapForceY = ball.tapForceY,
+            AxcelX = ball.axcelHitCoefX,
+            AxcelY = ball.axcelHitCoefY,
+            SpeedCoef = ball.SpeedCoef,
+        };
+
+        var flight = new FlightPlanner.Flight
+        {
+            Position = new System.Numerics.Vector2(p.X, p.Y),
+            Velocity = v,
+            State = ball.state == PlayerController.State.HittedJumpPlatform ? 2 : 0,
+            Inertia = ball.inertiaCoef,
+        };
+
+        _planner.Evaluate(flight, lookAhead, out int tapNow, out int noTap, out int tapLater);
+        LastScores = (noTap, tapNow, tapLater);
+        int best = Math.Max(noTap, Math.Max(tapNow, tapLater));
+        // Never tapping wins ties; otherwise tap as soon as tapping is as good as it gets (waiting for a later
+        // moment that always looks as good would wait until none is left).
+        if (noTap >= best || tapNow < best)
         {
             return default;
         }
 
-        // Where would the ball land (at height 0 + radius) without a tap?
-        float h = p.Y - 0.3f;
-        float t = (v.Y + MathF.Sqrt(v.Y * v.Y + 2f * Gravity * h)) / Gravity;
-        float landingX = p.X + v.X * t;
-        return course.IsOverPlatform(landingX) && course.IsOverPlatform(landingX + 0.5f) ? default : Tap(10);
+        Taps++;
+        return Tap(2);
     }
 
     private InputFrame Tap(int cooldownFrames)

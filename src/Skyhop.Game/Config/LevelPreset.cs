@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Skyhop.Config;
+
+/// <summary>
+/// One level: how many segments it lasts, how far the ball can jump in it, the runs it draws from, the locations
+/// it may contain and the colour preset its border switches to.
+/// </summary>
+public sealed class LevelPreset
+{
+    /// <summary>The three location patterns, indexed 0 = jump canyon, 1 = energy-field canyon, 2 = portal.</summary>
+    public static readonly IReadOnlyList<QueueElement[]> locationsSpawnQueues = BuildLocationQueues();
+
+    /// <summary>Name of the preset in the settings file (for messages and logs).</summary>
+    public string name = string.Empty;
+
+    /// <summary>Segments the level lasts.</summary>
+    public int platformsAmount = 1;
+
+    /// <summary>Jump reach multiplier of the level.</summary>
+    public float speedCoef = 1f;
+
+    public PlatformsSettingsContainer platformsSpawnSettings = new();
+
+    /// <summary>Chance, 0 to 1, that each location slot of the level holds its location.</summary>
+    public float locationsSpawnChance;
+
+    public List<Location> locationsSpawnSettings = [];
+
+    /// <summary>Name of the colour preset the level's border switches to.</summary>
+    public string preferedPreset = string.Empty;
+
+    public QueueElement[] GetRandomSpawnQueue(float height) => platformsSpawnSettings.GetRandomPlatformSpawnQueue(height);
+
+    /// <summary>A copy of the location's pattern at <paramref name="height"/>; any value other than the two canyons is the portal.</summary>
+    public QueueElement[] GetLocationQueue(Location location, float height) => location switch
+    {
+        Location.JumpCanyon => GetLocationSpawnQueue(0, height),
+        Location.EnergyFieldCanyon => GetLocationSpawnQueue(1, height),
+        _ => GetLocationSpawnQueue(2, height),
+    };
+
+    /// <summary>A new array: each pattern cell raised by <paramref name="height"/>, sharing the pattern's items, not combo (except jump cells).</summary>
+    public static QueueElement[] GetLocationSpawnQueue(int patternIndex, float height)
+    {
+        QueueElement[] pattern = locationsSpawnQueues[patternIndex];
+        var copy = new QueueElement[pattern.Length];
+        for (int k = 0; k < pattern.Length; k++)
+        {
+            QueueElement cell = pattern[k];
+            copy[k] = new QueueElement(cell.platformID, cell.platformHeight + height, cell.specialSpawnItem, false);
+        }
+
+        return copy;
+    }
+
+    private static QueueElement[] BuildLocationQueues0()
+    {
+        var cells = new List<QueueElement>(33);
+        Air(cells, 2);
+        Normal(cells, 1);
+        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.WarningSign, new Vector3(0f, 0f, 0.5f)), false));
+        Normal(cells, 1);
+        Air(cells, 2);
+        cells.Add(new QueueElement(PlatformType.Jump, 0f, null, true));
+        cells.Add(new QueueElement(PlatformType.Jump, 0f, null, true));
+        Air(cells, 19);
+        Normal(cells, 2);
+        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.CanyonPassedTrigger, Vector3.Zero), false));
+        Normal(cells, 1);
+        Air(cells, 1);
+        return [.. cells];
+    }
+
+    private static QueueElement[] BuildLocationQueues1()
+    {
+        var cells = new List<QueueElement>(29);
+        Air(cells, 2);
+        Normal(cells, 1);
+        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.WarningSign, new Vector3(0f, 0f, 0.5f)), false));
+        Normal(cells, 1);
+        Air(cells, 2);
+        Normal(cells, 1);
+        cells.Add(new QueueElement(PlatformType.Normal, 0f, new PowerUpSpawnSettings(Core.PowerUpType.EnergyField, new Vector3(0f, 2f, 0f)), false));
+        Air(cells, 15);
+        Normal(cells, 2);
+        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.CanyonPassedTrigger, Vector3.Zero), false));
+        Normal(cells, 1);
+        Air(cells, 1);
+        return [.. cells];
+    }
+
+    private static QueueElement[] BuildLocationQueues2()
+    {
+        var cells = new List<QueueElement>(32);
+        Air(cells, 2);
+        Normal(cells, 1);
+        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.WarningSign, new Vector3(0f, 0f, 0.5f)), false));
+        Normal(cells, 1);
+        Air(cells, 2);
+        Normal(cells, 1);
+        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.PortalIn, new Vector3(0f, 0.5f, 0f)), false));
+        Normal(cells, 1);
+        Air(cells, 13);
+        Normal(cells, 1);
+        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.PortalOut, new Vector3(0f, 4f, 0f)), false));
+        Normal(cells, 1);
+        Air(cells, 2);
+        Normal(cells, 3);
+        Air(cells, 1);
+        return [.. cells];
+    }
+
+    private static List<QueueElement[]> BuildLocationQueues() => [BuildLocationQueues0(), BuildLocationQueues1(), BuildLocationQueues2()];
+
+    private static void Air(List<QueueElement> cells, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            cells.Add(QueueElement.Air);
+        }
+    }
+
+    private static void Normal(List<QueueElement> cells, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            cells.Add(new QueueElement(PlatformType.Normal, 0f, null, false));
+        }
+    }
+}

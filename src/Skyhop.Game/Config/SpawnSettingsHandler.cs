@@ -1,0 +1,287 @@
+using System.Globalization;
+using System.Numerics;
+using Skyhop.Core;
+using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.Mathematics;
+
+namespace Skyhop.Config;
+
+/// <summary>
+/// The course's settings asset: tunables and level tiers, and the run state that turns them into segments. Each
+/// <see cref="GetNextSpawnQueue"/> returns the next segment of cells; levels advance by segments, tiers by level number.
+/// </summary>
+/// <remarks>Loaded from the course settings file (<see cref="SpawnSettingsFile"/>); <see cref="Init"/> starts a run.</remarks>
+public sealed class SpawnSettingsHandler
+{
+    /// <summary>Jump reach in columns at speed coefficient 1.</summary>
+    public const int maxAllowedPlatformsOffset = 7;
+
+    /// <summary>Smallest distance between combo platforms.</summary>
+    public const int minDistToNextComboPlatform = 4;
+
+    /// <summary>Number of <see cref="PowerUpType"/> values.</summary>
+    public const int PowerUpKinds = 3;
+
+    private static readonly QueueElement[] ReviveQueue = BuildQueue("AANNNNNNNAANNNN");
+    private static readonly QueueElement[] ChallengeFinishQueue = BuildQueue("NNNNNNNNNNNNNNNNNNNNN");
+
+    /// <summary>A power-up kind and its weight in percent.</summary>
+    public sealed class PowerupSpawnChance
+    {
+        public PowerUpType type;
+        public int spawnChance;
+    }
+
+    // Configuration.
+    public int spawnStartPointX = -8;
+    public float maxPlatformsHeightOffset;
+    public float powerUpsSpawnChance;
+    public int minPlatformsBeforeNextPowerUp;
+    public bool powerupsSpawnChanceOverride;
+    public List<PowerupSpawnChance> powerupsSpawnChances = [];
+    public int backgroundDepth = 3;
+    public int backgroundOffset = 2;
+    public float minBgHeight = -1f;
+    public float maxBgHeight = 2f;
+    public float landSmooth;
+    public List<LevelsHolder> levels = [];
+
+    // Run state.
+    public LevelPreset? currentLevel;
+    public int currentLevelHolderIndex;
+    public int currentLevelIndex;
+    public int currentLevelNumber;
+    public int currentLevelPlatformsSpawned;
+    public int[] currentLevelLocationsAppearingIndexes = [];
+    public int locationsSpawned;
+    public bool onLevelChanged;
+    public int additionalSpaceBeforePlatform;
+    public int platformsSpawnedAfterLastPowerUp;
+    public float previousPlatformAdditionalHeight;
+    public Zone currentZone = Zone.None;
+
+    private readonly List<LevelPreset> _tierOrder = [];
+    private RandomSource _random = new(1);
+
+    /// <summary>The active handler, which the class-wide operations use.</summary>
+    public static SpawnSettingsHandler? instance;
+
+    /// <summary>The active handler's random source.</summary>
+    public static RandomSource Random => Active._random;
+
+    /// <summary>Jump reach of the current level, in columns: the most a gap plus already used space may span.</summary>
+    public static int MaxAllowedPlatformsOffset
+    {
+        get
+        {
+            float coef = Active.currentLevel?.speedCoef ?? 1f;
+            return (int)((1f + (coef - 1f) * 0.7f) * maxAllowedPlatformsOffset);
+        }
+    }
+
+    /// <summary>Columns at the end of the previous segment that the next gap must count in.</summary>
+    public static int AdditionalSpaceBeforePlatform
+    {
+        get => Active.additionalSpaceBeforePlatform;
+        set => Active.additionalSpaceBeforePlatform = value;
+    }
+
+    /// <summary>Whether the next eligible cell carries a power-up; reading it advances the counter.</summary>
+    public static bool SpawnPowerUp => Active.DecideSpawnPowerUp();
+
+    public static Zone CurrentZone => Active.currentZone;
+
+    /// <summary>The revive landing strip (the array itself: callers copy from it).</summary>
+    public static QueueElement[] ReviveSpawnQueue => ReviveQueue;
+
+    /// <summary>The challenge finish (the array itself: callers copy from it).</summary>
+    public static QueueElement[] ChalangeFinishSpawnQueue => ChallengeFinishQueue;
+
+    /// <summary>The level tier currently served (0-based).</summary>
+    public int CurrentTier => currentLevelHolderIndex;
+
+    private static SpawnSettingsHandler Active =>
+        instance ?? throw new InvalidOperationException("No course settings are active; the generator calls Init first.");
+
+    /// <summary>Makes this handler the active one and starts a run that draws from <paramref name="random"/>.</summary>
+    public void Init(RandomSource random)
+    {
+        _random = random;
+        instance = this;
+        currentLevelHolderIndex = 0;
+        currentLevelNumber = 1;
+        ShuffleTier(0);
+        currentLevelIndex = 0;
+        currentLevel = _tierOrder[0];
+        currentLevelPlatformsSpawned = 0;
+        InitializeLevelLocationSpawnData();
+        platformsSpawnedAfterLastPowerUp = 0;
+        additionalSpaceBeforePlatform = 0;
+        currentZone = Zone.None;
+        onLevelChanged = false;
+    }
+
+    /// <summary>The next segment: a location when its slot comes up, else an ordinary segment; a new level's first cell carries its border.</summary>
+    public QueueElement[] GetNextSpawnQueue()
+    {
+        LevelPreset level = GetCurrentLevel();
+        currentLevelPlatformsSpawned++;
+
+        // A slot that drew no location is passed over at once, so the level's later slots stay reachable.
+        while (locationsSpawned < currentLevelLocationsAppearingIndexes.Length && currentLevelLocationsAppearingIndexes[locationsSpawned] < 0)
+        {
+            locationsSpawned++;
+        }
+
+        QueueElement[] segment;
+        if (locationsSpawned < currentLevelLocationsAppearingIndexes.Length
+            && currentLevelLocationsAppearingIndexes[locationsSpawned] == currentLevelPlatformsSpawned)
+        {
+            segment = level.GetLocationQueue(level.locationsSpawnSettings[locationsSpawned], GetRandomPlatformHeightOffset());
+            locationsSpawned++;
+        }
+        else
+        {
+            segment = level.GetRandomSpawnQueue(GetRandomPlatformHeightOffset());
+        }
+
+        if (onLevelChanged && segment.Length > 0)
+        {
+            onLevelChanged = false;
+            segment[0] = segment[0].WithItem(new LevelBorderSpawnSettings(level.preferedPreset, Vector3.Zero));
+        }
+
+        return segment;
+    }
+
+    /// <summary>The current level, moving on to the next one when the current one has produced all its segments.</summary>
+    public LevelPreset GetCurrentLevel()
+    {
+        LevelPreset level = currentLevel!;
+        if (currentLevelPlatformsSpawned < level.platformsAmount)
+        {
+            return level;
+        }
+
+        onLevelChanged = true;
+        currentLevelNumber++;
+        if (currentLevelNumber > levels[currentLevelHolderIndex].maxLevel && currentLevelHolderIndex + 1 < levels.Count)
+        {
+            currentLevelHolderIndex++;
+            currentLevelIndex = 0;
+            ShuffleTier(currentLevelHolderIndex);
+        }
+        else
+        {
+            currentLevelIndex = (currentLevelIndex + 1) % _tierOrder.Count;
+        }
+
+        currentLevel = _tierOrder[currentLevelIndex];
+        InitializeLevelLocationSpawnData();
+        currentLevelPlatformsSpawned = 0;
+        return currentLevel;
+    }
+
+    /// <summary>Draws, for each location of the current level, the segment number at which it appears (-1: none).</summary>
+    public void InitializeLevelLocationSpawnData()
+    {
+        LevelPreset level = currentLevel!;
+        locationsSpawned = 0;
+        int count = level.locationsSpawnSettings.Count;
+        if (currentLevelLocationsAppearingIndexes.Length != count)
+        {
+            currentLevelLocationsAppearingIndexes = new int[count];
+        }
+
+        Array.Fill(currentLevelLocationsAppearingIndexes, -1);
+        if (count == 0 || level.locationsSpawnChance == 0f)
+        {
+            return;
+        }
+
+        int stride = (int)((float)(level.platformsAmount / count) * 0.9f);
+        for (int i = 0; i < count; i++)
+        {
+            if (_random.Range(0f, 1f) < level.locationsSpawnChance)
+            {
+                currentLevelLocationsAppearingIndexes[i] = _random.Range(i * stride + 1, (i + 1) * stride);
+            }
+        }
+    }
+
+    /// <summary>The next segment height, never equal to the previous one.</summary>
+    public float GetRandomPlatformHeightOffset()
+    {
+        float value;
+        do
+        {
+            value = _random.Range(-maxPlatformsHeightOffset, maxPlatformsHeightOffset);
+        }
+        while (value == previousPlatformAdditionalHeight);
+
+        previousPlatformAdditionalHeight = value;
+        return value;
+    }
+
+    /// <summary>A power-up kind: uniform, or by the configured weights when the override is set.</summary>
+    public static PowerUpType GetPowerupType()
+    {
+        SpawnSettingsHandler active = Active;
+        if (!active.powerupsSpawnChanceOverride)
+        {
+            return (PowerUpType)active._random.Range(0, PowerUpKinds);
+        }
+
+        int roll = active._random.Range(1, 101);
+        int sum = 0;
+        for (int i = 0; i < active.powerupsSpawnChances.Count; i++)
+        {
+            sum += active.powerupsSpawnChances[i].spawnChance;
+            if (roll <= sum)
+            {
+                return active.powerupsSpawnChances[i].type;
+            }
+        }
+
+        Log.Error("Random percentage is out of bounds. Fix powerups spawn percentages. Outdone percentage : " + roll.ToString(CultureInfo.InvariantCulture) + ".");
+        return active.powerupsSpawnChances[0].type;
+    }
+
+    /// <summary>Columns to the next combo platform: from 4 up to the reach, the reach excluded.</summary>
+    public static int GetNextComboSpacing() => Active._random.Range(minDistToNextComboPlatform, MaxAllowedPlatformsOffset);
+
+    private bool DecideSpawnPowerUp()
+    {
+        platformsSpawnedAfterLastPowerUp++;
+        if (platformsSpawnedAfterLastPowerUp > minPlatformsBeforeNextPowerUp && _random.Range(0f, 1f) < powerUpsSpawnChance)
+        {
+            platformsSpawnedAfterLastPowerUp = 0;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Takes the tier's presets in a fresh uniform order (from the last element down).</summary>
+    private void ShuffleTier(int tierIndex)
+    {
+        _tierOrder.Clear();
+        _tierOrder.AddRange(levels[tierIndex].levelPresets);
+        for (int n = _tierOrder.Count; n >= 2; n--)
+        {
+            int k = _random.Range(0, n);
+            (_tierOrder[n - 1], _tierOrder[k]) = (_tierOrder[k], _tierOrder[n - 1]);
+        }
+    }
+
+    private static QueueElement[] BuildQueue(string pattern)
+    {
+        var cells = new QueueElement[pattern.Length];
+        for (int i = 0; i < pattern.Length; i++)
+        {
+            cells[i] = pattern[i] == 'A' ? QueueElement.Air : new QueueElement(PlatformType.Normal, 0f, null, false);
+        }
+
+        return cells;
+    }
+}

@@ -1,0 +1,382 @@
+using System.Numerics;
+using Skyhop.Config;
+using Skyhop.Platform.Physics;
+using Skyhop.Platform.Rendering;
+using Skyhop.Platform.Scenes;
+
+namespace Skyhop.Generation;
+
+/// <summary>
+/// The source objects of the course's pools, built in code. A platform's top is at its object's y; its box
+/// collider (disabled in the source) spans two units below that, and the generator sizes it for a run.
+/// </summary>
+public sealed class CoursePrefabs
+{
+    /// <summary>Depth of a platform's block below its top.</summary>
+    public const float PlatformDepth = 2f;
+
+    private readonly CourseLooks _looks;
+
+    public CoursePrefabs(CourseLooks looks)
+    {
+        _looks = looks;
+    }
+
+    /// <summary>The source object of a platform kind.</summary>
+    public Prefab PlatformOf(PlatformType type) => type switch
+    {
+        PlatformType.Normal => new Prefab("NormalPlatform", s => Solid<Platform>(s, "NormalPlatform", type, _looks.Normal)),
+        PlatformType.Jump => new Prefab("JumpPlatform", BuildJump),
+        PlatformType.Spiked => new Prefab("SpikedPlatform", BuildSpiked),
+        PlatformType.Mob => new Prefab("MobPlatform", s => Solid<Platform>(s, "MobPlatform", type, _looks.MobGround)),
+        PlatformType.Moving => new Prefab("MovingPlatform", BuildMoving),
+        PlatformType.Shield => new Prefab("ShieldPlatform", BuildShieldNet),
+        PlatformType.Invisible => new Prefab("InvisiblePlatform", BuildInvisible),
+        _ => new Prefab("BackgroundPlatform", s => BuildBackground(s, _looks.Background)),
+    };
+
+    public Prefab BackgroundFar => new("BackgroundPlatform", s => BuildBackground(s, _looks.BackgroundFar));
+
+    public Prefab Mob => new("PlatformMob", BuildMob);
+
+    public Prefab WarningSign => new("WarningSign", BuildWarningSign);
+
+    public Prefab PortalIn => new("PortalIn", s => BuildPortal(s, "PortalIn", _looks.PortalIn, entrance: true));
+
+    public Prefab PortalOut => new("PortalOut", s => BuildPortal(s, "PortalOut", _looks.PortalOut, entrance: false));
+
+    public Prefab PowerUpDisabler => new("PowerUpDisabler", s => BuildZone(s, "PowerUpDisabler", "PowerUpDisabler", new Vector2(1f, 8f), null));
+
+    public Prefab CanyonPassedTrigger => new("CanyonPassedTrigger", s => BuildZone(s, "CanyonPassedTrigger", "CanyonPassedTrigger", new Vector2(1f, 8f), null));
+
+    public Prefab LevelBorder => new("LevelBorder", BuildLevelBorder);
+
+    public Prefab FlyingCliff => new("FlyingCliff", s => BuildBackground(s, _looks.BackgroundFar));
+
+    public Prefab EnergyFieldPowerUp => new("EnergyFieldPowerUp", BuildEnergyField);
+
+    public Prefab ShieldPowerUp => new("ShieldPowerUp", s => BuildPickUp(s, "ShieldPowerUp", "Shield", MeshKind.Sphere, _looks.ShieldPickUp));
+
+    public Prefab BoosterPowerUp => new("BoosterPowerUp", s => BuildPickUp(s, "BoosterPowerUp", "Booster", MeshKind.Cone, _looks.BoosterPickUp));
+
+    public Prefab ComboTrigger => new("ComboTrigger", BuildComboTrigger);
+
+    public Prefab LeftGuideline => new("LeftGuideline", s => BuildGuidePost(s, "LeftGuideline"));
+
+    public Prefab RightGuideline => new("RightGuideline", s => BuildGuidePost(s, "RightGuideline"));
+
+    public Prefab CentralGuideline => new("CentralGuideline", BuildGuideBar);
+
+    /// <summary>A short-lived effect: a small burst shape that switches itself off after a second.</summary>
+    public Prefab Effect(string name) => new(name, s => BuildEffect(s, name));
+
+    /// <summary>A marker with no behaviour of the course's own (used by pools other parts of the game fill).</summary>
+    public Prefab Marker(string name) => new(name, s =>
+    {
+        SceneObject root = s.CreateObject(name);
+        root.AddBehaviour<RetireBehindView>();
+        return root;
+    });
+
+    private SceneObject Solid<T>(Scene s, string name, PlatformType type, Material material) where T : Platform, new()
+    {
+        SceneObject root = s.CreateObject(name);
+        root.Tag = "Platform";
+        BoxCollider2D collider = root.AddBehaviour<BoxCollider2D>();
+        collider.Size = new Vector2(1f, PlatformDepth);
+        collider.Offset = new Vector2(0f, -PlatformDepth * 0.5f);
+        collider.Enabled = false;
+
+        SceneObject block = root.CreateChild("Block");
+        block.Transform.LocalPosition = new Vector3(0f, -PlatformDepth * 0.5f, 0f);
+        block.Transform.LocalScale = new Vector3(0.96f, PlatformDepth, 1f);
+        MeshRenderer renderer = block.AddBehaviour<MeshRenderer>();
+        renderer.SharedMaterial = material;
+
+        T platform = root.AddBehaviour<T>();
+        platform.type = type;
+        platform.meshRenderer = renderer;
+        return root;
+    }
+
+    private SceneObject BuildJump(Scene s)
+    {
+        SceneObject root = Solid<JumpPlatfromBehaviour>(s, "JumpPlatform", PlatformType.Jump, _looks.Jump);
+        SceneObject pad = root.CreateChild("Pad");
+        pad.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        pad.Transform.LocalScale = new Vector3(0.8f, 0.2f, 0.8f);
+        pad.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.JumpPad;
+        root.GetBehaviour<JumpPlatfromBehaviour>()!.animator = pad.Transform;
+        return root;
+    }
+
+    private SceneObject BuildSpiked(Scene s)
+    {
+        SceneObject root = Solid<Platform>(s, "SpikedPlatform", PlatformType.Spiked, _looks.Spiked);
+        SceneObject spikes = root.CreateChild("Spikes");
+        for (int i = 0; i < 3; i++)
+        {
+            SceneObject spike = spikes.CreateChild("Spike");
+            spike.Transform.LocalPosition = new Vector3(-0.3f + i * 0.3f, 0.17f, 0f);
+            spike.Transform.LocalScale = new Vector3(0.24f, 0.34f, 0.5f);
+            spike.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.Spikes;
+            spike.GetBehaviour<MeshRenderer>()!.Mesh = MeshKind.Cone;
+        }
+
+        root.GetBehaviour<Platform>()!.spikesObject = spikes;
+        return root;
+    }
+
+    private SceneObject BuildMoving(Scene s)
+    {
+        SceneObject root = Solid<Platform>(s, "MovingPlatform", PlatformType.Moving, _looks.Moving);
+        root.AddBehaviour<MovingPlatformBehaviour>();
+        return root;
+    }
+
+    private SceneObject BuildInvisible(Scene s)
+    {
+        SceneObject root = Solid<InvisiblePlatformBehaviour>(s, "InvisiblePlatform", PlatformType.Invisible, _looks.Invisible);
+        InvisiblePlatformBehaviour invisible = root.GetBehaviour<InvisiblePlatformBehaviour>()!;
+        invisible.colliderRef = root.GetBehaviour<BoxCollider2D>();
+        invisible.invisiblePlMaterial = _looks.Invisible;
+        invisible.normalPlMaterial = _looks.Normal;
+        CourseAlpha.Set(invisible.meshRenderer!, InvisiblePlatformBehaviour.FaintAlpha);
+        return root;
+    }
+
+    private SceneObject BuildShieldNet(Scene s)
+    {
+        SceneObject root = s.CreateObject("ShieldPlatform");
+        root.Tag = "ShieldPlatform";
+
+        // Thick, since a trigger is not protected by continuous collision.
+        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
+        zone.Size = new Vector2(1f, 1f);
+        zone.Offset = new Vector2(0f, -0.5f);
+        zone.IsTrigger = true;
+
+        SceneObject outline = root.CreateChild("Outline");
+        outline.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
+        outline.Transform.LocalScale = new Vector3(0.98f, 0.08f, 0.9f);
+        MeshRenderer wire = outline.AddBehaviour<MeshRenderer>();
+        wire.Mesh = MeshKind.WireBox;
+        wire.SharedMaterial = _looks.ShieldNetWire;
+
+        SceneObject net = root.CreateChild("Net");
+        net.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
+        net.Transform.LocalScale = new Vector3(0.98f, 0.06f, 0.9f);
+        MeshRenderer graphics = net.AddBehaviour<MeshRenderer>();
+        graphics.SharedMaterial = _looks.ShieldNet;
+        graphics.Visible = false;
+
+        ShieldPlaformBehaviour behaviour = root.AddBehaviour<ShieldPlaformBehaviour>();
+        behaviour.type = PlatformType.Shield;
+        behaviour.graphicsRenderer = graphics;
+        behaviour.meshRenderer = wire;
+        return root;
+    }
+
+    private static SceneObject BuildBackground(Scene s, Material material)
+    {
+        SceneObject root = s.CreateObject("BackgroundPlatform");
+        SceneObject block = root.CreateChild("Block");
+        block.Transform.LocalPosition = new Vector3(0f, -3f, 0f);
+        block.Transform.LocalScale = new Vector3(0.95f, 6f, 0.95f);
+        MeshRenderer renderer = block.AddBehaviour<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        Platform platform = root.AddBehaviour<Platform>();
+        platform.type = PlatformType.Background;
+        platform.meshRenderer = renderer;
+        root.AddBehaviour<BackgroundPlatformMotion>();
+        return root;
+    }
+
+    private SceneObject BuildMob(Scene s)
+    {
+        SceneObject root = s.CreateObject("PlatformMob");
+        root.Tag = "Mob";
+        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
+        zone.Size = new Vector2(0.5f, 0.7f);
+        zone.Offset = new Vector2(0f, 0.35f);
+        zone.IsTrigger = true;
+
+        SceneObject body = root.CreateChild("Body");
+        body.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        body.Transform.LocalScale = new Vector3(0.5f, 0.6f, 0.5f);
+        body.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.Mob;
+
+        // The nose points along +x of the object; the mob's scale (±1, 1, 1) turns it to its walking direction.
+        SceneObject nose = root.CreateChild("Nose");
+        nose.Transform.LocalPosition = new Vector3(0.32f, 0.4f, 0f);
+        nose.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);
+        nose.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
+        MeshRenderer noseRenderer = nose.AddBehaviour<MeshRenderer>();
+        noseRenderer.Mesh = MeshKind.Cone;
+        noseRenderer.SharedMaterial = _looks.MobEye;
+
+        SceneObject eye = root.CreateChild("Eye");
+        eye.Transform.LocalPosition = new Vector3(0.15f, 0.45f, -0.26f);
+        eye.Transform.LocalScale = new Vector3(0.12f, 0.12f, 0.05f);
+        MeshRenderer eyeRenderer = eye.AddBehaviour<MeshRenderer>();
+        eyeRenderer.Mesh = MeshKind.Sphere;
+        eyeRenderer.SharedMaterial = _looks.MobEye;
+
+        root.AddBehaviour<MobBehaviour>();
+        return root;
+    }
+
+    private SceneObject BuildWarningSign(Scene s)
+    {
+        SceneObject root = s.CreateObject("WarningSign");
+        SceneObject post = root.CreateChild("Post");
+        post.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        post.Transform.LocalScale = new Vector3(0.06f, 0.8f, 0.06f);
+        post.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.SignPost;
+        SceneObject plate = root.CreateChild("Plate");
+        plate.Transform.LocalPosition = new Vector3(0f, 0.95f, 0f);
+        plate.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        plate.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.05f);
+        plate.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.WarningSign;
+        root.AddBehaviour<RetireBehindView>();
+        return root;
+    }
+
+    private static SceneObject BuildPortalShape(Scene s, string name, Material material)
+    {
+        SceneObject root = s.CreateObject(name);
+        SceneObject ring = root.CreateChild("Ring");
+        ring.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        ring.Transform.LocalScale = new Vector3(0.9f, 0.1f, 1.4f);
+        MeshRenderer renderer = ring.AddBehaviour<MeshRenderer>();
+        renderer.Mesh = MeshKind.Cylinder;
+        renderer.SharedMaterial = material;
+        return root;
+    }
+
+    private static SceneObject BuildPortal(Scene s, string name, Material material, bool entrance)
+    {
+        SceneObject root = BuildPortalShape(s, name, material);
+        if (entrance)
+        {
+            root.Tag = "Portal";
+
+            // Tall, so that a ball bouncing over the entrance's column always passes through it.
+            BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
+            zone.Size = new Vector2(0.8f, 8f);
+            zone.Offset = new Vector2(0f, 3f);
+            zone.IsTrigger = true;
+        }
+
+        root.AddBehaviour<Portal>();
+        root.AddBehaviour<RetireBehindView>();
+        return root;
+    }
+
+    private static SceneObject BuildZone(Scene s, string name, string tag, Vector2 size, Material? material)
+    {
+        SceneObject root = s.CreateObject(name);
+        root.Tag = tag;
+        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
+        zone.Size = size;
+        zone.Offset = new Vector2(0f, size.Y * 0.5f - 1f);
+        zone.IsTrigger = true;
+        if (material != null)
+        {
+            SceneObject look = root.CreateChild("Look");
+            look.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f - 1f, 0f);
+            look.Transform.LocalScale = new Vector3(size.X, size.Y, 0.1f);
+            look.AddBehaviour<MeshRenderer>().SharedMaterial = material;
+        }
+
+        root.AddBehaviour<RetireBehindView>();
+        return root;
+    }
+
+    private SceneObject BuildLevelBorder(Scene s)
+    {
+        SceneObject root = BuildZone(s, "LevelBorder", "LevelBorder", new Vector2(0.3f, 10f), _looks.LevelBorder);
+        root.AddBehaviour<LevelBorderBehaviour>();
+        return root;
+    }
+
+    private SceneObject BuildEnergyField(Scene s)
+    {
+        // Placed 2 above its platform; the zone reaches from the platform's top to well above any bounce.
+        SceneObject root = s.CreateObject("EnergyFieldPowerUp");
+        root.Tag = "EnergyField";
+        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
+        zone.Size = new Vector2(0.9f, 5f);
+        zone.Offset = new Vector2(0f, 0.5f);
+        zone.IsTrigger = true;
+        SceneObject look = root.CreateChild("Look");
+        look.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
+        look.Transform.LocalScale = new Vector3(0.7f, 3.6f, 0.7f);
+        MeshRenderer renderer = look.AddBehaviour<MeshRenderer>();
+        renderer.Mesh = MeshKind.Cylinder;
+        renderer.SharedMaterial = _looks.EnergyField;
+        root.AddBehaviour<RetireBehindView>();
+        return root;
+    }
+
+    private static SceneObject BuildPickUp(Scene s, string name, string tag, MeshKind mesh, Material material)
+    {
+        SceneObject root = s.CreateObject(name);
+        root.Tag = tag;
+        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
+        zone.Size = new Vector2(0.8f, 1.2f);
+        zone.Offset = new Vector2(0f, 0.6f);
+        zone.IsTrigger = true;
+        SceneObject look = root.CreateChild("Look");
+        look.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        look.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.45f);
+        MeshRenderer renderer = look.AddBehaviour<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        root.AddBehaviour<RetireBehindView>();
+        return root;
+    }
+
+    private SceneObject BuildComboTrigger(Scene s)
+    {
+        SceneObject root = s.CreateObject("ComboTrigger");
+        SceneObject look = root.CreateChild("Highlight");
+        look.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        look.Transform.LocalScale = new Vector3(0.9f, 0.07f, 0.9f);
+        look.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.Combo;
+        root.AddBehaviour<ComboTrigger>();
+        return root;
+    }
+
+    private SceneObject BuildGuidePost(Scene s, string name)
+    {
+        SceneObject root = s.CreateObject(name);
+        SceneObject post = root.CreateChild("Post");
+        post.Transform.LocalScale = new Vector3(0.12f, 0.4f, 0.12f);
+        post.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.GuideLine;
+        root.AddBehaviour<RetireBehindView>();
+        return root;
+    }
+
+    private SceneObject BuildGuideBar(Scene s)
+    {
+        SceneObject root = s.CreateObject("CentralGuideline");
+        SceneObject bar = root.CreateChild("Bar");
+        bar.Transform.LocalScale = new Vector3(1f, 0.05f, 0.05f);
+        bar.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.GuideLine;
+        root.AddBehaviour<RetireBehindView>();
+        return root;
+    }
+
+    private SceneObject BuildEffect(Scene s, string name)
+    {
+        SceneObject root = s.CreateObject(name);
+        SceneObject look = root.CreateChild("Burst");
+        look.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
+        MeshRenderer renderer = look.AddBehaviour<MeshRenderer>();
+        renderer.Mesh = MeshKind.Sphere;
+        renderer.SharedMaterial = _looks.Effect;
+        root.AddBehaviour<DelayedObjectDisabler>().delay = 1f;
+        return root;
+    }
+}

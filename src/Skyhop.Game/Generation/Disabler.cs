@@ -1,0 +1,77 @@
+using System.Numerics;
+using Skyhop.Platform.Physics;
+using Skyhop.Platform.Rendering;
+using Skyhop.Platform.Scenes;
+using Skyhop.Player;
+
+namespace Skyhop.Generation;
+
+/// <summary>
+/// The left edge marker of the course: follows the camera at an offset (by default just left of the visible area
+/// at the course's depth); whatever solid or moving object enters its trigger is deactivated and so returns to its pool.
+/// </summary>
+/// <remarks>
+/// Platforms, mobs and placed items also compare their own x with this marker every frame, since the physics
+/// reports no contacts between two static colliders.
+/// </remarks>
+public sealed class Disabler : Behaviour
+{
+    public PhysicsBody? rigidbodyRef;
+    public Transform? cameraTransform;
+
+    /// <summary>Offset from the camera; when <see cref="followViewEdge"/> is set, x is measured from the view's left edge instead.</summary>
+    public Vector3 cameraOffset = new(-1.5f, 0f, 0f);
+
+    public bool followViewEdge = true;
+
+    /// <summary>The least distance the marker keeps behind the ball.</summary>
+    public const float BallMargin = 3f;
+
+    // Far left until the first placement, so nothing retires before the marker knows where the view is.
+    protected override void Awake() => Transform.Position = new Vector3(-10000f, 0f, 0f);
+
+    protected override void FixedUpdate() => Follow();
+
+    protected override void Start() => Follow();
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (!other.SceneObject.CompareTag("Player"))
+        {
+            other.SceneObject.SetActive(false);
+        }
+    }
+
+    private void Follow()
+    {
+        Camera? camera = Camera.Main(Host);
+        Transform? follow = cameraTransform ?? camera?.Transform;
+        if (follow == null)
+        {
+            return;
+        }
+
+        Vector3 target = follow.Position + cameraOffset;
+        if (followViewEdge && camera != null)
+        {
+            target.X = camera.VisibleRectAt(0f).Min.X + cameraOffset.X;
+        }
+
+        // Never ahead of the ball: a camera that starts elsewhere (a reloaded scene, a cut) must not retire the
+        // platforms the ball is about to land on.
+        if (PlayerController.instance != null)
+        {
+            target.X = MathF.Min(target.X, PlayerController.Position.X - BallMargin);
+        }
+
+        target.Z = 0f;
+        if (rigidbodyRef != null)
+        {
+            rigidbodyRef.MovePosition(new Vector2(target.X, target.Y));
+        }
+        else
+        {
+            Transform.Position = target;
+        }
+    }
+}

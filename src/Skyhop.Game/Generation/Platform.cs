@@ -1,0 +1,267 @@
+using System.Numerics;
+using Skyhop.Config;
+using Skyhop.Core;
+using Skyhop.Generation.Pools;
+using Skyhop.Platform.Physics;
+using Skyhop.Platform.Rendering;
+using Skyhop.Platform.Routines;
+using Skyhop.Platform.Scenes;
+using Skyhop.Platform.Tweens;
+using Skyhop.Player;
+
+namespace Skyhop.Generation;
+
+/// <summary>
+/// A platform of the course: knows its kind, retires itself behind the view, and, as the first platform of a run,
+/// holds the run's parts so that effects triggered on the run's one wide collider travel along the run.
+/// </summary>
+public class Platform : Behaviour
+{
+    private const float WaveStepSeconds = 0.06f;
+
+    public PlatformType type;
+    public MeshRenderer? meshRenderer;
+    public SceneObject? spikesObject;
+
+    public bool isComboPlatform;
+    public MaterialPropertyBlock? propertyBlock;
+    public readonly List<SceneObject> platformParts = new(16);
+    public Transform? disablerTransform;
+    public BoxCollider2D? boxCollider;
+    public Pool? comboTriggerPool;
+    public Pool? spikesBreakPool;
+    public ComboTrigger? comboTrigger;
+    public Platform? startColumnRef;
+    public MobBehaviour? mobRef;
+    public bool skipFirstOnEnable = true;
+    public bool isComboAnimationAvailable = true;
+
+    private bool _poolsLookedUp;
+    private int _waveStart;
+    private bool _waveUltra;
+    private readonly Func<IEnumerator<Wait>> _waveFactory;
+
+    public Platform()
+    {
+        _waveFactory = ComboWave;
+    }
+
+    /// <summary>Appends <paramref name="part"/> to the run; with the flag, the part remembers this platform as its run start.</summary>
+    public virtual void AddPlatformPart(SceneObject part, bool isItSpawnPlatformPart)
+    {
+        platformParts.Add(part);
+        if (isItSpawnPlatformPart)
+        {
+            Platform? platform = part.GetBehaviour<Platform>();
+            if (platform != null)
+            {
+                platform.startColumnRef = this;
+            }
+        }
+    }
+
+    /// <summary>Turns the combo look on and places the platform's combo trigger.</summary>
+    public void InitializeCombo()
+    {
+        isComboPlatform = true;
+        SceneObject? trigger = comboTriggerPool?.GetPooledObject(Transform.Position, true);
+        comboTrigger = trigger?.GetBehaviour<ComboTrigger>();
+        comboTrigger?.Initialize(this);
+    }
+
+    /// <summary>Ends the combo look; a manual end also plays the trigger's hit and hides the highlight.</summary>
+    public void DisableComboLook(bool manualDisable)
+    {
+        if (!isComboPlatform)
+        {
+            return;
+        }
+
+        isComboPlatform = false;
+        if (manualDisable)
+        {
+            comboTrigger?.Disable();
+        }
+    }
+
+    /// <summary>Starts the combo wave on the run this platform belongs to (once per activation of the run start).</summary>
+    public void RunComboAnimation(ComboState comboState)
+    {
+        Platform? start = this;
+        while (start.platformParts.Count == 0)
+        {
+            start = start.startColumnRef;
+            if (start == null)
+            {
+                return;
+            }
+        }
+
+        start.StartComboAnimation(comboState == ComboState.Ultra);
+    }
+
+    /// <summary>Removes the spikes of a spiked platform with a breaking effect; other kinds do nothing.</summary>
+    public void DestroySpikes()
+    {
+        if (type != PlatformType.Spiked || spikesObject == null)
+        {
+            return;
+        }
+
+        spikesObject.SetActive(false);
+        spikesBreakPool?.GetPooledObject(Transform.Position, true);
+    }
+
+    public void SetMobReference(MobBehaviour mob)
+    {
+        if (type == PlatformType.Mob)
+        {
+            mobRef = mob;
+        }
+    }
+
+    /// <summary>Retires the platform: collider off, spikes back, combo look off, parts forgotten, back to its pool.</summary>
+    public virtual void DisablePlatform()
+    {
+        if (type != PlatformType.Shield && type != PlatformType.Background && boxCollider != null)
+        {
+            boxCollider.Enabled = false;
+        }
+
+        if (type == PlatformType.Spiked)
+        {
+            spikesObject?.SetActive(true);
+        }
+
+        if (isComboPlatform)
+        {
+            isComboPlatform = false;
+            comboTrigger?.FastDisable();
+        }
+
+        comboTrigger = null;
+        platformParts.Clear();
+
+        // A reused platform starts a new life: references into the old run would mislead the next one.
+        startColumnRef = null;
+        mobRef = null;
+        SceneObject.SetActive(false);
+    }
+
+    protected override void Awake()
+    {
+        boxCollider = SceneObject.GetBehaviour<BoxCollider2D>();
+        propertyBlock = new MaterialPropertyBlock();
+    }
+
+    protected override void OnEnable()
+    {
+        if (skipFirstOnEnable)
+        {
+            // The activation that comes with creation in the pool.
+            skipFirstOnEnable = false;
+        }
+        else
+        {
+            isComboAnimationAvailable = true;
+            if (!_poolsLookedUp)
+            {
+                _poolsLookedUp = true;
+                comboTriggerPool = PoolManager.GetPoolByName(Scene, "ComboTrigger");
+                spikesBreakPool = PoolManager.GetPoolByName(Scene, "SpikesBreakParticle");
+            }
+        }
+
+        OnActivated();
+    }
+
+    /// <summary>Subclass steps that run on every activation, the creation-time one included.</summary>
+    protected virtual void OnActivated()
+    {
+    }
+
+    protected override void Start() => disablerTransform = SpawnController.instance?.disablerTransform;
+
+    protected override void Update()
+    {
+        if (disablerTransform != null && Transform.Position.X < disablerTransform.Position.X)
+        {
+            DisablePlatform();
+        }
+    }
+
+    /// <summary>The wave starts at the part under the ball and spreads both ways.</summary>
+    private void StartComboAnimation(bool ultra)
+    {
+        if (!isComboAnimationAvailable || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        float left = boxCollider != null && boxCollider.IsLive ? boxCollider.GetWorldBounds().Min.X : Transform.Position.X - 0.5f;
+        _waveStart = (int)(PlayerController.Position.X - left);
+        _waveUltra = ultra;
+        StartRoutine(_waveFactory());
+        isComboAnimationAvailable = false;
+    }
+
+    private IEnumerator<Wait> ComboWave()
+    {
+        int parts = platformParts.Count;
+        int i = Math.Clamp(_waveStart, 0, parts - 1);
+        AnimatePart(i, _waveUltra);
+        int left = i - 1;
+        int right = i + 1;
+        while (left >= 0 || right < parts)
+        {
+            yield return Wait.Seconds(WaveStepSeconds);
+            if (left >= 0)
+            {
+                AnimatePart(left, _waveUltra);
+                left--;
+            }
+
+            if (right < parts)
+            {
+                AnimatePart(right, _waveUltra);
+                right++;
+            }
+        }
+    }
+
+    private void AnimatePart(int index, bool ultra)
+    {
+        if (index >= platformParts.Count)
+        {
+            return;
+        }
+
+        SceneObject part = platformParts[index];
+        float drop = ultra ? 0.32f : 0.12f;
+        Transform t = part.Transform;
+        Host.Tweens.To(t, static o => ((Transform)o).Position.Y, static (o, y) => SetY((Transform)o, y), t.Position.Y - drop, 0.1f)
+            .SetLoops(2, LoopType.Yoyo)
+            .SetTarget(t);
+        if (!ultra)
+        {
+            return;
+        }
+
+        if (part.Name.Contains("Spiked", StringComparison.Ordinal))
+        {
+            part.GetBehaviour<Platform>()?.DestroySpikes();
+        }
+        else if (type == PlatformType.Mob && mobRef != null && MathF.Abs(mobRef.Transform.Position.X - t.Position.X) <= 0.7f)
+        {
+            mobRef.SceneObject.SetActive(false);
+            spikesBreakPool?.GetPooledObject(t.Position, true);
+            mobRef = null;
+        }
+    }
+
+    internal static void SetY(Transform t, float y)
+    {
+        Vector3 p = t.Position;
+        t.Position = new Vector3(p.X, y, p.Z);
+    }
+}

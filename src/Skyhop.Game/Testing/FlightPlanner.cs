@@ -1,0 +1,307 @@
+using System.Numerics;
+
+namespace Skyhop.Testing;
+
+/// <summary>
+/// Looks ahead over the ball's parabolas on a <see cref="CourseSnapshot"/>: where a flight ends (a safe landing, a
+/// jump platform, spikes, a mob, a carrying zone, or a fall) and whether some choice of taps survives the next
+/// few landings. A tool of the autopilot: it models the ball from the ball's public tuning, not the game's code.
+/// </summary>
+internal sealed class FlightPlanner
+{
+    /// <summary>The ball's numbers the planner needs, read from the ball each frame.</summary>
+    public struct BallModel
+    {
+        public float Gravity;
+        public float Radius;
+        public Vector2 HitForce;
+        public Vector2 JumpForce;
+        public float TapForceY;
+        public float AxcelX;
+        public float AxcelY;
+        public float SpeedCoef;
+    }
+
+    /// <summary>How a flight ends.</summary>
+    public enum Outcome
+    {
+        Dead = 0,
+        Landed = 1,
+        Carried = 2,
+    }
+
+    /// <summary>Ball state in flight: 0 normal, 1 accelerating (dived), 2 after a jump platform.</summary>
+    public struct Flight
+    {
+        public Vector2 Position;
+        public Vector2 Velocity;
+        public int State;
+        public float Inertia;
+    }
+
+    /// <summary>A tap acts a frame or two after it is given (input, then the next physics step).</summary>
+    private const float TapLatency = 0.03f;
+
+    /// <summary>How far inside a platform's ends a landing must be to count as safe.</summary>
+    private const float EdgeMargin = 0.12f;
+
+    /// <summary>Tap moments tried, as fractions of the flight's duration.</summary>
+    private static readonly float[] TopFractions = [0.04f, 0.1f, 0.16f, 0.22f, 0.28f, 0.34f, 0.4f, 0.46f, 0.52f, 0.6f, 0.68f, 0.76f, 0.85f];
+    private static readonly float[] DeepFractions = [0.05f, 0.2f, 0.35f, 0.5f, 0.65f, 0.8f];
+
+    private readonly CourseSnapshot _course;
+
+    public FlightPlanner(CourseSnapshot course)
+    {
+        _course = course;
+    }
+
+    public BallModel Ball;
+
+    /// <summary>Best score over the choices of this flight (0 dies, n = survives n landings), tapping at most once.</summary>
+    /// <param name="tapNow">Score of tapping at once.</param>
+    /// <param name="noTap">Score of never tapping in this flight.</param>
+    /// <param name="tapLater">Best score of tapping at a later moment of this flight.</param>
+    public void Evaluate(in Flight flight, int depth, out int tapNow, out int noTap, out int tapLater)
+    {
+        noTap = ScoreWithoutTap(flight, depth);
+        tapNow = flight.State == 1 ? -1 : ScoreTapAt(flight, 0f, depth);
+        tapLater = -1;
+        if (flight.State == 1)
+        {
+            return;
+        }
+
+        float duration = FirstEventTime(flight);
+        if (float.IsInfinity(duration))
+        {
+            return;
+        }
+
+        for (int i = 0; i < TopFractions.Length; i++)
+        {
+            tapLater = Math.Max(tapLater, ScoreTapAt(flight, TopFractions[i] * duration, depth));
+            if (tapLater >= depth)
+            {
+                return;
+            }
+        }
+    }
+
+    private int Best(in Flight flight, int depth)
+    {
+        if (depth <= 0)
+        {
+            return 0;
+        }
+
+        int best = ScoreWithoutTap(flight, depth);
+        if (best >= depth || flight.State == 1)
+        {
+            return best;
+        }
+
+        float duration = FirstEventTime(flight);
+        if (float.IsInfinity(duration))
+        {
+            return best;
+        }
+
+        for (int i = 0; i < DeepFractions.Length; i++)
+        {
+            best = Math.Max(best, ScoreTapAt(flight, DeepFractions[i] * duration, depth));
+            if (best >= depth)
+            {
+                break;
+            }
+        }
+
+        return best;
+    }
+
+    private int ScoreWithoutTap(in Flight flight, int depth)
+    {
+        Outcome outcome = Fly(flight, out Flight next);
+        return outcome switch
+        {
+            Outcome.Dead => 0,
+            Outcome.Carried => depth,
+            _ => 1 + Best(next, depth - 1),
+        };
+    }
+
+    private int ScoreTapAt(in Flight flight, float delay, int depth)
+    {
+        // Fly until the tap; a flight that ends before it is the no-tap case, scored elsewhere.
+        Flight before = flight;
+        delay += TapLatency;
+        {
+            if (FirstEventTime(flight) <= delay)
+            {
+                return -1;
+            }
+
+            before.Position = PositionAt(flight, delay);
+            before.Velocity = new Vector2(flight.Velocity.X, flight.Velocity.Y - Ball.Gravity * delay);
+        }
+
+        float k = before.State == 2 ? 1.5f : 1f;
+        Flight dived = before;
+        dived.Velocity = new Vector2(before.Velocity.X, -Ball.TapForceY * k * Ball.SpeedCoef);
+        if (before.State == 0)
+        {
+            dived.Inertia = 1f + (Ball.AxcelX - 1f) * 0.5f;
+        }
+
+        dived.State = 1;
+        return ScoreWithoutTap(dived, depth);
+    }
+
+    private Vector2 PositionAt(in Flight f, float t) =>
+        new(f.Position.X + f.Velocity.X * t, f.Position.Y + f.Velocity.Y * t - 0.5f * Ball.Gravity * t * t);
+
+    private float FirstEventTime(in Flight f)
+    {
+        Fly(f, out _, out float t);
+        return t;
+    }
+
+    public Outcome Fly(in Flight f, out Flight next) => Fly(f, out next, out _);
+
+    /// <summary>The first thing the flight meets: a top landing, a side hit, a carrying zone, or the fall.</summary>
+    private Outcome Fly(in Flight f, out Flight next, out float eventTime)
+    {
+        next = f;
+        float g = Ball.Gravity;
+        float r = Ball.Radius;
+        float x0 = f.Position.X;
+        float y0 = f.Position.Y;
+        float vx = f.Velocity.X;
+        float vy = f.Velocity.Y;
+
+        // Falling out: the ball's centre below -2.
+        float bestT = RootDown(y0 - -2f, vy, g);
+        Outcome best = Outcome.Dead;
+        int bestSurface = -1;
+
+        CourseSnapshot c = _course;
+        for (int i = 0; i < c.SurfaceCount; i++)
+        {
+            ref CourseSnapshot.Surface s = ref c.Surfaces[i];
+            float t = RootDown(y0 - (s.Top + r), vy, g);
+            if (t > 1e-4f && t < bestT)
+            {
+                float x = x0 + vx * t;
+                if (x >= s.MinX - r && x <= s.MaxX + r)
+                {
+                    bestT = t;
+                    best = Outcome.Landed;
+                    bestSurface = i;
+                }
+            }
+
+            // Side hit: reaching the block's left face while below its top.
+            if (vx > 0.01f && x0 < s.MinX - r)
+            {
+                float ts = (s.MinX - r - x0) / vx;
+                if (ts > 0f && ts < bestT)
+                {
+                    float y = y0 + vy * ts - 0.5f * g * ts * ts;
+                    if (y < s.Top && y > s.Top - 2f - r)
+                    {
+                        bestT = ts;
+                        best = Outcome.Dead;
+                        bestSurface = -1;
+                    }
+                }
+            }
+        }
+
+        for (int i = 0; i < c.ZoneCount; i++)
+        {
+            ref CourseSnapshot.Zone z = ref c.Zones[i];
+            if (vx <= 0.01f)
+            {
+                continue;
+            }
+
+            float tz = (z.MinX - r - x0) / vx;
+            if (tz < 0f)
+            {
+                tz = 0f;
+                if (x0 > z.MaxX + r)
+                {
+                    continue;
+                }
+            }
+
+            if (tz < bestT)
+            {
+                float y = y0 + vy * tz - 0.5f * g * tz * tz;
+                if (y >= z.MinY - r && y <= z.MaxY + r)
+                {
+                    bestT = tz;
+                    best = Outcome.Carried;
+                    bestSurface = -1;
+                }
+            }
+        }
+
+        eventTime = bestT;
+        if (best != Outcome.Landed)
+        {
+            return best;
+        }
+
+        ref CourseSnapshot.Surface landed = ref c.Surfaces[bestSurface];
+        float lx = x0 + vx * bestT;
+        if (landed.Kind == CourseSnapshot.SurfaceKind.Deadly || lx < landed.MinX + EdgeMargin || lx > landed.MaxX - EdgeMargin)
+        {
+            return Outcome.Dead;
+        }
+
+        for (int m = 0; m < c.MobCount; m++)
+        {
+            // A mob walks 0.5 units a second; keep clear of where it may be.
+            if (MathF.Abs(c.MobX[m] - lx) < 0.75f + 0.5f * bestT && MathF.Abs(c.MobY[m] - landed.Top) < 0.5f)
+            {
+                return Outcome.Dead;
+            }
+        }
+
+        next.Position = new Vector2(lx, landed.Top + r);
+        float speed = Ball.SpeedCoef;
+        if (landed.Kind == CourseSnapshot.SurfaceKind.Jump)
+        {
+            next.Velocity = new Vector2(Ball.JumpForce.X * f.Inertia * speed, Ball.JumpForce.Y);
+            next.Inertia = MathF.Min(2f, f.Inertia + (Ball.JumpForce.X / Ball.HitForce.X - 1f) * 0.1f);
+            next.State = 2;
+        }
+        else if (f.State == 1)
+        {
+            next.Velocity = new Vector2(Ball.HitForce.X * Ball.AxcelX * speed, Ball.HitForce.Y * Ball.AxcelY);
+            next.State = 0;
+        }
+        else
+        {
+            next.Velocity = new Vector2(Ball.HitForce.X * f.Inertia * speed, Ball.HitForce.Y);
+            next.Inertia = 1f;
+            next.State = 0;
+        }
+
+        return Outcome.Landed;
+    }
+
+    /// <summary>The time at which a body <paramref name="height"/> above a level, rising at <paramref name="vy"/>, comes down through it; +∞ if never.</summary>
+    private static float RootDown(float height, float vy, float g)
+    {
+        float disc = vy * vy + 2f * g * height;
+        if (disc < 0f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float t = (vy + MathF.Sqrt(disc)) / g;
+        return t > 0f ? t : float.PositiveInfinity;
+    }
+}
