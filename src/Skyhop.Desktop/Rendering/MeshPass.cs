@@ -4,12 +4,14 @@ using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 using Transform = Skyhop.Platform.Scenes.Transform;
 using GameColor = Skyhop.Platform.Rendering.Color;
+using GameMaterial = Skyhop.Platform.Rendering.Material;
 
 namespace Skyhop.Desktop.Rendering;
 
 /// <summary>
 /// Draws the mesh renderers of the active and keep-alive scenes from the main camera: the sky or clear colour,
-/// then opaque meshes in registry order, then translucent ones from far to near.
+/// then opaque meshes in registry order, then translucent ones (and wireframes) from far to near. Each material
+/// is drawn with the shader its name asks for, with the camera's linear fog.
 /// </summary>
 /// <remarks>Allocates nothing per frame: the translucent list is a reused array sorted with a cached comparer.</remarks>
 internal sealed class MeshPass : IDisposable
@@ -18,35 +20,33 @@ internal sealed class MeshPass : IDisposable
     private static readonly Vector3 TowardLightGame = new(-0.35f, 0.85f, -0.45f);
 
     private readonly UnitMeshes _meshes = new();
-    private readonly LitShader? _lit;
+    private readonly MeshShaderLibrary _shaders = new();
     private readonly DistanceComparer _farFirst = new();
-    private Raylib_cs.Material _material;
     private Translucent[] _translucent = new Translucent[64];
     private int _translucentCount;
-
-    public MeshPass()
-    {
-        _material = Raylib.LoadMaterialDefault();
-        _lit = LitShader.Load();
-        if (_lit != null)
-        {
-            _material.Shader = _lit.Shader;
-        }
-    }
+    private GameMaterial? _kindOf;
+    private MeshShaderKind _kind;
 
     /// <summary>True when meshes are shaded by the lit shader (false: raylib's unlit fallback).</summary>
-    public bool IsLit => _lit != null;
+    public bool IsLit => _shaders.IsBuilt(MeshShaderKind.Lit);
+
+    /// <summary>True when every mesh shader was built.</summary>
+    public bool AllShadersBuilt =>
+        _shaders.IsBuilt(MeshShaderKind.Lit) && _shaders.IsBuilt(MeshShaderKind.Gradient) &&
+        _shaders.IsBuilt(MeshShaderKind.Rim) && _shaders.IsBuilt(MeshShaderKind.Wire);
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawnLastFrame { get; private set; }
 
     /// <summary>Clears the screen as the camera asks and draws every visible mesh; black and nothing else without a camera.</summary>
     public void Draw(Camera? camera, Scene active, Scene persistent, int screenWidth, int screenHeight)
     {
+        DrawnLastFrame = 0;
         if (camera == null)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-
-        Clear(camera, screenWidth, screenHeight);
 
         Transform view = camera.Transform;
         (Vector3 position, Vector3 target, Vector3 up) = WorldSpace.CameraPose(view.Position, view.Rotation);
@@ -57,15 +57,13 @@ internal sealed class MeshPass : IDisposable
             camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
             camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
 
+        Clear(camera, camera3D, screenWidth, screenHeight);
+
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         Raylib.BeginMode3D(camera3D);
-        if (_lit != null)
-        {
-            FogSettings fog = camera.Fog;
-            Vector2 fogRange = fog.Enabled ? new Vector2(fog.Start, fog.End) : Vector2.Zero;
-            _lit.ResetCachedState();
-            _lit.SetFrame(WorldSpace.ToRaylib(TowardLightGame), position, new Vector3(fog.Color.R, fog.Color.G, fog.Color.B), fogRange);
-        }
+        FogSettings fog = camera.Fog;
+        Vector2 fogRange = fog.Enabled ? new Vector2(fog.Start, fog.End) : Vector2.Zero;
+        _shaders.SetFrame(WorldSpace.ToRaylib(TowardLightGame), position, new Vector3(fog.Color.R, fog.Color.G, fog.Color.B), fogRange);
 
         _translucentCount = 0;
         DrawOpaque(active.Registry<MeshRenderer>(), view.Position);
@@ -77,24 +75,50 @@ internal sealed class MeshPass : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-
-        // Unloads the lit shader with it (raylib keeps its default shader).
-        Raylib.UnloadMaterial(_material);
-        _material = default;
+        _shaders.Dispose();
     }
 
-    private static void Clear(Camera camera, int width, int height)
+    /// <summary>The sky: a camera's <see cref="Skybox"/> material (top, horizon, bottom), else its two colours; or a solid clear.</summary>
+    private static void Clear(Camera camera, Camera3D camera3D, int width, int height)
     {
         Raylib.ClearBackground(RaylibColors.From(camera.BackgroundColor.WithAlpha(1f)));
-        if (camera.ClearMode == ClearMode.Sky)
+        if (camera.ClearMode != ClearMode.Sky)
         {
-            Raylib.DrawRectangleGradientV(
-                0,
-                0,
-                width,
-                height,
+            return;
+        }
+
+        GameMaterial? sky = camera.SceneObject.GetBehaviour<Skybox>()?.Material;
+        if (sky == null)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height,
                 RaylibColors.From(camera.BackgroundColor.WithAlpha(1f)),
                 RaylibColors.From(camera.SkyBottomColor.WithAlpha(1f)));
+            return;
+        }
+
+        Raylib_cs.Color top = RaylibColors.From(sky.GetColor(Skybox.TopColorId).WithAlpha(1f));
+        Raylib_cs.Color horizon = RaylibColors.From(sky.GetColor(Skybox.HorizonColorId).WithAlpha(1f));
+        Raylib_cs.Color bottom = RaylibColors.From(sky.GetColor(Skybox.BottomColorId).WithAlpha(1f));
+
+        // The horizon is where a level line of sight from the camera meets the screen.
+        Vector3 ahead = camera3D.Target - camera3D.Position;
+        ahead.Y = 0f;
+        float horizonY = height * 0.5f;
+        if (ahead.LengthSquared() > 1e-6f)
+        {
+            Vector3 far = camera3D.Position + Vector3.Normalize(ahead) * 1000f;
+            horizonY = Math.Clamp(Raylib.GetWorldToScreenEx(far, camera3D, width, height).Y, 0f, height);
+        }
+
+        int split = (int)horizonY;
+        if (split > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, split, top, horizon);
+        }
+
+        if (split < height)
+        {
+            Raylib.DrawRectangleGradientV(0, split, width, height - split, horizon, bottom);
         }
     }
 
@@ -108,23 +132,43 @@ internal sealed class MeshPass : IDisposable
                 continue;
             }
 
+            MeshShaderKind kind = KindOf(renderer.SharedMaterial);
             GameColor color = renderer.ResolveColor(ShaderProperty.MainColor);
-            if (color.A <= 0f)
+            float alpha = kind switch
+            {
+                MeshShaderKind.Gradient => MeshShaderLibrary.Resolve(renderer, MeshShaderLibrary.ColorHighId, GameColor.White).A,
+                MeshShaderKind.Rim => 0.5f,
+                _ => color.A,
+            } * MeshShaderLibrary.ResolveFloat(renderer, MeshShaderLibrary.AlphaId, 1f);
+
+            if (alpha <= 0f)
             {
                 continue;
             }
 
-            if (color.A < 1f)
+            // Wireframes and see-through materials are blended over what is behind them.
+            if (alpha < 1f || kind == MeshShaderKind.Wire || renderer.Mesh == MeshKind.WireBox)
             {
-                QueueTranslucent(renderer, color, cameraPosition);
+                QueueTranslucent(renderer, kind, color, cameraPosition);
                 continue;
             }
 
-            DrawOne(renderer, color);
+            DrawOne(renderer, kind, color);
         }
     }
 
-    private void QueueTranslucent(MeshRenderer renderer, GameColor color, Vector3 cameraPosition)
+    private MeshShaderKind KindOf(GameMaterial? material)
+    {
+        if (!ReferenceEquals(material, _kindOf) || material == null)
+        {
+            _kindOf = material;
+            _kind = MeshShaderLibrary.KindOf(material);
+        }
+
+        return _kind;
+    }
+
+    private void QueueTranslucent(MeshRenderer renderer, MeshShaderKind kind, GameColor color, Vector3 cameraPosition)
     {
         if (_translucentCount == _translucent.Length)
         {
@@ -132,7 +176,7 @@ internal sealed class MeshPass : IDisposable
         }
 
         float distance = Vector3.DistanceSquared(renderer.Transform.Position, cameraPosition);
-        _translucent[_translucentCount++] = new Translucent(renderer, color, distance);
+        _translucent[_translucentCount++] = new Translucent(renderer, kind, color, distance);
     }
 
     private void DrawTranslucent()
@@ -145,51 +189,49 @@ internal sealed class MeshPass : IDisposable
         Array.Sort(_translucent, 0, _translucentCount, _farFirst);
         for (int i = 0; i < _translucentCount; i++)
         {
-            DrawOne(_translucent[i].Renderer, _translucent[i].Color);
+            ref Translucent t = ref _translucent[i];
+            DrawOne(t.Renderer, t.Kind, t.Color);
         }
 
         Array.Clear(_translucent, 0, _translucentCount);
         _translucentCount = 0;
     }
 
-    private unsafe void DrawOne(MeshRenderer renderer, GameColor color)
+    private void DrawOne(MeshRenderer renderer, MeshShaderKind kind, GameColor color)
     {
         Matrix4x4 world = renderer.Transform.WorldMatrix;
-        MeshKind kind = renderer.Mesh;
-        Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(kind), in world);
-        Raylib_cs.Color tint = RaylibColors.From(color);
+        MeshKind mesh = renderer.Mesh;
+        Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(mesh), in world);
+        DrawnLastFrame++;
 
-        if (kind == MeshKind.WireBox)
+        // A wire box without the wire shader (another material, or a shader that failed): raylib's line edges.
+        if (mesh == MeshKind.WireBox && (kind != MeshShaderKind.Wire || !_shaders.IsBuilt(MeshShaderKind.Wire)) ||
+            kind == MeshShaderKind.Wire && !_shaders.IsBuilt(MeshShaderKind.Wire))
         {
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(model);
-            Raylib.DrawCubeWiresV(Vector3.Zero, Vector3.One, tint);
+            Raylib.DrawCubeWiresV(Vector3.Zero, Vector3.One, RaylibColors.From(color));
             Rlgl.PopMatrix();
             return;
         }
 
-        // Flat materials are drawn with their colour as it is.
-        _lit?.SetLighting(IsUnlit(renderer.SharedMaterial) ? 0f : 1f);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        _shaders.Upload(kind, renderer, color);
 
-        // Quads are seen from both sides; a mirroring scale turns triangles around.
-        bool cullOff = kind == MeshKind.Quad || WorldSpace.Mirrors(world);
+        // Quads, see-through and wire materials are seen from both sides; a mirroring scale turns triangles around.
+        bool cullOff = mesh == MeshKind.Quad || kind is MeshShaderKind.Wire or MeshShaderKind.Rim || WorldSpace.Mirrors(world);
         if (cullOff)
         {
             Rlgl.DisableBackfaceCulling();
         }
 
-        Raylib.DrawMesh(_meshes.Get(kind), _material, model);
+        Raylib.DrawMesh(_meshes.Get(mesh), _shaders.MaterialFor(kind), model);
         if (cullOff)
         {
             Rlgl.EnableBackfaceCulling();
         }
     }
 
-    private static bool IsUnlit(Skyhop.Platform.Rendering.Material? material) =>
-        material != null && material.Shader.Contains("Unlit", StringComparison.OrdinalIgnoreCase);
-
-    private readonly record struct Translucent(MeshRenderer Renderer, GameColor Color, float DistanceSquared);
+    private readonly record struct Translucent(MeshRenderer Renderer, MeshShaderKind Kind, GameColor Color, float DistanceSquared);
 
     private sealed class DistanceComparer : IComparer<Translucent>
     {

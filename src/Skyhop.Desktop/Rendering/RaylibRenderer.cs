@@ -19,10 +19,29 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public RaylibRenderer(ContentStore content)
     {
+        GraphicsDevice.VersionText = "OpenGL " + Rlgl.GetVersion() switch
+        {
+            GlVersion.OpenGl11 => "1.1",
+            GlVersion.OpenGl21 => "2.1",
+            GlVersion.OpenGl33 => "3.3",
+            GlVersion.OpenGl43 => "4.3",
+            GlVersion.OpenGlEs20 => "ES 2.0",
+            GlVersion other => other.ToString(),
+        };
         _meshes = new MeshPass();
         _ui = new UiPass(UiFont.Load(content));
         Log.Info(_meshes.IsLit ? "Meshes are drawn with the lit shader." : "Meshes are drawn unlit.");
+        if (!_meshes.AllShadersBuilt)
+        {
+            Log.Warning("Some mesh shaders could not be built; their materials are drawn unlit.");
+        }
     }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int MeshesDrawnLastFrame => _meshes.DrawnLastFrame;
+
+    /// <summary>Lines of text drawn in the last frame.</summary>
+    public int TextsDrawnLastFrame => _ui.TextsDrawnLastFrame;
 
     /// <summary>The outcome of the last screenshot: null before one was taken, else whether the file was written.</summary>
     public bool? ScreenshotWritten { get; private set; }

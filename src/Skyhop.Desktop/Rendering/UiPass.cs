@@ -28,8 +28,12 @@ internal sealed class UiPass : IDisposable
         _font = font;
     }
 
+    /// <summary>Lines of text drawn in the last frame.</summary>
+    public int TextsDrawnLastFrame { get; private set; }
+
     public void Draw(Scene active, Scene persistent, int screenWidth, int screenHeight)
     {
+        TextsDrawnLastFrame = 0;
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         _canvases.Clear();
@@ -187,6 +191,7 @@ internal sealed class UiPass : IDisposable
                     var lineRect = new Rectangle(screen.X, top + line * advance, screen.Width, fontSize);
                     Vector2 at = UiLayout.PlaceText(lineRect, new Vector2(measured.X, fontSize), text.Alignment);
                     Raylib.DrawTextEx(_font.Font, chars, at, fontSize, spacing, color);
+                    TextsDrawnLastFrame++;
                 }
             }
 

@@ -5,6 +5,9 @@ namespace Skyhop.Presentation;
 /// <summary>Builds the game scene's presentation objects around the camera: the colour presets, the background bob and the wire width.</summary>
 public static class LevelLook
 {
+    /// <summary>Names a preset ("ultra", "dusk", ...) that every run starts on, for judging presets in a window or a screenshot.</summary>
+    public const string PreviewVariable = "SKYHOP_PRESET";
+
     /// <summary>
     /// Creates "ColorsController" with the shared level materials, the camera of <paramref name="camera"/> and the
     /// content's presets; <paramref name="levels"/> is the generator's first-level preset, or null for the rotation's first.
@@ -23,7 +26,7 @@ public static class LevelLook
         colors.invisiblePlatformMaterial = LevelMaterials.InvisiblePlatform;
         colors.hologramMaterial = LevelMaterials.Hologram;
         colors.cameraRef = camera.cameraRef;
-        colors.spawnController = levels ?? RotationStartPresetSource.Instance;
+        colors.spawnController = PreviewSource(presets) ?? levels ?? RotationStartPresetSource.Instance;
         colors.levelPresetsQueue = new List<ColorsPreset>(presets.Rotation);
         colors.ultraComboPreset = presets.Ultra;
         obj.AddBehaviour<BGPlatformsController>();
@@ -37,5 +40,28 @@ public static class LevelLook
         corrector._backgroundWire = LevelMaterials.BackgroundWire;
         wires.SetActive(true);
         return colors;
+    }
+
+    private static ILevelPresetSource? PreviewSource(ColorPresetLibrary presets)
+    {
+        string? name = Environment.GetEnvironmentVariable(PreviewVariable);
+        if (string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        ColorsPreset? preset = presets.Find(name);
+        if (preset == null)
+        {
+            Platform.Diagnostics.Log.Warning($"[ColorsController]: {PreviewVariable} names \"{name}\", which is no loaded preset; it is ignored.");
+            return null;
+        }
+
+        return new FixedStartPreset(preset);
+    }
+
+    private sealed class FixedStartPreset(ColorsPreset preset) : ILevelPresetSource
+    {
+        public ColorsPreset? FirstLevelPreferedPreset => preset;
     }
 }
