@@ -164,6 +164,14 @@ public class Platform : Behaviour
         else
         {
             isComboAnimationAvailable = true;
+
+            // An object may come back without retiring (a pool emptied at once, the disabler's trigger): a new
+            // life starts clean either way.
+            platformParts.Clear();
+            startColumnRef = null;
+            mobRef = null;
+            isComboPlatform = false;
+            comboTrigger = null;
             if (!_poolsLookedUp)
             {
                 _poolsLookedUp = true;

@@ -249,7 +249,7 @@ public sealed partial class SpawnController : Behaviour, ISpawnController
     }
 
     /// <summary>Appends the next segment when 15 or fewer cells remain queued.</summary>
-    private void GenerateLine()
+    internal void GenerateLine()
     {
         if (spawnQueue.Count > 15)
         {

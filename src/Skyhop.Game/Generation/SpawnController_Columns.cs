@@ -9,7 +9,7 @@ namespace Skyhop.Generation;
 /// <summary>Turning the front cell into a column: platform or net, the run's collider, the item, combo choice, background row.</summary>
 public sealed partial class SpawnController
 {
-    private void SpawnLine()
+    internal void SpawnLine()
     {
         if (spawnQueue.Count == 0)
         {
