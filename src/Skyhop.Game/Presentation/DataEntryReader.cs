@@ -163,6 +163,22 @@ internal sealed class DataEntryReader
         return _entry.ValueKind == JsonValueKind.Object && _entry.TryGetProperty(field, out value) && value.ValueKind != JsonValueKind.Null;
     }
 
+    /// <summary>Hands this reader's problems to <paramref name="owner"/>, each prefixed with <paramref name="where"/>, so a nested object shares its owner's one message.</summary>
+    public void MoveProblemsTo(DataEntryReader owner, string where)
+    {
+        if (_problems == null)
+        {
+            return;
+        }
+
+        foreach (string problem in _problems)
+        {
+            owner.Problem($"{where}: {problem}");
+        }
+
+        _problems = null;
+    }
+
     /// <summary>Records a problem of the entry that is not about a single field's form.</summary>
     public void Problem(string text) => (_problems ??= []).Add(text);
 

@@ -1,11 +1,13 @@
 using Orvane;
+using Skyhop.Platform.Resources;
+using Skyhop.Presentation;
 
 namespace Skyhop.Services;
 
-/// <summary>Interim store until the skins store exists: one default skin (id 0), nothing to buy.</summary>
+/// <summary>Interim store until the skins store exists: one default skin (id 0, from the skins catalog), nothing to buy.</summary>
 public sealed class SingleSkinStore : IStoreService
 {
-    private readonly StoreProduct _defaultSkin = StoreProduct.CreateDefault();
+    private StoreProduct? _defaultSkin;
     private readonly List<int> _played = [];
     private Dictionary<string, object?> _kept = [];
 
@@ -17,7 +19,8 @@ public sealed class SingleSkinStore : IStoreService
 
     public void Init() => Initialised = true;
 
-    public StoreProduct GetProduct(int id) => _defaultSkin;
+    /// <remarks>The catalog is read on first use, from the content folder beside the program.</remarks>
+    public StoreProduct GetProduct(int id) => _defaultSkin ??= SkinCatalog.Load(ContentStore.FindDefault()).DefaultSkin;
 
     public void SkinPlayed(int id)
     {

@@ -31,6 +31,9 @@ public class StoreProduct
     /// <summary>A game-over sound of the skin's own, or null for the audio settings' one.</summary>
     public AudioClip? gameOverSound;
 
+    /// <summary>The colour preset that goes with the skin; configuration only, the game does not read it.</summary>
+    public Skyhop.Presentation.ColorsPreset? backgroundColorsPreset;
+
     /// <summary>The skin every player has from the start: a white ball.</summary>
     public static StoreProduct CreateDefault()
     {
