@@ -54,20 +54,119 @@ internal static class SimBench
         }
 
         headless.Run(warmup);
+        string poolsBefore = PoolSizes();
+        var columns = new ColumnTimer();
 
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        headless.Run(frames - warmup);
+        // Steady state: frames inside a run, away from the scene reload that follows each game over.
+        long steadyBytes = 0;
+        long steadyFrames = 0;
+        for (int f = warmup; f < frames; f++)
+        {
+            columns.Attach(Generation.SpawnController.instance);
+            bool inRun = Session.GameController.IsGameActive;
+            Platform.Scenes.Scene scene = headless.Host.Scenes.Active;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            headless.Run(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (inRun && Session.GameController.IsGameActive && scene == headless.Host.Scenes.Active)
+            {
+                steadyBytes += bytes;
+                steadyFrames++;
+            }
+        }
+
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         double simSpeed = (frames - warmup) * FrameTime / watch.Elapsed.TotalSeconds;
-        double allocPerFrame = (double)allocated / (frames - warmup);
+        double allocAll = (double)allocated / (frames - warmup);
+        double allocPerFrame = steadyFrames == 0 ? allocAll : (double)steadyBytes / steadyFrames;
         double physicsSpeed = PhysicsOnlySpeed(seconds);
         Console.WriteLine(SkyhopGame.Statistics.SummaryLine());
+        Console.WriteLine("pools_before: " + poolsBefore);
+        Console.WriteLine("pools_after:  " + PoolSizes());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics_only_speed={physicsSpeed:0} sim_speed={simSpeed:0} alloc_per_frame={allocPerFrame:0} frames={frames}"));
+            $"generation_per_column_us={columns.MeanMicroseconds:0.00} generation_max_column_us={columns.MaxMicroseconds:0.0} generation_bytes_per_column={(columns.Count == 0 ? 0 : columns.Bytes / columns.Count)} columns={columns.Count}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"physics_only_speed={physicsSpeed:0} sim_speed={simSpeed:0} alloc_per_frame={allocPerFrame:0} frames={frames} alloc_per_frame_with_reloads={allocAll:0} steady_frames={steadyFrames}"));
         return 0;
+    }
+
+    /// <summary>Objects held by each pool of the current game scene, as "name=count" pairs.</summary>
+    private static string PoolSizes()
+    {
+        Generation.Pools.PoolManager? registry = Generation.Pools.PoolManager.instance;
+        if (registry == null)
+        {
+            return "(no pools)";
+        }
+
+        var parts = new List<string>();
+        foreach (Generation.Pools.Pool pool in registry.pools)
+        {
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{pool.name}={pool.Count}"));
+        }
+
+        return string.Join(' ', parts) + string.Create(CultureInfo.InvariantCulture, $" total_created={registry.createdObjectsAmount}");
+    }
+
+    /// <summary>Times each column the generator's routine produces (generation and spawning), without allocating.</summary>
+    private sealed class ColumnTimer
+    {
+        private readonly Action<Generation.SpawnController> _begin;
+        private readonly Action<Generation.SpawnController> _end;
+        private Generation.SpawnController? _attached;
+        private long _start;
+        private long _total;
+        private long _max;
+        private long _startBytes;
+
+        public ColumnTimer()
+        {
+            _begin = _ =>
+            {
+                _startBytes = GC.GetAllocatedBytesForCurrentThread();
+                _start = Stopwatch.GetTimestamp();
+            };
+            _end = _ =>
+            {
+                if (_start == 0)
+                {
+                    return;
+                }
+
+                long ticks = Stopwatch.GetTimestamp() - _start;
+                Bytes += GC.GetAllocatedBytesForCurrentThread() - _startBytes;
+                _start = 0;
+                _total += ticks;
+                _max = Math.Max(_max, ticks);
+                Count++;
+            };
+        }
+
+        public long Count { get; private set; }
+
+        /// <summary>Bytes allocated while columns were generated and spawned.</summary>
+        public long Bytes { get; private set; }
+
+        public double MeanMicroseconds => Count == 0 ? 0 : _total * 1e6 / Stopwatch.Frequency / Count;
+
+        public double MaxMicroseconds => _max * 1e6 / Stopwatch.Frequency;
+
+        /// <summary>Hooks the generator of the current scene (a new one after every restart).</summary>
+        public void Attach(Generation.SpawnController? generator)
+        {
+            if (generator == null || generator == _attached)
+            {
+                return;
+            }
+
+            _attached = generator;
+            generator.ColumnSpawning = _begin;
+            generator.ColumnSpawned = _end;
+        }
     }
 
     /// <summary>Plays and prints one line per death: reason, place, level and the course around the ball.</summary>
@@ -83,7 +182,7 @@ internal static class SimBench
                 System.Numerics.Vector3 p = Player.PlayerController.Position;
                 Config.SpawnSettingsHandler? settings = Generation.SpawnController.instance?.currentSpawnSettings;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"death frame={f} reason={session.lastDeathReson} x={p.X:0.00} y={p.Y:0.00} v={Player.PlayerController.Velocity} level={settings?.currentLevelNumber} tier={settings?.CurrentTier} preset={settings?.currentLevel?.name} columns={Generation.SpawnController.instance?.ColumnsSpawned} next={Generation.SpawnController.instance?.nextLinePositionX}"));
+                    $"death frame={f} reason={session.lastDeathReson} x={p.X:0.00} y={p.Y:0.00} v={Player.PlayerController.Velocity} level={settings?.currentLevelNumber} tier={settings?.CurrentTier} preset={settings?.currentLevel?.name} columns={Generation.SpawnController.instance?.ColumnsSpawned} next={Generation.SpawnController.instance?.nextLinePositionX} plan={(headless.InputSource as Autopilot)?.FlightStartScores}"));
             }
 
             wasActive = active;

@@ -192,7 +192,20 @@ public class Platform : Behaviour
 
     protected override void Update()
     {
-        if (disablerTransform != null && Transform.Position.X < disablerTransform.Position.X)
+        if (disablerTransform == null)
+        {
+            return;
+        }
+
+        // A run's first platform carries the collider of the whole run: it retires only when all of that collider
+        // has passed, or a long run would vanish under the ball.
+        float x = Transform.Position.X;
+        if (boxCollider != null && boxCollider.IsLive && type != PlatformType.Shield)
+        {
+            x = boxCollider.GetWorldBounds().Max.X;
+        }
+
+        if (x < disablerTransform.Position.X)
         {
             DisablePlatform();
         }

@@ -84,6 +84,9 @@ public sealed partial class SpawnController : Behaviour, ISpawnController
     /// <summary>Columns spawned since launch.</summary>
     public long ColumnsSpawned { get; private set; }
 
+    /// <summary>Called before a column of the generation routine is generated and spawned (the bench times columns with it).</summary>
+    public Action<SpawnController>? ColumnSpawning { get; set; }
+
     /// <summary>Called after every spawned column (tests and the bench measure with it).</summary>
     public Action<SpawnController>? ColumnSpawned { get; set; }
 
@@ -243,6 +246,7 @@ public sealed partial class SpawnController : Behaviour, ISpawnController
                 yield break;
             }
 
+            ColumnSpawning?.Invoke(this);
             GenerateLine();
             SpawnLine();
         }

@@ -21,6 +21,7 @@ public sealed class Autopilot : IInputSource
     private readonly CourseSnapshot _course = new();
     private readonly FlightPlanner _planner;
     private int _cooldown;
+    private int _bounces = -1;
 
     public Autopilot()
     {
@@ -29,6 +30,9 @@ public sealed class Autopilot : IInputSource
 
     /// <summary>The scores of the last decision: never tapping, tapping now, tapping later (landings survived).</summary>
     internal (int NoTap, int TapNow, int TapLater) LastScores { get; private set; }
+
+    /// <summary>The scores of the first decision after the last landing.</summary>
+    internal (int NoTap, int TapNow, int TapLater) FlightStartScores { get; private set; }
 
     /// <summary>Taps this autopilot gave during runs.</summary>
     public long Taps { get; private set; }
@@ -84,6 +88,12 @@ public sealed class Autopilot : IInputSource
 
         _planner.Evaluate(flight, lookAhead, out int tapNow, out int noTap, out int tapLater);
         LastScores = (noTap, tapNow, tapLater);
+        if (ball.bouncesAmount != _bounces)
+        {
+            _bounces = ball.bouncesAmount;
+            FlightStartScores = LastScores;
+        }
+
         int best = Math.Max(noTap, Math.Max(tapNow, tapLater));
         // Never tapping wins ties; otherwise tap as soon as tapping is as good as it gets (waiting for a later
         // moment that always looks as good would wait until none is left).
