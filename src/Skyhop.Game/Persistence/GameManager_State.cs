@@ -59,7 +59,7 @@ public sealed partial class GameManager
             SetSkinScore(newScore);
         }
 
-        GameServices.NativeSocial.SetLeaderboardScore(LastSkinId, newScore);
+        GameServices.Cloud.SetLeaderboardScore(LastSkinId, newScore);
     }
 
     /// <summary>The best score of a skin; 0 with an error log for an id outside the table.</summary>

@@ -5,31 +5,60 @@ namespace Skyhop.Services;
 /// cloud, advertising, games services and analytics.
 /// </summary>
 /// <remarks>
-/// The start-up scene fills these before the game state manager's first frame. Services that are not built yet
-/// are filled with the interim implementations of this folder, each named for what it leaves out.
+/// The achievement registry, the store, the cloud manager and the games-services facade register themselves here
+/// when the first scene creates them, before the game state manager's first frame; tests may put stand-ins in
+/// their place before that frame. Advertising and analytics are still the interim implementations of this folder.
+/// Reading a service that nobody registered is a start-up fault and throws.
 /// </remarks>
 public static class GameServices
 {
-    public static IAchievementService Achievements { get; set; } = new RecordingAchievements();
+    private static IAchievementRegistry? _achievements;
+    private static IStoreService? _store;
+    private static ICloudSaves? _cloud;
+    private static INativeSocialService? _nativeSocial;
 
-    public static IStoreService Store { get; set; } = new SingleSkinStore();
+    public static IAchievementRegistry Achievements
+    {
+        get => _achievements ?? throw NotRegistered("achievement registry");
+        set => _achievements = value;
+    }
 
-    public static ICloudService Cloud { get; set; } = new OfflineCloud();
+    public static IStoreService Store
+    {
+        get => _store ?? throw NotRegistered("store");
+        set => _store = value;
+    }
+
+    public static ICloudSaves Cloud
+    {
+        get => _cloud ?? throw NotRegistered("cloud manager");
+        set => _cloud = value;
+    }
 
     public static IAdsService Ads { get; set; } = new NoAdsModule();
 
-    public static INativeSocialService NativeSocial { get; set; } = new OfflineNativeSocial();
+    public static INativeSocialService NativeSocial
+    {
+        get => _nativeSocial ?? throw NotRegistered("games-services facade");
+        set => _nativeSocial = value;
+    }
 
     public static IAnalyticsService Analytics { get; set; } = new LoggingAnalytics();
 
-    /// <summary>Puts the interim implementations back; for tests and a fresh start-up.</summary>
+    /// <summary>
+    /// Forgets the registered services and puts the interim advertising and analytics back, as a fresh process
+    /// has them; the first scene registers the others again.
+    /// </summary>
     public static void ResetToInterim()
     {
-        Achievements = new RecordingAchievements();
-        Store = new SingleSkinStore();
-        Cloud = new OfflineCloud();
+        _achievements = null;
+        _store = null;
+        _cloud = null;
+        _nativeSocial = null;
         Ads = new NoAdsModule();
-        NativeSocial = new OfflineNativeSocial();
         Analytics = new LoggingAnalytics();
     }
+
+    private static InvalidOperationException NotRegistered(string service) =>
+        new($"No {service} is registered; the first scene creates it before the game state manager's first frame.");
 }

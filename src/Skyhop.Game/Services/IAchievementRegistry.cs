@@ -3,23 +3,27 @@ using Lumo.Game.DictionaryJson;
 namespace Skyhop.Services;
 
 /// <summary>The achievement registry as the rest of the game calls it; ids index the achievements database.</summary>
-/// <remarks>
-/// Its saved state is the save game's "achievs" node. A registry that keeps nothing inherits the empty node below,
-/// which leaves the key out of the save and ignores a loaded node.
-/// </remarks>
-public interface IAchievementService : ISavable
+/// <remarks>Its saved state is the save game's "achievs" node. Unknown ids are ignored by every operation.</remarks>
+public interface IAchievementRegistry : ISavable
 {
     /// <summary>Start-up initialisation, called first by the game state manager.</summary>
     void Init();
 
-    void UnlockAchievement(int id);
+    void UnlockAchievement(int achievementID);
 
-    void IncrementProgress(int id, int value);
+    /// <summary>Adds to the count of a counted (progress) achievement.</summary>
+    void IncrementProgress(int achievementID, int value);
 
-    void SetProgress(int id, int value);
+    /// <summary>Raises the count of a value achievement to a new maximum.</summary>
+    void SetProgress(int achievementID, int value);
 
+    /// <summary>Number of unlocked achievements (the cloud merge compares it).</summary>
+    int GetUnlockedCount();
+
+    /// <summary>A registry that keeps nothing (a test stand-in) saves an empty node, which leaves its key out of the save.</summary>
     Dictionary<string, object?> ISavable.SaveToDictionary() => [];
 
+    /// <summary>A registry that keeps nothing ignores a loaded node.</summary>
     void ISavable.LoadFromDictionary(Dictionary<string, object?>? data)
     {
     }

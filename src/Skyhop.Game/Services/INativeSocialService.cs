@@ -1,13 +1,13 @@
 namespace Skyhop.Services;
 
-/// <summary>The games-services facade (sign-in, cloud, achievements, leaderboards) as start-up and scoring call it.</summary>
+/// <summary>The games-services facade as start-up calls it.</summary>
 public interface INativeSocialService
 {
+    /// <summary>Chooses the platform's services and initialises them.</summary>
+    /// <param name="getPlayTimeAction">total play time in whole seconds</param>
+    /// <param name="useCloudSaves">whether the cloud copy of the save is used</param>
     void Init(Func<double> getPlayTimeAction, bool useCloudSaves);
 
-    /// <summary>Start-up has completed: sign in and request the cloud save.</summary>
+    /// <summary>Start-up has completed: sign in (and then request the cloud save).</summary>
     void PostStartGame();
-
-    /// <summary>Submits a score to the leaderboard of a skin.</summary>
-    void SetLeaderboardScore(int skinId, int score);
 }

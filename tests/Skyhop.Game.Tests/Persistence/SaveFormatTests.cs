@@ -1,6 +1,8 @@
+using Orvane;
 using Skyhop.Persistence;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Services;
+using Skyhop.Store;
 
 namespace Skyhop.Game.Tests.Persistence;
 
@@ -41,6 +43,7 @@ public sealed class SaveFormatTests
         using var game = new SaveGame(beforeStart: manager =>
         {
             manager.checkDailyRewardOnStart = false;
+            GameServices.Achievements = new FixedTreeAchievements(() => []);
             GameServices.Store = new FixedTreeStore(3, () => []);
         });
         GameManager manager = game.Manager;
@@ -68,6 +71,7 @@ public sealed class SaveFormatTests
             manager.checkDailyRewardOnStart = false;
             manager.DailyLastDate = "0";
             manager.SetDailyLastState(-1);
+            GameServices.Achievements = new FixedTreeAchievements(() => []);
             GameServices.Store = new FixedTreeStore(2, () => []);
         });
 
@@ -113,20 +117,23 @@ public sealed class SaveFormatTests
     }
 
     [Fact]
-    public void The_interim_services_save_back_the_sub_trees_they_loaded_unchanged()
+    public void The_achievement_and_store_registries_save_back_the_sub_trees_they_loaded()
     {
         const string json =
-            """{"score":3,"HighScores":[3],"achievs":{"Achievs":[{"unlocked":1},{"id":7,"state":40}]},"store":{"data":{"boughtItems":[0,2],"playerItems":[2]},"later":"\u00e9"}}""";
+            """{"score":3,"HighScores":[3,0,0],"achievs":{"Achievs":[{"unlocked":1},{"id":7,"state":40}]},"store":{"data":{"boughtItems":[0,2],"playerItems":[2]}}}""";
         using var clock = new ClockScope(new FakeClock(FakeClock.Start));
         using var game = new SaveGame(beforeStart: manager =>
         {
             manager.checkDailyRewardOnStart = false;
             manager.DailyLastDate = "0";
             manager.SetDailyLastState(-1);
+            AchievementManager.instance!.database = AchievementsDatabase.Parse(
+                """{"achievements":[{"id":0,"type":"Single"},{"id":7,"type":"Value","requiredState":50}]}""");
+            StoreController.instance!.storeData = new StoreSettings { products = [new StoreSkinDefault { id = 0 }, new StoreSkinDefault { id = 1 }, new StoreSkinDefault { id = 2 }] };
             manager.Host.Preferences.SetString(GameManager.SAVE_KEY, SaveText.FromJson(json));
         });
 
-        Assert.IsType<RecordingAchievements>(GameServices.Achievements);
+        Assert.True(AchievementManager.instance!.IsAchievementUnlocked(0));
         Assert.Equal(json, SaveText.ToJson(game.Manager.SaveGameToString()));
     }
 
@@ -158,9 +165,11 @@ public sealed class SaveFormatTests
     public void UpdateScore_raises_the_bests_it_beats_and_always_reports_to_the_skins_leaderboard(
         int newScore, int overallBest, int skinBest, int reported, int expectedOverall, int expectedSkin)
     {
+        var cloud = new RecordingCloud();
         using var game = new SaveGame(beforeStart: manager =>
         {
             GameServices.Store = new FixedTreeStore(3, () => []);
+            GameServices.Cloud = cloud;
             manager.Host.Preferences.SetString(GameManager.SAVE_KEY,
                 SaveText.FromJson($$"""{"skin":1,"score":{{overallBest}},"HighScores":[7,{{skinBest}},9]}"""));
         });
@@ -169,7 +178,7 @@ public sealed class SaveFormatTests
 
         Assert.Equal(expectedOverall, game.Manager.HighScore);
         Assert.Equal([7, expectedSkin, 9], game.Manager.GetSkinScores());
-        Assert.Equal([(1, reported)], ((OfflineNativeSocial)GameServices.NativeSocial).SubmittedScores);
+        Assert.Equal([(1, reported)], cloud.Scores);
     }
 
     [Theory]
@@ -235,7 +244,8 @@ public sealed class SaveFormatTests
 
         game.Manager.UpdateScore(25);
         game.Manager.Save(true);
-        Assert.Equal([(game.StoredSave, game.Manager.TotalTimeInGame, 25, "25")], cloud.Saves);
+        Assert.Equal([(game.StoredSave, game.Manager.TotalTimeInGame, 25, game.Manager.GetSkinScoresString())], cloud.Saves);
+        Assert.StartsWith("25,", game.Manager.GetSkinScoresString(), StringComparison.Ordinal);
 
         game.Manager.LastSkinId = 0;
         game.Manager.UpdateScore(30);
@@ -289,19 +299,5 @@ public sealed class SaveFormatTests
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private sealed class RecordingCloud : ICloudService
-    {
-        public List<(string Text, double Time, int Score, string Skins)> Saves { get; } = [];
-
-        public void Init()
-        {
-        }
-
-        public void SaveToCloud(string saveText) => Saves.Add((saveText, 0, 0, string.Empty));
-
-        public void SaveToCloud(string saveText, double totalTime, int score, string skinsScores) =>
-            Saves.Add((saveText, totalTime, score, skinsScores));
     }
 }

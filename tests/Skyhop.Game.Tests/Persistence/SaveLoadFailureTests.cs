@@ -32,8 +32,13 @@ public sealed class SaveLoadFailureTests
     [MemberData(nameof(UnreadableSaves))]
     public void An_unreadable_save_is_logged_turns_saving_off_and_stays_byte_for_byte(string stored, string expectedLog)
     {
+        var cloud = new RecordingCloud();
         using var log = new LogCapture();
-        using var game = new SaveGame(beforeStart: manager => manager.Host.Preferences.SetString(GameManager.SAVE_KEY, stored));
+        using var game = new SaveGame(beforeStart: manager =>
+        {
+            GameServices.Cloud = cloud;
+            manager.Host.Preferences.SetString(GameManager.SAVE_KEY, stored);
+        });
 
         Assert.False(game.Manager.m_IsLoadSuccess);
         Assert.Contains(log.Lines, line => line.Message == "Start Load game. Json: '" + stored + "'");
@@ -51,7 +56,7 @@ public sealed class SaveLoadFailureTests
 
         Assert.Equal(stored, game.StoredSave);
         Assert.Equal(3, log.Lines.Count(line => line.Message == SkipSaving));
-        Assert.Equal(0, ((OfflineCloud)GameServices.Cloud).SavesOffered);
+        Assert.Empty(cloud.Saves);
     }
 
     [Fact]
@@ -112,9 +117,13 @@ public sealed class SaveLoadFailureTests
     [Fact]
     public void A_save_that_cannot_be_produced_keeps_the_stored_text()
     {
+        var cloud = new RecordingCloud();
         using var log = new LogCapture();
         using var game = new SaveGame(beforeStart: _ =>
-            GameServices.Store = new FixedTreeStore(1, () => new Dictionary<string, object?> { ["bad"] = double.NaN }));
+        {
+            GameServices.Cloud = cloud;
+            GameServices.Store = new FixedTreeStore(1, () => new Dictionary<string, object?> { ["bad"] = double.NaN });
+        });
         game.Host.Preferences.SetString(GameManager.SAVE_KEY, "previous");
 
         game.Manager.Save(true);
@@ -122,7 +131,7 @@ public sealed class SaveLoadFailureTests
         Assert.Equal("previous", game.StoredSave);
         Assert.Contains(log.Lines, line => line.Level == LogLevel.Error && line.Message.StartsWith("Save exception: ", StringComparison.Ordinal));
         Assert.True(log.Contains(LogLevel.Error, "saveString is empty"));
-        Assert.Equal(0, ((OfflineCloud)GameServices.Cloud).SavesOffered);
+        Assert.Empty(cloud.Saves);
     }
 
     [Fact]

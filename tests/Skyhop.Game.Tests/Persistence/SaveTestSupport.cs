@@ -52,7 +52,7 @@ internal sealed class ClockScope : IDisposable
 }
 
 /// <summary>An achievement registry that saves a fixed node and records the nodes it is given to load.</summary>
-internal sealed class FixedTreeAchievements(Func<Dictionary<string, object?>> tree) : IAchievementService
+internal sealed class FixedTreeAchievements(Func<Dictionary<string, object?>> tree) : IAchievementRegistry
 {
     public List<Dictionary<string, object?>?> Loaded { get; } = [];
 
@@ -71,6 +71,8 @@ internal sealed class FixedTreeAchievements(Func<Dictionary<string, object?>> tr
     }
 
     public void SetProgress(int id, int value) => Progress.Add((id, value));
+
+    public int GetUnlockedCount() => 0;
 
     public Dictionary<string, object?> SaveToDictionary() => tree();
 
@@ -99,6 +101,23 @@ internal sealed class FixedTreeStore(int productCount, Func<Dictionary<string, o
     public Dictionary<string, object?> SaveToDictionary() => tree();
 
     public void LoadFromDictionary(Dictionary<string, object?>? data) => Loaded.Add(data);
+}
+
+/// <summary>A cloud manager that records the saves and the scores it is offered.</summary>
+internal sealed class RecordingCloud : ICloudSaves
+{
+    public List<(string Text, double Time, int Score, string Skins)> Saves { get; } = [];
+
+    public List<(int SkinId, int Score)> Scores { get; } = [];
+
+    public void Init()
+    {
+    }
+
+    public void SaveToCloud(string saveString, double totalTime, int score, string skinsScores) =>
+        Saves.Add((saveString, totalTime, score, skinsScores));
+
+    public void SetLeaderboardScore(int skinId, int score) => Scores.Add((skinId, score));
 }
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Orvane;
+using Skyhop.Achievements;
 using System.Numerics;
 using Skyhop.Core;
 using Skyhop.Game.Tests.Support;
@@ -70,10 +72,11 @@ public sealed class SessionTests
         game.StartRun();
         game.Session.GameOver(DeathReason.Falling);
 
-        var achievements = (RecordingAchievements)GameServices.Achievements;
-        Assert.Contains(("Unlock", 14, 0), achievements.Calls);
-        Assert.Contains(("Set", 5, 0), achievements.Calls);
-        Assert.Equal([0], ((SingleSkinStore)GameServices.Store).PlayedSkins);
+        AchievementManager achievements = AchievementManager.instance!;
+        Assert.True(achievements.IsAchievementUnlocked(14), "A run that scores nothing unlocks achievement 14.");
+        Assert.Equal(0, ((CountedAchievement)achievements.GetAchievement(5)!).CurrentState);
+        Assert.Equal([0], StoreController.instance!.savedData!.playerItems);
+        Assert.Equal(1, ((CountedAchievement)achievements.GetAchievement(15)!).CurrentState);
     }
 
     [Fact]

@@ -65,9 +65,11 @@ public sealed class StartUpTests
         Assert.Equal(0, manager.GetSkinHighScore(3));
     }
 
-    private sealed class OrderAchievements(List<string> calls) : IAchievementService
+    private sealed class OrderAchievements(List<string> calls) : IAchievementRegistry
     {
         public void Init() => calls.Add("achievements");
+
+        public int GetUnlockedCount() => 0;
 
         public void UnlockAchievement(int id)
         {
@@ -104,11 +106,15 @@ public sealed class StartUpTests
         }
     }
 
-    private sealed class OrderCloud(List<string> calls) : ICloudService
+    private sealed class OrderCloud(List<string> calls) : ICloudSaves
     {
         public void Init() => calls.Add("cloud");
 
-        public void SaveToCloud(string saveText)
+        public void SaveToCloud(string saveString, double totalTime, int score, string skinsScores)
+        {
+        }
+
+        public void SetLeaderboardScore(int skinId, int score)
         {
         }
     }
@@ -149,9 +155,5 @@ public sealed class StartUpTests
         public void Init(Func<double> getPlayTimeAction, bool useCloudSaves) => calls.Add($"social(cloud={useCloudSaves})");
 
         public void PostStartGame() => calls.Add("social.post");
-
-        public void SetLeaderboardScore(int skinId, int score)
-        {
-        }
     }
 }

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Skyhop.Achievements;
+using Skyhop.Platform.Rendering;
+using Skyhop.Platform.Scenes;
+using Skyhop.Platform.Tweens;
+using Skyhop.Platform.UI;
+
+namespace Orvane;
+
+/// <summary>
+/// The achievement pop-up: on every unlock it fades in with the localised title (and the achievement's icon when it
+/// has one), stays <see cref="ACHIEV_POPUP_TIME"/> seconds and fades out. A new unlock restarts the sequence from
+/// the current alpha; a scene change hides it at once.
+/// </summary>
+/// <remarks>Builds its own layout at the top of the screen when no container is set before it is created.</remarks>
+public sealed class AchievementPanel : Behaviour
+{
+    public const float ACHIEV_POPUP_TIME = 2.0f;
+
+    /// <summary>Seconds of the fade in and of the fade out.</summary>
+    public const float FADE_TIME = 0.5f;
+
+    public UIRect? container;
+
+    public CanvasGroup? containerCanvasGroup;
+
+    public UIText? achievementText;
+
+    public UIImage? achievementIcon;
+
+    public string defaultAchievementTitleKey = "ui.achievements.panel.title";
+
+    public string defaultAchievementTitle = string.Empty;
+
+    public TweenHandle tween;
+
+    private Action? _languageChanged;
+    private AchievementManager.AchievementCallback? _unlocked;
+    private Action<Scene, Scene>? _sceneChanged;
+
+    /// <summary>The fade group's alpha (0 while hidden).</summary>
+    public float Alpha => containerCanvasGroup?.Alpha ?? 0f;
+
+    /// <summary>Shows the pop-up for <paramref name="achievement"/>, restarting a running sequence.</summary>
+    public void OnAchievementUnlock(Achievement achievement)
+    {
+        if (tween.IsActive)
+        {
+            tween.Kill();
+        }
+
+        if (achievementText != null)
+        {
+            achievementText.Text = defaultAchievementTitle;
+        }
+
+        if (achievementIcon != null)
+        {
+            bool hasIcon = !string.IsNullOrEmpty(achievement.Icon);
+            achievementIcon.Sprite = achievement.Icon;
+            achievementIcon.SceneObject.SetActive(hasIcon);
+        }
+
+        CanvasGroup? group = containerCanvasGroup;
+        if (group == null)
+        {
+            return;
+        }
+
+        tween = Fade(group, 1f, FADE_TIME).OnComplete(() =>
+            tween = Fade(group, 1f, ACHIEV_POPUP_TIME).OnComplete(() =>
+                tween = Fade(group, 0f, FADE_TIME)));
+    }
+
+    protected override void Awake()
+    {
+        if (container == null)
+        {
+            BuildLayout();
+        }
+
+        containerCanvasGroup ??= container?.SceneObject.GetBehaviour<CanvasGroup>();
+    }
+
+    protected override void Start()
+    {
+        UpdateTitle();
+        _languageChanged = UpdateTitle;
+        InterimWords.LanguageChanged += _languageChanged;
+        _unlocked = OnAchievementUnlock;
+        AchievementManager.OnAchievementUnlocked += _unlocked;
+        _sceneChanged = (_, _) => HideAtOnce();
+        Host.Scenes.ActiveSceneChanged += _sceneChanged;
+        HideAtOnce();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_languageChanged != null)
+        {
+            InterimWords.LanguageChanged -= _languageChanged;
+        }
+
+        // A destroyed pop-up must not be called on the next unlock, nor on the next scene change.
+        if (_unlocked != null)
+        {
+            AchievementManager.OnAchievementUnlocked -= _unlocked;
+        }
+
+        if (_sceneChanged != null)
+        {
+            Host.Scenes.ActiveSceneChanged -= _sceneChanged;
+        }
+    }
+
+    private void UpdateTitle() => defaultAchievementTitle = InterimWords.GetWord(defaultAchievementTitleKey);
+
+    private void HideAtOnce()
+    {
+        if (tween.IsActive)
+        {
+            tween.Kill();
+        }
+
+        if (containerCanvasGroup != null)
+        {
+            containerCanvasGroup.Alpha = 0f;
+        }
+    }
+
+    private TweenHandle Fade(CanvasGroup group, float to, float seconds) =>
+        Host.Tweens.To(() => group.Alpha, alpha => group.Alpha = alpha, to, seconds).SetTarget(group);
+
+    /// <summary>A dark rounded bar at the top centre with an icon square on its left and the title.</summary>
+    private void BuildLayout()
+    {
+        Canvas canvas = SceneObject.AddBehaviour<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.MatchWidthOrHeight = 1f;
+        canvas.SortOrder = 100;
+
+        SceneObject box = SceneObject.CreateChild("Container");
+        container = box.AddBehaviour<UIRect>();
+        container.AnchorMin = new Vector2(0.5f, 1f);
+        container.AnchorMax = new Vector2(0.5f, 1f);
+        container.Pivot = new Vector2(0.5f, 1f);
+        container.AnchoredPosition = new Vector2(0f, -24f);
+        container.SizeDelta = new Vector2(560f, 84f);
+        UIImage background = box.AddBehaviour<UIImage>();
+        background.Color = new Color(0.08f, 0.09f, 0.16f, 0.88f);
+        background.Roundness = 0.5f;
+        background.RaycastTarget = false;
+        CanvasGroup group = box.AddBehaviour<CanvasGroup>();
+        group.BlocksInput = false;
+        group.Alpha = 0f;
+
+        SceneObject icon = box.CreateChild("Icon");
+        UIRect iconRect = icon.AddBehaviour<UIRect>();
+        iconRect.AnchorMin = new Vector2(0f, 0.5f);
+        iconRect.AnchorMax = new Vector2(0f, 0.5f);
+        iconRect.AnchoredPosition = new Vector2(48f, 0f);
+        iconRect.SizeDelta = new Vector2(56f, 56f);
+        achievementIcon = icon.AddBehaviour<UIImage>();
+        achievementIcon.Color = new Color(1f, 0.8f, 0.25f);
+        achievementIcon.Roundness = 0.4f;
+        achievementIcon.RaycastTarget = false;
+
+        SceneObject label = box.CreateChild("Title");
+        UIRect labelRect = label.AddBehaviour<UIRect>();
+        labelRect.AnchorMin = new Vector2(0f, 0f);
+        labelRect.AnchorMax = new Vector2(1f, 1f);
+        labelRect.AnchoredPosition = new Vector2(40f, 0f);
+        labelRect.SizeDelta = new Vector2(-100f, 0f);
+        achievementText = label.AddBehaviour<UIText>();
+        achievementText.FontSize = 38f;
+        achievementText.Color = Color.White;
+        achievementText.Alignment = TextAlignment.Center;
+    }
+}
