@@ -35,18 +35,18 @@ public static class CourseScene
         List<Pool> pools = registry.pools;
 
         // Sizes cover the columns between the disabler and the view's right edge (about 25) with room to spare.
-        pools.Add(Single("NormalPlatform", prefabs.PlatformOf(PlatformType.Normal), 48));
+        pools.Add(Single("NormalPlatform", prefabs.PlatformOf(PlatformType.Normal), 64));
         pools.Add(Single("JumpPlatform", prefabs.PlatformOf(PlatformType.Jump), 12));
         pools.Add(Single("SpikedPlatform", prefabs.PlatformOf(PlatformType.Spiked), 12));
         pools.Add(Single("MobPlatform", prefabs.PlatformOf(PlatformType.Mob), 16));
         pools.Add(Single("MovingPlatform", prefabs.PlatformOf(PlatformType.Moving), 10));
-        pools.Add(Single("ShieldPlatform", prefabs.PlatformOf(PlatformType.Shield), 40));
+        pools.Add(Single("ShieldPlatform", prefabs.PlatformOf(PlatformType.Shield), 48));
         pools.Add(Single("InvisiblePlatform", prefabs.PlatformOf(PlatformType.Invisible), 12));
         pools.Add(new Pool
         {
             name = "BackgroundPlatform",
             poolType = Pool.PoolType.Multi,
-            poolSize = 50,
+            poolSize = 70,
             prefabsList = [new Pool.MultiPoolPrefab(prefabs.PlatformOf(PlatformType.Background), 70), new Pool.MultiPoolPrefab(prefabs.BackgroundFar, 30)],
         });
         pools.Add(Single("EnergyFieldPowerUp", prefabs.EnergyFieldPowerUp, 2));
@@ -60,7 +60,7 @@ public static class CourseScene
         pools.Add(Single("CanyonPassedTrigger", prefabs.CanyonPassedTrigger, 2));
         pools.Add(Single("FlyingCliff", prefabs.FlyingCliff, 1));
         pools.Add(Single("LevelBorder", prefabs.LevelBorder, 2));
-        pools.Add(Single("ComboTrigger", prefabs.ComboTrigger, 8));
+        pools.Add(Single("ComboTrigger", prefabs.ComboTrigger, 12));
         pools.Add(Single("SpikesBreakParticle", prefabs.Effect("SpikesBreakParticle"), 4));
         pools.Add(Single("LeftGuideline", prefabs.LeftGuideline, 3));
         pools.Add(Single("CentralGuideline", prefabs.CentralGuideline, 3));

@@ -36,6 +36,12 @@ public sealed partial class SpawnController : Behaviour, ISpawnController
     public Transform? bottomSpawnOriginTransform;
     public Transform? disablerTransform;
 
+    /// <summary>
+    /// How far right of the visible area the right origin sits. Columns then appear out of sight, and a portal's
+    /// exit (16 columns after its entrance) is placed before the ball can reach the entrance.
+    /// </summary>
+    public float rightOriginMargin = 4f;
+
     // State.
     public SpawnSettingsHandler? currentSpawnSettings;
     public readonly List<QueueElement> spawnQueue = new(96);
@@ -123,7 +129,7 @@ public sealed partial class SpawnController : Behaviour, ISpawnController
     public float RightOriginX()
     {
         Camera? camera = Camera.Main(Host);
-        float x = camera != null ? camera.VisibleRectAt(0f).Max.X : PlayerController.Position.X + 12f;
+        float x = (camera != null ? camera.VisibleRectAt(0f).Max.X : PlayerController.Position.X + 12f) + rightOriginMargin;
         if (rightSpawnOriginTransform != null)
         {
             rightSpawnOriginTransform.Position = new Vector3(x, 0f, 0f);

@@ -76,6 +76,7 @@ public sealed class Autopilot : IInputSource
             AxcelX = ball.axcelHitCoefX,
             AxcelY = ball.axcelHitCoefY,
             SpeedCoef = ball.SpeedCoef,
+            EnergyFieldForce = PlayerController.ENERGY_FIELD_FORCE,
         };
 
         var flight = new FlightPlanner.Flight

@@ -35,6 +35,9 @@ internal sealed class CourseSnapshot
         public float MaxX;
         public float MinY;
         public float MaxY;
+
+        /// <summary>An energy field (throws the ball on) rather than a portal entrance (carries it to the exit).</summary>
+        public bool Throws;
     }
 
     public Surface[] Surfaces = new Surface[128];
@@ -155,7 +158,7 @@ internal sealed class CourseSnapshot
                 continue;
             }
 
-            Zones[ZoneCount++] = new Zone { MinX = b.Min.X, MaxX = b.Max.X, MinY = b.Min.Y, MaxY = b.Max.Y };
+            Zones[ZoneCount++] = new Zone { MinX = b.Min.X, MaxX = b.Max.X, MinY = b.Min.Y, MaxY = b.Max.Y, Throws = !portal };
         }
     }
 }

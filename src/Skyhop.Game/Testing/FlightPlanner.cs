@@ -20,6 +20,9 @@ internal sealed class FlightPlanner
         public float AxcelX;
         public float AxcelY;
         public float SpeedCoef;
+
+        /// <summary>Velocity an energy field gives (its forward part scaled by the inertia and speed factor).</summary>
+        public Vector2 EnergyFieldForce;
     }
 
     /// <summary>How a flight ends.</summary>
@@ -183,6 +186,7 @@ internal sealed class FlightPlanner
         float bestT = RootDown(y0 - -2f, vy, g);
         Outcome best = Outcome.Dead;
         int bestSurface = -1;
+        bool thrown = false;
 
         CourseSnapshot c = _course;
         for (int i = 0; i < c.SurfaceCount; i++)
@@ -207,7 +211,7 @@ internal sealed class FlightPlanner
                 if (ts > 0f && ts < bestT)
                 {
                     float y = y0 + vy * ts - 0.5f * g * ts * ts;
-                    if (y < s.Top && y > s.Top - 2f - r)
+                    if (y < s.Top + r * 0.7f && y > s.Top - 2f - r)
                     {
                         bestT = ts;
                         best = Outcome.Dead;
@@ -225,14 +229,11 @@ internal sealed class FlightPlanner
                 continue;
             }
 
+            // A zone acts when the ball enters it; one the ball is already in or past does nothing more.
             float tz = (z.MinX - r - x0) / vx;
-            if (tz < 0f)
+            if (tz <= 0f)
             {
-                tz = 0f;
-                if (x0 > z.MaxX + r)
-                {
-                    continue;
-                }
+                continue;
             }
 
             if (tz < bestT)
@@ -243,11 +244,21 @@ internal sealed class FlightPlanner
                     bestT = tz;
                     best = Outcome.Carried;
                     bestSurface = -1;
+                    thrown = z.Throws;
                 }
             }
         }
 
         eventTime = bestT;
+        if (best == Outcome.Carried && thrown)
+        {
+            // An energy field throws the ball on from where it touches the field: a new flight.
+            next.Position = new Vector2(x0 + vx * bestT, y0 + vy * bestT - 0.5f * g * bestT * bestT);
+            next.Velocity = new Vector2(Ball.EnergyFieldForce.X * f.Inertia * Ball.SpeedCoef, Ball.EnergyFieldForce.Y);
+            next.State = 0;
+            return Outcome.Landed;
+        }
+
         if (best != Outcome.Landed)
         {
             return best;
@@ -255,15 +266,16 @@ internal sealed class FlightPlanner
 
         ref CourseSnapshot.Surface landed = ref c.Surfaces[bestSurface];
         float lx = x0 + vx * bestT;
-        if (landed.Kind == CourseSnapshot.SurfaceKind.Deadly || lx < landed.MinX + EdgeMargin || lx > landed.MaxX - EdgeMargin)
+        // Near the left end a steep descent meets the corner first and is thrown back.
+        if (landed.Kind == CourseSnapshot.SurfaceKind.Deadly || lx < landed.MinX + r + EdgeMargin || lx > landed.MaxX - EdgeMargin)
         {
             return Outcome.Dead;
         }
 
         for (int m = 0; m < c.MobCount; m++)
         {
-            // A mob walks 0.5 units a second; keep clear of where it may be.
-            if (MathF.Abs(c.MobX[m] - lx) < 0.75f + 0.5f * bestT && MathF.Abs(c.MobY[m] - landed.Top) < 0.5f)
+            // A mob walks 0.5 units a second and the bounce rises through its height: keep well clear of where it may be.
+            if (MathF.Abs(c.MobX[m] - lx) < 1.1f + 0.5f * bestT && MathF.Abs(c.MobY[m] - landed.Top) < 0.5f)
             {
                 return Outcome.Dead;
             }

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Skyhop.Game.Tests.Support;
+using Skyhop.Generation.Pools;
+using Skyhop.Platform.Scenes;
+using Skyhop.Session;
+
+namespace Skyhop.Game.Tests.Generation;
+
+/// <summary>The few contacts the course needs from the ball until its full contact rules arrive.</summary>
+public sealed class InterimContactTests
+{
+    [Fact]
+    public void An_energy_field_throws_the_ball_forward()
+    {
+        using var game = new GameHarness();
+        game.StartRun();
+        game.RunPhysicsSteps(5);
+        Vector3 p = game.Ball.Transform.Position;
+        SceneObject field = PoolManager.GetPoolByName("EnergyFieldPowerUp")!.GetPooledObject(new Vector3(p.X + 0.6f, p.Y - 1f, 0f), true)!;
+        Assert.True(field.ActiveSelf);
+        game.RunPhysicsSteps(6);
+
+        Assert.True(game.Ball.rigidbodyRef!.Velocity.X >= 9f, $"velocity {game.Ball.rigidbodyRef.Velocity}");
+    }
+
+    [Fact]
+    public void A_mob_kills_the_ball_without_a_shield()
+    {
+        using var game = new GameHarness();
+        game.StartRun();
+        game.RunPhysicsSteps(5);
+        Vector3 p = game.Ball.Transform.Position;
+        PoolManager.GetPoolByName("PlatformMob")!.GetPooledObject(new Vector3(p.X + 0.3f, p.Y - 0.3f, 0f), true);
+        game.RunPhysicsSteps(6);
+
+        Assert.False(GameController.IsGameActive);
+        Assert.Equal(Core.DeathReason.Mob, game.Session.lastDeathReson);
+    }
+}
