@@ -5,6 +5,7 @@ using Skyhop.Game.Tests.NativeSocial;
 using Skyhop.Game.Tests.Persistence;
 using Skyhop.Platform.Application;
 using Skyhop.Platform.Diagnostics;
+using Skyhop.Store;
 
 namespace Skyhop.Game.Tests.Achievements;
 
@@ -245,9 +246,9 @@ public sealed class AchievementManagerTests
             manager.checkDailyRewardOnStart = false;
             AchievementManager.instance!.database = AchievementsDatabase.Parse(
                 """{"achievements":[{"id":0,"type":"Single"},{"id":1,"type":"Single"},{"id":2,"type":"Progress","requiredState":10}]}""");
-            StoreController.instance!.storeData = new Store.StoreSettings
+            StoreController.instance!.storeData = new StoreSettings
             {
-                products = [new Store.StoreSkinDefault { id = 0 }, new Store.StoreSkinDefault { id = 1 }, new Store.StoreSkinDefault { id = 2 }],
+                products = [new StoreSkinDefault { id = 0 }, new StoreSkinDefault { id = 1 }, new StoreSkinDefault { id = 2 }],
             };
         });
         AchievementManager.instance!.UnlockAchievement(0);
