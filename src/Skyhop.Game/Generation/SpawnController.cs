@@ -120,6 +120,15 @@ public sealed partial class SpawnController : Behaviour, ISpawnController
     /// <summary>Replaces what is queued by the revive strip and returns the x at which the ball is revived.</summary>
     public float SpawnRevivePlatform()
     {
+        // A moving group cut short by the strip starts with the platforms it has, instead of waiting for ever
+        // (and being counted into the next group).
+        List<MovingPlatformBehaviour> unfinished = MovingPlatformBehaviour.currentlySpawningMovingPlatform;
+        for (int i = 0; i < unfinished.Count; i++)
+        {
+            unfinished[i].ActivatePlatform();
+        }
+
+        unfinished.Clear();
         spawnQueue.Clear();
         spawnQueue.AddRange(SpawnSettingsHandler.ReviveSpawnQueue);
         return nextLinePositionX + 3;

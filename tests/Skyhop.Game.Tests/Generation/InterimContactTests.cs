@@ -36,4 +36,21 @@ public sealed class InterimContactTests
         Assert.False(GameController.IsGameActive);
         Assert.Equal(Core.DeathReason.Mob, game.Session.lastDeathReson);
     }
+
+    [Fact]
+    public void A_power_up_cell_places_nothing_while_the_booster_is_active_but_keeps_its_platform()
+    {
+        using var game = new GameHarness();
+        game.StartRun();
+        Skyhop.Generation.SpawnController generator = Skyhop.Generation.SpawnController.instance!;
+        generator.Active = false;
+        game.Ball.isBoosterActive = true;
+        generator.nextLinePositionX = 500;
+        generator.spawnQueue.Clear();
+        generator.spawnQueue.Add(new Config.QueueElement(Config.PlatformType.Normal, 0f, new Config.PowerUpSpawnSettings(Core.PowerUpType.Shield, new Vector3(0f, 0.1f, 0f)), false));
+        generator.SpawnLine();
+
+        Assert.DoesNotContain(PoolManager.GetPoolByName("ShieldPowerUp")!.pooledObjects, o => o.ActiveSelf && o.Transform.Position.X == 500f);
+        Assert.Contains(PoolManager.GetPoolByName("NormalPlatform")!.pooledObjects, o => o.ActiveSelf && o.Transform.Position.X == 500f);
+    }
 }

@@ -201,4 +201,39 @@ public sealed class SpawnControllerTests
         Assert.DoesNotContain(course.Generator.spawnQueue, c => c.isComboPlatform);
         Assert.InRange(course.Generator.distToNextComboPlatform, 4, 6);
     }
+
+    [Fact]
+    public void A_revive_during_a_moving_group_starts_the_platforms_already_placed()
+    {
+        using var course = new CourseHarness();
+        course.LaunchAndHold();
+        var group = new MovingPlatformSpawnSettings(3, 2);
+        course.SpawnCells(100, A(), Cell(PlatformType.Moving, 0f, group));
+        MovingPlatformBehaviour placed = course.PlatformAt(PlatformType.Moving, 101).SceneObject.GetBehaviour<MovingPlatformBehaviour>()!;
+        Assert.False(placed.active);
+
+        course.Generator.SpawnRevivePlatform();
+
+        Assert.True(placed.active);
+        Assert.Empty(MovingPlatformBehaviour.currentlySpawningMovingPlatform);
+    }
+
+    [Fact]
+    public void In_challenge_mode_the_course_ends_in_ordinary_platforms_after_the_finish()
+    {
+        using var course = new CourseHarness();
+        course.Generator.LaunchOnChalangeMode(CourseFixtures.Plain(), 20);
+        for (int i = 0; i < 60; i++)
+        {
+            course.CameraObject.Transform.Position += new Vector3(1f, 0f, 0f);
+            course.Headless.Run(1);
+        }
+
+        Assert.True(course.Generator.nextLinePositionX > 40);
+        int firstStanding = Math.Max(21, (int)MathF.Ceiling(course.Generator.disablerTransform!.Position.X) + 1);
+        for (int x = firstStanding; x < course.Generator.nextLinePositionX; x++)
+        {
+            Assert.Contains(course.Generator.platformsPools[0]!.pooledObjects, o => o.ActiveSelf && o.Transform.Position.X == x && o.Transform.Position.Y == 0f);
+        }
+    }
 }
