@@ -10,7 +10,8 @@ public sealed class RetireBehindView : Behaviour
 
     private Transform? _disabler;
 
-    protected override void OnEnable() => _disabler ??= SpawnController.instance?.disablerTransform;
+    // Looked up on every activation: the pool's creation-time activation may still see the previous scene's generator.
+    protected override void OnEnable() => _disabler = SpawnController.instance?.disablerTransform;
 
     protected override void Update()
     {

@@ -53,4 +53,20 @@ public sealed class InterimContactTests
         Assert.DoesNotContain(PoolManager.GetPoolByName("ShieldPowerUp")!.pooledObjects, o => o.ActiveSelf && o.Transform.Position.X == 500f);
         Assert.Contains(PoolManager.GetPoolByName("NormalPlatform")!.pooledObjects, o => o.ActiveSelf && o.Transform.Position.X == 500f);
     }
+
+    [Fact]
+    public void After_a_replay_placed_items_stay_until_they_pass_the_left_edge()
+    {
+        using var game = new GameHarness();
+        game.StartRun();
+        game.Headless.RunSeconds(2f);
+        GameController.RestartGame(false);
+        Assert.True(game.Headless.RunUntil(() => GameController.IsGameActive && Skyhop.Generation.SpawnController.instance != null, 120));
+        game.Headless.RunSeconds(1f);
+
+        Vector3 p = game.Ball.Transform.Position;
+        SceneObject sign = PoolManager.GetPoolByName("WarningSign")!.GetPooledObject(new Vector3(p.X + 6f, 0f, 0.5f), true)!;
+        game.Headless.Run(5);
+        Assert.True(sign.ActiveSelf, "a sign ahead of the ball stays");
+    }
 }
