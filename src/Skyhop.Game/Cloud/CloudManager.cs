@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Lumo.Game.DictionaryJson;
 using Lumo.Game.NativeSocial;
 using Skyhop.Persistence;
 using Skyhop.Platform.Diagnostics;
@@ -26,6 +28,8 @@ public sealed class CloudManager : Behaviour, ICloudSaves
 
     private bool _isInitialized;
     private NativeSocialManager? _subscribedFacade;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static NativeSocialManager? Facade => NativeSocialManager.Instance;
 
@@ -103,11 +107,19 @@ public sealed class CloudManager : Behaviour, ICloudSaves
     /// <summary>
     /// The merge decision: the cloud wins on a higher overall best, a better score of any one skin, more unlocked
     /// achievements, or more than <see cref="CLOUD_TIME_ADVANTAGE_SECONDS"/> more play time, checked in that order.
-    /// Equal values keep the local state.
+    /// Equal values keep the local state, and so does a record whose save text cannot be read (nothing could be taken from it).
     /// </summary>
     /// <param name="skinsScores">the local per-skin text, for the log; the game state manager's when empty</param>
     public bool IsCloudProgressHigherThenLocal(CloudSaveData cloudData, string? skinsScores)
     {
+        // Taking a record whose save text cannot be read would turn saving off (or restart into the local state),
+        // so the damaged record would win again at every check and never be overwritten: the local state stays.
+        if (!IsReadableSave(cloudData.SaveString))
+        {
+            Log.Error("CloudCheck. The cloud record holds no readable save text; the local state is kept.");
+            return false;
+        }
+
         GameManager? manager = GameManager.Instance;
         int localScore = manager?.HighScore ?? 0;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "CloudCheck. cloudScore '{0}'. localScore '{1}'", cloudData.TotalScore, localScore));
@@ -181,6 +193,28 @@ public sealed class CloudManager : Behaviour, ICloudSaves
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// True when <paramref name="saveString"/> is a save text the game state manager can read: Base64 of UTF-8 JSON
+    /// of a node with at least one entry.
+    /// </summary>
+    public static bool IsReadableSave(string? saveString)
+    {
+        if (string.IsNullOrEmpty(saveString))
+        {
+            return false;
+        }
+
+        try
+        {
+            string json = StrictUtf8.GetString(Convert.FromBase64String(saveString));
+            return JsonTreeReader.TryParse(json, out object? parsed, out _) && parsed is Dictionary<string, object?> { Count: > 0 };
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Replaces the local state by the cloud's save and restarts the game with the menu.</summary>
