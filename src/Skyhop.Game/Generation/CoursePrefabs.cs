@@ -188,7 +188,7 @@ public sealed class CoursePrefabs
         Platform platform = root.AddBehaviour<Platform>();
         platform.type = PlatformType.Background;
         platform.meshRenderer = renderer;
-        root.AddBehaviour<BackgroundPlatformMotion>();
+        root.AddBehaviour<Presentation.BackgroundPlatformData>();
         return root;
     }
 

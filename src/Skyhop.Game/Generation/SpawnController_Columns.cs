@@ -261,7 +261,7 @@ public sealed partial class SpawnController
             SceneObject? bg = backgroundPlatformsPool?.GetPooledObject(position, true);
             if (bg != null && Host.Random.Range(0f, 1f) < 0.2f)
             {
-                bg.GetBehaviour<BackgroundPlatformMotion>()?.StartMovement();
+                bg.GetBehaviour<Presentation.BackgroundPlatformData>()?.StartMovement();
             }
         }
     }
