@@ -13,7 +13,7 @@ namespace Skyhop.Desktop.Rendering;
 /// then opaque meshes in registry order, then translucent ones (and wireframes) from far to near. Each material
 /// is drawn with the shader its name asks for, with the camera's linear fog.
 /// </summary>
-/// <remarks>Allocates nothing per frame: the translucent list is a reused array sorted with a cached comparer.</remarks>
+/// <remarks>Allocates nothing per frame: the translucent list and the material batches are reused arrays, sorted with a cached delegate.</remarks>
 internal sealed class MeshPass : IDisposable
 {
     // Toward the light, in the game's coordinates: above, a little left, on the camera's side.
@@ -21,9 +21,11 @@ internal sealed class MeshPass : IDisposable
 
     private readonly UnitMeshes _meshes = new();
     private readonly MeshShaderLibrary _shaders = new();
-    private readonly DistanceComparer _farFirst = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<Translucent> FarFirst = static (x, y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
     private Translucent[] _translucent = new Translucent[64];
     private int _translucentCount;
+    private readonly List<Bucket> _buckets = [];
     private GameMaterial? _kindOf;
     private MeshShaderKind _kind;
 
@@ -68,6 +70,7 @@ internal sealed class MeshPass : IDisposable
         _translucentCount = 0;
         DrawOpaque(active.Registry<MeshRenderer>(), view.Position);
         DrawOpaque(persistent.Registry<MeshRenderer>(), view.Position);
+        DrawBatches();
         DrawTranslucent();
         Raylib.EndMode3D();
     }
@@ -79,17 +82,23 @@ internal sealed class MeshPass : IDisposable
     }
 
     /// <summary>The sky: a camera's <see cref="Skybox"/> material (top, horizon, bottom), else its two colours; or a solid clear.</summary>
+    /// <remarks>
+    /// The screen is cleared with the horizon colour and only the parts whose ends differ from it get a gradient,
+    /// so a sky that fades into its horizon costs one gradient over the part above it (fill rate is dear on
+    /// software GL).
+    /// </remarks>
     private static void Clear(Camera camera, Camera3D camera3D, int width, int height)
     {
-        Raylib.ClearBackground(RaylibColors.From(camera.BackgroundColor.WithAlpha(1f)));
+        GameMaterial? sky = camera.ClearMode == ClearMode.Sky ? camera.SceneObject.GetBehaviour<Skybox>()?.Material : null;
         if (camera.ClearMode != ClearMode.Sky)
         {
+            Raylib.ClearBackground(RaylibColors.From(camera.BackgroundColor.WithAlpha(1f)));
             return;
         }
 
-        GameMaterial? sky = camera.SceneObject.GetBehaviour<Skybox>()?.Material;
         if (sky == null)
         {
+            Raylib.ClearBackground(RaylibColors.From(camera.BackgroundColor.WithAlpha(1f)));
             Raylib.DrawRectangleGradientV(0, 0, width, height,
                 RaylibColors.From(camera.BackgroundColor.WithAlpha(1f)),
                 RaylibColors.From(camera.SkyBottomColor.WithAlpha(1f)));
@@ -99,6 +108,7 @@ internal sealed class MeshPass : IDisposable
         Raylib_cs.Color top = RaylibColors.From(sky.GetColor(Skybox.TopColorId).WithAlpha(1f));
         Raylib_cs.Color horizon = RaylibColors.From(sky.GetColor(Skybox.HorizonColorId).WithAlpha(1f));
         Raylib_cs.Color bottom = RaylibColors.From(sky.GetColor(Skybox.BottomColorId).WithAlpha(1f));
+        Raylib.ClearBackground(horizon);
 
         // The horizon is where a level line of sight from the camera meets the screen.
         Vector3 ahead = camera3D.Target - camera3D.Position;
@@ -111,16 +121,18 @@ internal sealed class MeshPass : IDisposable
         }
 
         int split = (int)horizonY;
-        if (split > 0)
+        if (split > 0 && !SameColor(top, horizon))
         {
             Raylib.DrawRectangleGradientV(0, 0, width, split, top, horizon);
         }
 
-        if (split < height)
+        if (split < height && !SameColor(bottom, horizon))
         {
             Raylib.DrawRectangleGradientV(0, split, width, height - split, horizon, bottom);
         }
     }
+
+    private static bool SameColor(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B;
 
     private void DrawOpaque(List<MeshRenderer> renderers, Vector3 cameraPosition)
     {
@@ -153,7 +165,91 @@ internal sealed class MeshPass : IDisposable
                 continue;
             }
 
+            if (TryBatch(renderer, kind, color))
+            {
+                continue;
+            }
+
             DrawOne(renderer, kind, color);
+        }
+    }
+
+    /// <summary>
+    /// Opaque boxes of a shared material without per-object values (a lit box's own colour aside) are drawn together:
+    /// one draw per material instead of one per box, which software GL needs to keep up.
+    /// </summary>
+    private bool TryBatch(MeshRenderer renderer, MeshShaderKind kind, GameColor color)
+    {
+        if (renderer.Mesh != MeshKind.Box || kind == MeshShaderKind.Rim || kind == MeshShaderKind.Wire || !_shaders.IsBuilt(kind))
+        {
+            return false;
+        }
+
+        MaterialPropertyBlock? block = renderer.PropertyBlock;
+        bool colourOnly = block == null ||
+            (kind != MeshShaderKind.Gradient && block.FloatCount == 0 && block.ColorCount == 1 && block.TryGetColor(ShaderProperty.MainColor, out _));
+        GameMaterial? material = renderer.SharedMaterial;
+        if (!colourOnly || material == null)
+        {
+            return false;
+        }
+
+        Matrix4x4 world = renderer.Transform.WorldMatrix;
+        if (WorldSpace.Mirrors(world))
+        {
+            return false;
+        }
+
+        Bucket? bucket = null;
+        for (int i = 0; i < _buckets.Count; i++)
+        {
+            if (ReferenceEquals(_buckets[i].Material, material))
+            {
+                bucket = _buckets[i];
+                break;
+            }
+        }
+
+        if (bucket == null)
+        {
+            bucket = new Bucket(material, kind);
+            _buckets.Add(bucket);
+        }
+
+        bucket.Add(renderer, kind == MeshShaderKind.Gradient ? GameColor.White : color);
+        return true;
+    }
+
+    private void DrawBatches()
+    {
+        for (int b = 0; b < _buckets.Count; b++)
+        {
+            Bucket bucket = _buckets[b];
+            if (bucket.Count == 0)
+            {
+                continue;
+            }
+
+            ShaderProgram program = _shaders.Program(bucket.Kind)!;
+            Raylib.BeginShaderMode(program.Shader);
+            _shaders.Upload(bucket.Kind, bucket.Renderers[0], GameColor.White);
+            program.BeginBatch();
+            for (int i = 0; i < bucket.Count; i++)
+            {
+                MeshRenderer renderer = bucket.Renderers[i];
+                Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(MeshKind.Box), renderer.Transform.WorldMatrix);
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(model);
+                Raylib.DrawCubeV(Vector3.Zero, Vector3.One, RaylibColors.From(bucket.Colors[i]));
+                Rlgl.PopMatrix();
+            }
+
+            DrawnLastFrame += bucket.Count;
+
+            // The batch is drawn with this material's values before the next material changes them.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+            bucket.Clear();
         }
     }
 
@@ -186,7 +282,7 @@ internal sealed class MeshPass : IDisposable
             return;
         }
 
-        Array.Sort(_translucent, 0, _translucentCount, _farFirst);
+        _translucent.AsSpan(0, _translucentCount).Sort(FarFirst);
         for (int i = 0; i < _translucentCount; i++)
         {
             ref Translucent t = ref _translucent[i];
@@ -231,10 +327,41 @@ internal sealed class MeshPass : IDisposable
         }
     }
 
-    private readonly record struct Translucent(MeshRenderer Renderer, MeshShaderKind Kind, GameColor Color, float DistanceSquared);
-
-    private sealed class DistanceComparer : IComparer<Translucent>
+    /// <summary>The boxes of one material drawn together this frame; the arrays are kept between frames.</summary>
+    private sealed class Bucket(GameMaterial material, MeshShaderKind kind)
     {
-        public int Compare(Translucent x, Translucent y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
+        public GameMaterial Material { get; } = material;
+
+        public MeshShaderKind Kind { get; } = kind;
+
+        public MeshRenderer[] Renderers { get; private set; } = new MeshRenderer[32];
+
+        public GameColor[] Colors { get; private set; } = new GameColor[32];
+
+        public int Count { get; private set; }
+
+        public void Add(MeshRenderer renderer, GameColor color)
+        {
+            if (Count == Renderers.Length)
+            {
+                MeshRenderer[] renderers = Renderers;
+                GameColor[] colors = Colors;
+                Array.Resize(ref renderers, Count * 2);
+                Array.Resize(ref colors, Count * 2);
+                Renderers = renderers;
+                Colors = colors;
+            }
+
+            Renderers[Count] = renderer;
+            Colors[Count++] = color;
+        }
+
+        public void Clear()
+        {
+            Array.Clear(Renderers, 0, Count);
+            Count = 0;
+        }
     }
+
+    private readonly record struct Translucent(MeshRenderer Renderer, MeshShaderKind Kind, GameColor Color, float DistanceSquared);
 }

@@ -105,6 +105,9 @@ internal sealed class MeshShaderLibrary : IDisposable
         }
     }
 
+    /// <summary>The built shader of a kind, or null.</summary>
+    public ShaderProgram? Program(MeshShaderKind kind) => _programs[(int)kind];
+
     /// <summary>Sends the renderer's resolved values to its kind's shader and sets the diffuse colour of the raylib material.</summary>
     public unsafe void Upload(MeshShaderKind kind, MeshRenderer renderer, GameColor mainColor)
     {

@@ -11,16 +11,25 @@ internal static class MeshShaderSources
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;
         out vec3 fragWorldPos;
         out vec3 fragNormal;
         out vec3 fragLocalPos;
         out vec3 fragLocalNormal;
+        out vec4 fragColor;
+        out float fragFog;
         void main()
         {
+            fragColor = vertexColor;
             fragWorldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            // Linear distance fog, per vertex: faces are small against the fog's range.
+            float span = fogRange.y - fogRange.x;
+            fragFog = span > 0.0 ? clamp((length(fragWorldPos - cameraPos) - fogRange.x) / span, 0.0, 1.0) : 0.0;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragLocalPos = vertexPosition;
             fragLocalNormal = vertexNormal;
@@ -35,6 +44,8 @@ internal static class MeshShaderSources
         in vec3 fragNormal;
         in vec3 fragLocalPos;
         in vec3 fragLocalNormal;
+        in vec4 fragColor;
+        in float fragFog;
         uniform vec3 lightDir;
         uniform vec3 cameraPos;
         uniform vec3 fogColor;
@@ -47,13 +58,7 @@ internal static class MeshShaderSources
         }
         vec3 applyFog(vec3 rgb)
         {
-            if (fogRange.y > fogRange.x)
-            {
-                float dist = length(fragWorldPos - cameraPos);
-                float fog = clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, fog);
-            }
-            return rgb;
+            return mix(rgb, fogColor, fragFog);
         }
 
         """;
@@ -71,8 +76,9 @@ internal static class MeshShaderSources
             float diffuse = max(dot(n, lightDir), 0.0);
             // Faces turned away from the light keep most of their colour, as a soft sky light would.
             float shade = mix(1.0, 0.62 + 0.48 * diffuse, lighting);
-            vec3 rgb = colDiffuse.rgb * shade + _TintColor.rgb * _TintColor.a;
-            finalColor = vec4(applyFog(rgb), colDiffuse.a * _Alpha);
+            vec4 albedo = colDiffuse * fragColor;
+            vec3 rgb = albedo.rgb * shade + _TintColor.rgb * _TintColor.a;
+            finalColor = vec4(applyFog(rgb), albedo.a * _Alpha);
         }
         """;
 

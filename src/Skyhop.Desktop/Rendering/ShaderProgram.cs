@@ -21,6 +21,9 @@ internal sealed class ShaderProgram
     private readonly int _cameraPosLoc;
     private readonly int _fogColorLoc;
     private readonly int _fogRangeLoc;
+    private readonly int _matModelLoc;
+    private readonly int _matNormalLoc;
+    private readonly int _colDiffuseLoc;
     private readonly int[] _propertyLocs;
 
     private ShaderProgram(string name, Shader shader, string[] properties)
@@ -31,6 +34,9 @@ internal sealed class ShaderProgram
         _cameraPosLoc = Raylib.GetShaderLocation(shader, "cameraPos");
         _fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         _fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
+        _matModelLoc = Raylib.GetShaderLocation(shader, "matModel");
+        _matNormalLoc = Raylib.GetShaderLocation(shader, "matNormal");
+        _colDiffuseLoc = Raylib.GetShaderLocation(shader, "colDiffuse");
         _propertyLocs = new int[properties.Length];
         for (int i = 0; i < properties.Length; i++)
         {
@@ -91,6 +97,18 @@ internal sealed class ShaderProgram
         Raylib.SetShaderValue(Shader, _fogRangeLoc, &fogRange, ShaderUniformDataType.Vec2);
         UploadedMaterial = null;
         UploadedVersion = -1;
+    }
+
+    /// <summary>
+    /// Prepares a batch of world-space boxes: identity model and normal matrices (raylib's batch transforms the
+    /// vertices and normals itself and sets only the view-projection) and a white diffuse colour (the vertex colours
+    /// carry each box's colour).
+    /// </summary>
+    public void BeginBatch()
+    {
+        Raylib.SetShaderValueMatrix(Shader, _matModelLoc, Matrix4x4.Identity);
+        Raylib.SetShaderValueMatrix(Shader, _matNormalLoc, Matrix4x4.Identity);
+        SetVector(_colDiffuseLoc, Vector4.One);
     }
 
     public unsafe void SetVector(int location, Vector4 value)

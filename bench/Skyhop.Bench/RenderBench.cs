@@ -1,0 +1,265 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Skyhop.Desktop.CommandLine;
+using Skyhop.Desktop.Hosting;
+using Skyhop.Desktop.Rendering;
+using Skyhop.Desktop.Windowing;
+using Skyhop.Platform.Audio;
+using Skyhop.Platform.Hosting;
+using Skyhop.Platform.Input;
+using Skyhop.Scenes;
+using Skyhop.Testing;
+
+namespace Skyhop.Bench;
+
+/// <summary>
+/// The render mode of the whole-game bench (<c>sim --render</c>): the autopilot plays in the real 1280×720 window
+/// without a frame cap, then a bare raylib loop draws as many boxes and texts as the game did, for comparison.
+/// </summary>
+/// <remarks>
+/// Prints, as its last line, <c>render_fps=… p99_frame_ms=… bare_fps=… ratio=…</c>: the median frame rate of the
+/// game, the 99th percentile of its frame times, the bare loop's median frame rate and their ratio. Needs a display
+/// (run under <c>xvfb-run</c> on a machine without one).
+/// </remarks>
+internal static class RenderBench
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const float WarmUpSeconds = 2f;
+
+    public static int Run(string[] args)
+    {
+        float seconds = 30f;
+        int seed = 1;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--render":
+                    break;
+                case "--seconds" when i + 1 < args.Length && float.TryParse(args[i + 1], CultureInfo.InvariantCulture, out float s) && s > 0:
+                    seconds = s;
+                    i++;
+                    break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int n):
+                    seed = n;
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine($"sim --render: unknown or incomplete option '{args[i]}'");
+                    return 2;
+            }
+        }
+
+        if (!DisplayProbe.DisplayAvailable())
+        {
+            Console.Error.WriteLine("sim --render: no display was found; run it under xvfb-run.");
+            return 2;
+        }
+
+        RaylibTraceLog.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using GameWindow window = GameWindow.Open(WindowMode.Windowed, resizable: false);
+        window.SyncFrameRate(0);
+
+        var scene = new List<Matrix4x4>();
+        (List<double> gameFrames, int boxes, int texts, double allocPerFrame, Camera3D view) = PlayGame(window, seed, seconds, scene);
+        List<double> bareFrames = PlayBare(scene, boxes, texts, view, Math.Max(5f, seconds / 3f));
+
+        double renderFps = 1.0 / Median(gameFrames);
+        double bareFps = 1.0 / Median(bareFrames);
+        double p99 = Percentile(gameFrames, 0.99) * 1000.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render_frames={gameFrames.Count} boxes={boxes} texts={texts} render_alloc_per_frame={allocPerFrame:0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render_fps={renderFps:0.0} p99_frame_ms={p99:0.00} bare_fps={bareFps:0.0} ratio={renderFps / bareFps:0.00}"));
+        return 0;
+    }
+
+    /// <summary>Plays the game for <paramref name="seconds"/> of real time; frame times after the warm-up, median draw counts.</summary>
+    private static (List<double> Frames, int Boxes, int Texts, double AllocPerFrame, Camera3D View) PlayGame(GameWindow window, int seed, float seconds, List<Matrix4x4> lastFrame)
+    {
+        Camera3D view = default;
+        string data = Path.Combine(Path.GetTempPath(), "skyhop-render-bench-" + Environment.ProcessId);
+        var host = new GameHost(DesktopHostOptions.Create(seed, data, new SilentAudioBackend(), null, persistPreferences: false));
+        var frames = new List<double>(1 << 16);
+        var boxCounts = new List<int>(1 << 16);
+        var textCounts = new List<int>(1 << 16);
+        var drawTimes = new List<double>(1 << 16);
+        long allocated = 0;
+        long renderAllocated = 0;
+        try
+        {
+            using var raylibRenderer = new RaylibRenderer(host.Content);
+            var renderer = new TimedRenderer(raylibRenderer);
+            window.SyncScreenSize(host, force: true);
+            IInputSource input = new Autopilot();
+            SkyhopGame.Install(host);
+
+            var clock = Stopwatch.StartNew();
+            double previous = 0;
+            long allocatedAtWarmUp = 0;
+            bool warm = false;
+            while (clock.Elapsed.TotalSeconds < seconds + WarmUpSeconds && !window.CloseRequested)
+            {
+                InputFrame frame = input.Poll(host);
+                double now = clock.Elapsed.TotalSeconds;
+                host.RunFrame((float)(now - previous), now, frame, renderer);
+                double after = clock.Elapsed.TotalSeconds;
+                if (now >= WarmUpSeconds)
+                {
+                    if (!warm)
+                    {
+                        warm = true;
+                        allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                        renderer.AllocatedBytes = 0;
+                    }
+
+                    frames.Add(after - previous);
+                    boxCounts.Add(raylibRenderer.MeshesDrawnLastFrame);
+                    textCounts.Add(raylibRenderer.TextsDrawnLastFrame);
+                    drawTimes.Add(renderer.LastSeconds);
+                }
+
+                previous = after;
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
+            renderAllocated = renderer.AllocatedBytes;
+            view = Snapshot(host, lastFrame);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+
+        // The lists grow in steps; their own growth is the bench's, not the game's.
+        double perFrame = frames.Count > 0 ? (double)allocated / frames.Count : 0;
+        double renderPerFrame = frames.Count > 0 ? (double)renderAllocated / frames.Count : 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render_draw_ms={Median(drawTimes) * 1000.0:0.00} render_update_ms={(Median(frames) - Median(drawTimes)) * 1000.0:0.00} frame_alloc_per_frame={perFrame:0}"));
+        return (frames, MedianInt(boxCounts), MedianInt(textCounts), renderPerFrame, view);
+    }
+
+    /// <summary>The world matrices (raylib space) of the meshes the game shows now, and its camera.</summary>
+    private static Camera3D Snapshot(GameHost host, List<Matrix4x4> models)
+    {
+        Skyhop.Platform.Rendering.Camera? camera = Skyhop.Platform.Rendering.Camera.Main(host);
+        List<Skyhop.Platform.Rendering.MeshRenderer> renderers = host.Scenes.Active.Registry<Skyhop.Platform.Rendering.MeshRenderer>();
+        foreach (Skyhop.Platform.Rendering.MeshRenderer r in renderers)
+        {
+            if (r.Visible && r.SceneObject.ActiveInHierarchy)
+            {
+                models.Add(WorldSpace.ToRaylibModel(Matrix4x4.Identity, r.Transform.WorldMatrix));
+            }
+        }
+
+        if (camera == null)
+        {
+            return new Camera3D(new Vector3(10f, 3.5f, 9f), new Vector3(10f, 2f, 0f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        }
+
+        (Vector3 position, Vector3 target, Vector3 up) = WorldSpace.CameraPose(camera.Transform.Position, camera.Transform.Rotation);
+        return new Camera3D(position, target, up, camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>
+    /// A bare raylib loop: clear, the game's last frame of boxes (same places and sizes, as many as it drew per frame)
+    /// in raylib's batch with its default shader, and as many default-font texts.
+    /// </summary>
+    private static List<double> PlayBare(List<Matrix4x4> models, int boxes, int texts, Camera3D camera, float seconds)
+    {
+        var frames = new List<double>(1 << 16);
+        var clock = Stopwatch.StartNew();
+        double previous = 0;
+        bool meshes = Environment.GetEnvironmentVariable("SKYHOP_BARE_MESH") == "1";
+        Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+        while (clock.Elapsed.TotalSeconds < seconds + 1f)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(180, 233, 240, 255));
+            Raylib.BeginMode3D(camera);
+            for (int i = 0; i < boxes && models.Count > 0; i++)
+            {
+                Matrix4x4 model = models[i % models.Count];
+                if (meshes)
+                {
+                    Raylib.DrawMesh(cube, material, model);
+                    continue;
+                }
+
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(model);
+                Raylib.DrawCubeV(Vector3.Zero, Vector3.One, new Raylib_cs.Color(70, 170, 210, 255));
+                Rlgl.PopMatrix();
+            }
+
+            Raylib.EndMode3D();
+            for (int i = 0; i < texts; i++)
+            {
+                Raylib.DrawText("80", 600, 30 + i * 40, 60, Raylib_cs.Color.White);
+            }
+
+            Raylib.EndDrawing();
+            double now = clock.Elapsed.TotalSeconds;
+            if (now >= 1.0)
+            {
+                frames.Add(now - previous);
+            }
+
+            previous = now;
+        }
+
+        Raylib.UnloadMesh(cube);
+        return frames;
+    }
+
+    /// <summary>Times the renderer's part of a frame (drawing and the buffer swap).</summary>
+    private sealed class TimedRenderer(RaylibRenderer inner) : IFrameRenderer
+    {
+        private readonly Stopwatch _watch = new();
+
+        public double LastSeconds { get; private set; }
+
+        /// <summary>Bytes allocated inside the renderer since the counter was last reset.</summary>
+        public long AllocatedBytes { get; set; }
+
+        public void Render(GameHost host)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _watch.Restart();
+            inner.Render(host);
+            LastSeconds = _watch.Elapsed.TotalSeconds;
+            AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+    }
+
+    private static int MedianInt(List<int> values)
+    {
+        if (values.Count == 0)
+        {
+            return 0;
+        }
+
+        var sorted = new List<int>(values);
+        sorted.Sort();
+        return sorted[sorted.Count / 2];
+    }
+}
