@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vector4 = System.Numerics.Vector4;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -31,6 +32,12 @@ public sealed class BoxCollider2D : Collider2D
         Vector2 half = _size * scale * 0.5f;
         Vertices box = PolygonTools.CreateRectangle(half.X, half.Y, new AVector2(localCenter.X, localCenter.Y), 0f);
         return new PolygonShape(box, 1f);
+    }
+
+    internal override Vector4 ShapeKey(Vector2 scale, Vector2 localCenter)
+    {
+        Vector2 size = _size * scale;
+        return new Vector4(size.X, size.Y, localCenter.X, localCenter.Y);
     }
 
     protected override Bounds2D ComputeBounds(Vector2 bodyPosition, float rotation, Vector2 scale)

@@ -27,6 +27,10 @@ public sealed class CircleCollider2D : Collider2D
     internal override Shape CreateShape(Vector2 scale, Vector2 localCenter) =>
         new CircleShape(_radius * MathF.Max(scale.X, scale.Y), 1f) { Position = new AVector2(localCenter.X, localCenter.Y) };
 
+    // The radius goes in the z slot so a circle never shares a key layout with a box.
+    internal override Vector4 ShapeKey(Vector2 scale, Vector2 localCenter) =>
+        new(-1f, _radius * MathF.Max(scale.X, scale.Y), localCenter.X, localCenter.Y);
+
     protected override Bounds2D ComputeBounds(Vector2 bodyPosition, float rotation, Vector2 scale)
     {
         float r = _radius * MathF.Max(scale.X, scale.Y);

@@ -3,6 +3,7 @@ using Skyhop.Platform.Scenes;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Category = nkast.Aether.Physics2D.Dynamics.Category;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Skyhop.Platform.Physics;
@@ -19,8 +20,12 @@ namespace Skyhop.Platform.Physics;
 public abstract class Collider2D : Behaviour
 {
     private static int _nextId;
+    private readonly Dictionary<Vector4, Fixture> _fixtureCache = [];
     private Vector2 _offset;
     private bool _isTrigger;
+    private AetherBody? _ownBody;
+    private AetherBody? _cacheHost;
+    private Fixture? _attachedFixture;
 
     protected Collider2D()
     {
@@ -114,6 +119,14 @@ public abstract class Collider2D : Behaviour
         return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
+    /// <summary>Identifies a shape by its placed size and centre, so a resized collider can reuse an earlier fixture.</summary>
+    internal abstract Vector4 ShapeKey(Vector2 scale, Vector2 localCenter);
+
+    /// <summary>
+    /// Puts the collider into the world. Fixtures (and a static collider's own body) are made once and kept: a
+    /// collider that is switched off only stops colliding, and one resized back to an earlier size takes that
+    /// size's fixture again, so pooled objects cycle without allocating.
+    /// </summary>
     internal void AttachFixture()
     {
         if (Fixture != null || !IsActiveAndEnabled)
@@ -123,32 +136,67 @@ public abstract class Collider2D : Behaviour
 
         PhysicsWorld world = Scene.Physics;
         PhysicsBody? body = SceneObject.GetBehaviour<PhysicsBody>();
+        AetherBody host;
         if (body is { IsDestroyed: false, Body: not null })
         {
             AttachedBody = body;
-            HostBody = body.Body;
+            host = body.Body;
             OwnsHostBody = false;
         }
         else
         {
             AttachedBody = null;
             Vector3 p = Transform.Position;
-            HostBody = world.World.CreateBody(new AVector2(p.X, p.Y), 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
-            HostBody.Tag = this;
+            _ownBody ??= CreateOwnBody(world, new AVector2(p.X, p.Y));
+            host = _ownBody;
+            host.SetTransform(new AVector2(p.X, p.Y), 0f);
             OwnsHostBody = true;
             SyncedVersion = Transform.Version;
         }
 
-        Shape shape = CreateShape(WorldScale(), LocalCenter(WorldScale()));
-        Fixture = HostBody.CreateFixture(shape);
-        Fixture.Tag = this;
-        Fixture.Friction = 0f;
-        Fixture.Restitution = 0f;
-        Fixture.IsSensor = _isTrigger;
+        if (_cacheHost != host)
+        {
+            _fixtureCache.Clear();
+            _cacheHost = host;
+            _attachedFixture = null;
+        }
+
+        Vector2 scale = WorldScale();
+        Vector2 center = LocalCenter(scale);
+        Vector4 key = ShapeKey(scale, center);
+        if (!_fixtureCache.TryGetValue(key, out Fixture? fixture))
+        {
+            fixture = host.CreateFixture(CreateShape(scale, center));
+            fixture.Tag = this;
+            fixture.Friction = 0f;
+            fixture.Restitution = 0f;
+            _fixtureCache[key] = fixture;
+            if (_attachedFixture != null)
+            {
+                host.Remove(_attachedFixture);
+            }
+        }
+        else if (_attachedFixture != fixture)
+        {
+            if (_attachedFixture != null)
+            {
+                host.Remove(_attachedFixture);
+            }
+
+            host.Add(fixture);
+        }
+
+        _attachedFixture = fixture;
+        fixture.IsSensor = _isTrigger;
+        fixture.CollisionCategories = Category.Cat1;
+        fixture.CollidesWith = Category.All;
+        HostBody = host;
+        Fixture = fixture;
         AttachedBody?.ApplyMass();
         world.AddCollider(this);
     }
 
+    /// <summary>Takes the collider out of the contacts; its fixture stays on its body for the next time.</summary>
     internal void DetachFixture()
     {
         if (Fixture == null || HostBody == null)
@@ -156,21 +204,37 @@ public abstract class Collider2D : Behaviour
             return;
         }
 
-        PhysicsWorld world = Scene.Physics;
-        world.RemoveCollider(this);
-        if (OwnsHostBody)
-        {
-            world.World.Remove(HostBody);
-        }
-        else if (HostBody.World != null)
-        {
-            HostBody.Remove(Fixture);
-            AttachedBody?.ApplyMass();
-        }
-
+        Scene.Physics.RemoveCollider(this);
+        Fixture.CollidesWith = Category.None;
+        Fixture.CollisionCategories = Category.None;
         Fixture = null;
         HostBody = null;
         AttachedBody = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_ownBody?.World != null)
+        {
+            _ownBody.World.Remove(_ownBody);
+        }
+        else if (_cacheHost?.World != null && _attachedFixture != null)
+        {
+            _cacheHost.Remove(_attachedFixture);
+            AttachedBody?.ApplyMass();
+        }
+
+        _ownBody = null;
+        _cacheHost = null;
+        _attachedFixture = null;
+        _fixtureCache.Clear();
+    }
+
+    private AetherBody CreateOwnBody(PhysicsWorld world, AVector2 position)
+    {
+        AetherBody own = world.World.CreateBody(position, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        own.Tag = this;
+        return own;
     }
 
     /// <summary>Before a step: a static collider follows its moved transform.</summary>
@@ -184,10 +248,14 @@ public abstract class Collider2D : Behaviour
         }
     }
 
+    /// <summary>The body this collider lived on was removed from the world, fixtures and all.</summary>
     internal void OnHostBodyRemoved()
     {
         Fixture = null;
         HostBody = null;
         AttachedBody = null;
+        _fixtureCache.Clear();
+        _cacheHost = null;
+        _attachedFixture = null;
     }
 }
