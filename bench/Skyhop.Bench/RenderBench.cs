@@ -21,7 +21,8 @@ namespace Skyhop.Bench;
 /// <remarks>
 /// Prints, as its last line, <c>render_fps=… p99_frame_ms=… bare_fps=… ratio=…</c>: the median frame rate of the
 /// game, the 99th percentile of its frame times, the bare loop's median frame rate and their ratio. Needs a display
-/// (run under <c>xvfb-run</c> on a machine without one).
+/// (run under <c>xvfb-run</c> on a machine without one). With <c>--screenshot PATH [--frames N] [--size WxH]</c> it
+/// writes a screenshot of the autopilot's game at that window size instead.
 /// </remarks>
 internal static class RenderBench
 {
@@ -33,6 +34,10 @@ internal static class RenderBench
     {
         float seconds = 30f;
         int seed = 1;
+        int width = Width;
+        int height = Height;
+        string? screenshot = null;
+        int frames = 300;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -45,6 +50,16 @@ internal static class RenderBench
                     break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int n):
                     seed = n;
+                    i++;
+                    break;
+                case "--size" when i + 1 < args.Length && TryParseSize(args[i + 1], out width, out height):
+                    i++;
+                    break;
+                case "--screenshot" when i + 1 < args.Length:
+                    screenshot = args[++i];
+                    break;
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int f) && f > 0:
+                    frames = f;
                     i++;
                     break;
                 default:
@@ -63,6 +78,15 @@ internal static class RenderBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using GameWindow window = GameWindow.Open(WindowMode.Windowed, resizable: false);
         window.SyncFrameRate(0);
+        if (width != Width || height != Height)
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+
+        if (screenshot != null)
+        {
+            return Shoot(window, seed, frames, screenshot);
+        }
 
         var scene = new List<Matrix4x4>();
         (List<double> gameFrames, int boxes, int texts, double allocPerFrame, Camera3D view) = PlayGame(window, seed, seconds, scene);
@@ -76,6 +100,45 @@ internal static class RenderBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render_fps={renderFps:0.0} p99_frame_ms={p99:0.00} bare_fps={bareFps:0.0} ratio={renderFps / bareFps:0.00}"));
         return 0;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="frames"/> frames of 1/60 s with the autopilot in the window (of any shape, see
+    /// <c>--size</c>) and writes the last one to <paramref name="path"/>: screenshots of other screen shapes than the
+    /// program's own window.
+    /// </summary>
+    private static int Shoot(GameWindow window, int seed, int frames, string path)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "skyhop-render-bench-" + Environment.ProcessId);
+        using var host = new GameHost(DesktopHostOptions.Create(seed, data, new SilentAudioBackend(), null, persistPreferences: false));
+        using var renderer = new RaylibRenderer(host.Content);
+        IInputSource input = new Autopilot();
+        SkyhopGame.Install(host);
+        for (int i = 0; i < frames; i++)
+        {
+            // The window takes its new size over the first frames; the camera refits when the size it sees changes.
+            window.SyncScreenSize(host, force: true);
+            if (i == frames - 1)
+            {
+                renderer.CaptureNextFrame(path);
+            }
+
+            host.RunFrame(1f / 60f, (i + 1) / 60.0, input.Poll(host), renderer);
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"screenshot={Path.GetFullPath(path)} size={host.App.ScreenWidth}x{host.App.ScreenHeight} written={renderer.ScreenshotWritten == true}"));
+        return renderer.ScreenshotWritten == true ? 0 : 1;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = Width;
+        height = Height;
+        string[] parts = text.Split('x');
+        return parts.Length == 2 &&
+            int.TryParse(parts[0], CultureInfo.InvariantCulture, out width) && width > 0 &&
+            int.TryParse(parts[1], CultureInfo.InvariantCulture, out height) && height > 0;
     }
 
     /// <summary>Plays the game for <paramref name="seconds"/> of real time; frame times after the warm-up, median draw counts.</summary>
