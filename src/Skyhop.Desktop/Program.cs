@@ -2,6 +2,7 @@ using Skyhop.Desktop.CommandLine;
 using Skyhop.Desktop.Diagnostics;
 using Skyhop.Desktop.Hosting;
 using Skyhop.Desktop.Storage;
+using Skyhop.Config;
 using Skyhop.Platform.Diagnostics;
 
 namespace Skyhop.Desktop;
@@ -45,6 +46,13 @@ internal static class Program
             return options.Headless
                 ? HeadlessRunner.Run(options, dataDirectory, Console.Out)
                 : WindowRunner.Run(options, dataDirectory);
+        }
+        catch (SettingsFileException ex)
+        {
+            // A broken settings asset stops start-up with its one message (the file, the entry and the rule);
+            // errors reach standard error through the log.
+            Log.Error(ex.Message);
+            return ExitCodes.Failure;
         }
         catch (Exception ex)
         {
