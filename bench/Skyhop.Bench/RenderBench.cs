@@ -30,6 +30,9 @@ internal static class RenderBench
     private const int Height = 720;
     private const float WarmUpSeconds = 2f;
 
+    // The game and the bare loop take turns, so that a change in the machine's load weighs on both alike.
+    private const int Rounds = 6;
+
     public static int Run(string[] args)
     {
         float seconds = 30f;
@@ -88,9 +91,8 @@ internal static class RenderBench
             return Shoot(window, seed, frames, screenshot);
         }
 
-        var scene = new List<Matrix4x4>();
-        (List<double> gameFrames, int boxes, int texts, double allocPerFrame, Camera3D view) = PlayGame(window, seed, seconds, scene);
-        List<double> bareFrames = PlayBare(scene, boxes, texts, view, Math.Max(5f, seconds / 3f));
+        var bareFrames = new List<double>(1 << 16);
+        (List<double> gameFrames, int boxes, int texts, double allocPerFrame) = PlayGame(window, seed, seconds, Math.Max(6f, seconds / 3f), bareFrames);
 
         double renderFps = 1.0 / Median(gameFrames);
         double bareFps = 1.0 / Median(bareFrames);
@@ -142,9 +144,14 @@ internal static class RenderBench
     }
 
     /// <summary>Plays the game for <paramref name="seconds"/> of real time; frame times after the warm-up, median draw counts.</summary>
-    private static (List<double> Frames, int Boxes, int Texts, double AllocPerFrame, Camera3D View) PlayGame(GameWindow window, int seed, float seconds, List<Matrix4x4> lastFrame)
+    /// <remarks>
+    /// In <see cref="Rounds"/> turns, each followed by the bare loop drawing the game's frame of that moment for its
+    /// share of <paramref name="bareSeconds"/>; the bare loop's time and allocations are not the game's.
+    /// </remarks>
+    private static (List<double> Frames, int Boxes, int Texts, double AllocPerFrame) PlayGame(
+        GameWindow window, int seed, float seconds, float bareSeconds, List<double> bareFrames)
     {
-        Camera3D view = default;
+        var lastFrame = new List<Matrix4x4>();
         string data = Path.Combine(Path.GetTempPath(), "skyhop-render-bench-" + Environment.ProcessId);
         var host = new GameHost(DesktopHostOptions.Create(seed, data, new SilentAudioBackend(), null, persistPreferences: false));
         var frames = new List<double>(1 << 16);
@@ -164,14 +171,30 @@ internal static class RenderBench
             var clock = Stopwatch.StartNew();
             double previous = 0;
             long allocatedAtWarmUp = 0;
+            long bareAllocated = 0;
+            double paused = 0;
+            int round = 0;
             bool warm = false;
-            while (clock.Elapsed.TotalSeconds < seconds + WarmUpSeconds && !window.CloseRequested)
+            while (clock.Elapsed.TotalSeconds - paused < seconds + WarmUpSeconds && !window.CloseRequested)
             {
+                if (warm && clock.Elapsed.TotalSeconds - paused - WarmUpSeconds >= (round + 1) * seconds / Rounds)
+                {
+                    round++;
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    double start = clock.Elapsed.TotalSeconds;
+                    lastFrame.Clear();
+                    Camera3D view = Snapshot(host, lastFrame);
+                    bareFrames.AddRange(PlayBare(lastFrame, MedianInt(boxCounts), MedianInt(textCounts), view, bareSeconds / Rounds));
+                    paused += clock.Elapsed.TotalSeconds - start;
+                    previous = clock.Elapsed.TotalSeconds;
+                    bareAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+
                 InputFrame frame = input.Poll(host);
                 double now = clock.Elapsed.TotalSeconds;
-                host.RunFrame((float)(now - previous), now, frame, renderer);
+                host.RunFrame((float)(now - previous), now - paused, frame, renderer);
                 double after = clock.Elapsed.TotalSeconds;
-                if (now >= WarmUpSeconds)
+                if (now - paused >= WarmUpSeconds)
                 {
                     if (!warm)
                     {
@@ -189,9 +212,8 @@ internal static class RenderBench
                 previous = after;
             }
 
-            allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp - bareAllocated;
             renderAllocated = renderer.AllocatedBytes;
-            view = Snapshot(host, lastFrame);
         }
         finally
         {
@@ -203,7 +225,7 @@ internal static class RenderBench
         double renderPerFrame = frames.Count > 0 ? (double)renderAllocated / frames.Count : 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render_draw_ms={Median(drawTimes) * 1000.0:0.00} render_update_ms={(Median(frames) - Median(drawTimes)) * 1000.0:0.00} frame_alloc_per_frame={perFrame:0}"));
-        return (frames, MedianInt(boxCounts), MedianInt(textCounts), renderPerFrame, view);
+        return (frames, MedianInt(boxCounts), MedianInt(textCounts), renderPerFrame);
     }
 
     /// <summary>The world matrices (raylib space) of the meshes the game shows now, and its camera.</summary>
@@ -240,7 +262,7 @@ internal static class RenderBench
         bool meshes = Environment.GetEnvironmentVariable("SKYHOP_BARE_MESH") == "1";
         Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
         Raylib_cs.Material material = Raylib.LoadMaterialDefault();
-        while (clock.Elapsed.TotalSeconds < seconds + 1f)
+        while (clock.Elapsed.TotalSeconds < seconds + 0.25)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(180, 233, 240, 255));
@@ -268,7 +290,7 @@ internal static class RenderBench
 
             Raylib.EndDrawing();
             double now = clock.Elapsed.TotalSeconds;
-            if (now >= 1.0)
+            if (now >= 0.25)
             {
                 frames.Add(now - previous);
             }

@@ -26,6 +26,7 @@ internal sealed class MeshPass : IDisposable
     private Translucent[] _translucent = new Translucent[64];
     private int _translucentCount;
     private readonly List<Bucket> _buckets = [];
+    private Vector3 _cameraPosition;
     private GameMaterial? _kindOf;
     private MeshShaderKind _kind;
 
@@ -59,6 +60,10 @@ internal sealed class MeshPass : IDisposable
             camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
             camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
 
+        // Everything up to the see-through meshes is opaque: without blending, software GL skips reading the
+        // framebuffer back for every pixel. The batch is flushed before the state changes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Clear(camera, camera3D, screenWidth, screenHeight);
 
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
@@ -68,9 +73,12 @@ internal sealed class MeshPass : IDisposable
         _shaders.SetFrame(WorldSpace.ToRaylib(TowardLightGame), position, new Vector3(fog.Color.R, fog.Color.G, fog.Color.B), fogRange);
 
         _translucentCount = 0;
+        _cameraPosition = view.Position;
         DrawOpaque(active.Registry<MeshRenderer>(), view.Position);
         DrawOpaque(persistent.Registry<MeshRenderer>(), view.Position);
         DrawBatches();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawTranslucent();
         Raylib.EndMode3D();
     }
@@ -216,26 +224,42 @@ internal sealed class MeshPass : IDisposable
             _buckets.Add(bucket);
         }
 
-        bucket.Add(renderer, kind == MeshShaderKind.Gradient ? GameColor.White : color);
+        float distance = Vector3.DistanceSquared(renderer.Transform.Position, _cameraPosition);
+        bucket.Add(renderer, kind == MeshShaderKind.Gradient ? GameColor.White : color, distance);
         return true;
     }
 
+    /// <summary>Draws the batches nearest first, each near to far, so that hidden fragments fail the depth test early.</summary>
     private void DrawBatches()
     {
         for (int b = 0; b < _buckets.Count; b++)
         {
-            Bucket bucket = _buckets[b];
-            if (bucket.Count == 0)
+            _buckets[b].SortNearFirst();
+        }
+
+        while (true)
+        {
+            Bucket? bucket = null;
+            for (int b = 0; b < _buckets.Count; b++)
             {
-                continue;
+                if (_buckets[b].Count > 0 && (bucket == null || _buckets[b].Nearest < bucket.Nearest))
+                {
+                    bucket = _buckets[b];
+                }
+            }
+
+            if (bucket == null)
+            {
+                return;
             }
 
             ShaderProgram program = _shaders.Program(bucket.Kind)!;
             Raylib.BeginShaderMode(program.Shader);
             _shaders.Upload(bucket.Kind, bucket.Renderers[0], GameColor.White);
             program.BeginBatch();
-            for (int i = 0; i < bucket.Count; i++)
+            for (int n = 0; n < bucket.Count; n++)
             {
+                int i = bucket.Order[n];
                 MeshRenderer renderer = bucket.Renderers[i];
                 Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(MeshKind.Box), renderer.Transform.WorldMatrix);
                 Rlgl.PushMatrix();
@@ -338,23 +362,43 @@ internal sealed class MeshPass : IDisposable
 
         public GameColor[] Colors { get; private set; } = new GameColor[32];
 
+        /// <summary>Squared distances from the camera; sorted with <see cref="Order"/> by <see cref="SortNearFirst"/>.</summary>
+        public float[] Distances { get; private set; } = new float[32];
+
+        /// <summary>Indices of the entries, nearest first after <see cref="SortNearFirst"/>.</summary>
+        public int[] Order { get; private set; } = new int[32];
+
         public int Count { get; private set; }
 
-        public void Add(MeshRenderer renderer, GameColor color)
+        /// <summary>The nearest entry's squared distance, after sorting.</summary>
+        public float Nearest => Count > 0 ? Distances[0] : float.MaxValue;
+
+        public void Add(MeshRenderer renderer, GameColor color, float distanceSquared)
         {
             if (Count == Renderers.Length)
             {
                 MeshRenderer[] renderers = Renderers;
                 GameColor[] colors = Colors;
+                float[] distances = Distances;
+                int[] order = Order;
                 Array.Resize(ref renderers, Count * 2);
                 Array.Resize(ref colors, Count * 2);
+                Array.Resize(ref distances, Count * 2);
+                Array.Resize(ref order, Count * 2);
                 Renderers = renderers;
                 Colors = colors;
+                Distances = distances;
+                Order = order;
             }
 
             Renderers[Count] = renderer;
-            Colors[Count++] = color;
+            Colors[Count] = color;
+            Distances[Count] = distanceSquared;
+            Order[Count] = Count;
+            Count++;
         }
+
+        public void SortNearFirst() => Array.Sort(Distances, Order, 0, Count);
 
         public void Clear()
         {
