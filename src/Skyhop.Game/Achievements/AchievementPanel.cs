@@ -131,7 +131,10 @@ public sealed class AchievementPanel : Behaviour
     private TweenHandle Fade(CanvasGroup group, float to, float seconds) =>
         Host.Tweens.To(() => group.Alpha, alpha => group.Alpha = alpha, to, seconds).SetTarget(group);
 
-    /// <summary>A dark rounded bar at the top centre with an icon square on its left and the title.</summary>
+    /// <summary>
+    /// A dark rounded bar at the bottom centre (clear of the score at the top and the messages in the middle) with
+    /// an icon square on its left and the title.
+    /// </summary>
     private void BuildLayout()
     {
         Canvas canvas = SceneObject.AddBehaviour<Canvas>();
@@ -141,13 +144,13 @@ public sealed class AchievementPanel : Behaviour
 
         SceneObject box = SceneObject.CreateChild("Container");
         container = box.AddBehaviour<UIRect>();
-        container.AnchorMin = new Vector2(0.5f, 1f);
-        container.AnchorMax = new Vector2(0.5f, 1f);
-        container.Pivot = new Vector2(0.5f, 1f);
-        container.AnchoredPosition = new Vector2(0f, -24f);
-        container.SizeDelta = new Vector2(560f, 84f);
+        container.AnchorMin = new Vector2(0.5f, 0f);
+        container.AnchorMax = new Vector2(0.5f, 0f);
+        container.Pivot = new Vector2(0.5f, 0f);
+        container.AnchoredPosition = new Vector2(0f, 36f);
+        container.SizeDelta = new Vector2(640f, 84f);
         UIImage background = box.AddBehaviour<UIImage>();
-        background.Color = new Color(0.08f, 0.09f, 0.16f, 0.88f);
+        background.Color = new Color(0.08f, 0.09f, 0.16f, 0.92f);
         background.Roundness = 0.5f;
         background.RaycastTarget = false;
         CanvasGroup group = box.AddBehaviour<CanvasGroup>();
@@ -169,8 +172,8 @@ public sealed class AchievementPanel : Behaviour
         UIRect labelRect = label.AddBehaviour<UIRect>();
         labelRect.AnchorMin = new Vector2(0f, 0f);
         labelRect.AnchorMax = new Vector2(1f, 1f);
-        labelRect.AnchoredPosition = new Vector2(40f, 0f);
-        labelRect.SizeDelta = new Vector2(-100f, 0f);
+        labelRect.AnchoredPosition = Vector2.Zero;
+        labelRect.SizeDelta = Vector2.Zero;
         achievementText = label.AddBehaviour<UIText>();
         achievementText.FontSize = 38f;
         achievementText.Color = Color.White;
