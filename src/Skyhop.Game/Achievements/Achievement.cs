@@ -1,5 +1,6 @@
 using Lumo.Game.DictionaryJson;
 using Lumo.Game.NativeSocial;
+using Skyhop.Platform.Diagnostics;
 
 namespace Orvane;
 
@@ -55,10 +56,26 @@ public abstract class Achievement : ISavable
     public abstract void UpdateStoreAchievProgress();
 
     /// <summary>Marks the achievement unlocked and notifies the registry's unlock listeners.</summary>
+    /// <remarks>A failing listener is logged; the others are still told and the unlock stands.</remarks>
     public void Unlock()
     {
         isUnlocked = true;
-        AchievementManager.OnAchievementUnlocked?.Invoke(this);
+        if (AchievementManager.OnAchievementUnlocked is not { } listeners)
+        {
+            return;
+        }
+
+        foreach (Delegate listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((AchievementManager.AchievementCallback)listener)(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[Achievements]: an unlock listener failed for achievement {id}: {e}");
+            }
+        }
     }
 
     /// <summary>The node of this achievement: "id" (omitted when 0) and "unlocked" (only when unlocked, as 1).</summary>
