@@ -150,8 +150,9 @@ public sealed class AndroidVariantTests
         using var game = new SocialGame(PlatformId.Android, (g, _) => g.PlayGames.AnswerSignInsWith(false, false));
 
         game.Facade.SaveToCloud(new CloudSaveData { TotalScore = 5 });
+        game.Facade.DeleteCloudData();
         game.Facade.CloudService!.SaveToCloud("text");
-        Assert.True(log.Contains(LogLevel.Error, "Cloud data not loaded"));
+        Assert.Equal(2, log.Lines.Count(line => line.Level == LogLevel.Error && line.Message == "Cloud data not loaded"));
         Assert.True(log.Contains(LogLevel.Error, "AndroidCloudService. not _isCloudDataLoaded"));
 
         game.Facade.SignIn();

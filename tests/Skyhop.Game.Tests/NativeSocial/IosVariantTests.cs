@@ -101,6 +101,21 @@ public sealed class IosVariantTests
     }
 
     [Fact]
+    public void A_cloud_service_that_was_not_initialised_does_nothing()
+    {
+        using var game = new SocialGame(PlatformId.IPhone);
+        var service = new IosCloudService(game.Game.Host.Scenes, game.Store);
+        using var log = new LogCapture();
+
+        service.SaveToCloud("x");
+        service.LoadFromCloud(_ => Assert.Fail("Nothing is read before the service is initialised."));
+        service.DeleteCloudData();
+
+        Assert.Equal(3, log.Lines.Count(line => line.Level == LogLevel.Error && line.Message == "IosCloudService is not initialized"));
+        Assert.Empty(game.Store.Entries);
+    }
+
+    [Fact]
     public void Without_a_key_value_store_the_bridge_answers_false_and_the_empty_text()
     {
         using var game = new SocialGame(PlatformId.Desktop);
