@@ -15,6 +15,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly MeshPass _meshes;
     private readonly UiPass _ui;
+    private readonly ParticlePass _particles = new();
     private string? _screenshotPath;
 
     public RaylibRenderer(ContentStore content)
@@ -40,6 +41,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int MeshesDrawnLastFrame => _meshes.DrawnLastFrame;
 
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticlesDrawnLastFrame => _particles.DrawnLastFrame;
+
     /// <summary>Lines of text drawn in the last frame.</summary>
     public int TextsDrawnLastFrame => _ui.TextsDrawnLastFrame;
 
@@ -59,6 +63,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         int height = host.App.ScreenHeight;
         Raylib.BeginDrawing();
         _meshes.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent, width, height);
+        _particles.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent);
         _ui.Draw(host.Scenes.Active, host.Scenes.Persistent, width, height);
 
         if (_screenshotPath != null)

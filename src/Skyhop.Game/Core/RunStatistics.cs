@@ -24,6 +24,18 @@ public sealed class RunStatistics
     /// <summary>Objects created by all pools of the game scene (the largest count of any run).</summary>
     public int PooledObjects { get; private set; }
 
+    /// <summary>The highest combo count any run reached.</summary>
+    public int MaxCombo { get; private set; }
+
+    /// <summary>Power-ups taken (energy fields, shields, boosters, and the shield of a revive).</summary>
+    public int PowerUps { get; private set; }
+
+    /// <summary>Portals the ball travelled through.</summary>
+    public int Portals { get; private set; }
+
+    /// <summary>Revives that brought the ball back to play.</summary>
+    public int Revives { get; private set; }
+
     public void RunStarted()
     {
         Runs++;
@@ -42,8 +54,20 @@ public sealed class RunStatistics
 
     public void PoolsCreated(int created) => PooledObjects = Math.Max(PooledObjects, created);
 
+    public void ComboReached(int combo) => MaxCombo = Math.Max(MaxCombo, combo);
+
+    public void PowerUpPicked() => PowerUps++;
+
+    public void PortalEntered() => Portals++;
+
+    public void Revived() => Revives++;
+
     public void Reset()
     {
+        MaxCombo = 0;
+        PowerUps = 0;
+        Portals = 0;
+        Revives = 0;
         Runs = 0;
         LastScore = 0;
         BestScore = 0;
@@ -56,5 +80,5 @@ public sealed class RunStatistics
     /// <summary>The one-line summary printed at the end of a headless run; tools read its fields by name.</summary>
     public string SummaryLine() => string.Create(
         CultureInfo.InvariantCulture,
-        $"summary: runs={Runs} score={LastScore} best={BestScore} distance={FarthestDistance:0.00} deaths={Deaths} level={HighestLevel} pooled={PooledObjects}");
+        $"summary: runs={Runs} score={LastScore} best={BestScore} distance={FarthestDistance:0.00} deaths={Deaths} level={HighestLevel} pooled={PooledObjects} max_combo={MaxCombo} powerups={PowerUps} portals={Portals} revives={Revives}");
 }

@@ -1,52 +1,130 @@
 using System.Numerics;
+using Skyhop.Generation.Pools;
+using Skyhop.Platform.Physics;
 using Skyhop.Platform.Scenes;
+using Skyhop.Player;
 
 namespace Skyhop.Generation;
 
 /// <summary>
-/// The combo look of a combo platform: a glowing slab that rides on top of its platform. The combo rules (whether
-/// the ball passed the combo zone) arrive with the combo system; until then no landing counts as a combo hit.
+/// The combo zone of a combo platform: a glowing slab on top of the platform with a trigger above it. The ball's
+/// pass through the armed zone counts the combo landing; the landing that follows asks whether the pass happened.
 /// </summary>
+/// <remarks>
+/// The zone reaches well above the platform's top, so the ball enters it in a step before the one in which it lands
+/// (trigger contacts are dispatched after collisions within a step). The zone follows its platform from the
+/// after-frame update instead of being parented to it: a pooled platform that is switched off without retiring
+/// would otherwise bring an old zone back with its next life.
+/// </remarks>
 public sealed class ComboTrigger : Behaviour
 {
-    public Platform? platform;
+    /// <summary>Widest horizontal distance of the ball from the zone's centre that counts as a pass.</summary>
+    public const float PASS_DISTANCE = 0.7f;
 
-    /// <summary>Attaches the look to <paramref name="comboPlatform"/>.</summary>
-    public void Initialize(Platform comboPlatform)
+    /// <summary>Passes registered since the last zone was armed (0 or 1).</summary>
+    public static int collisionsCount;
+
+    public SceneObject? platformHighlight;
+    public Platform? platform;
+    public Pool? platformHitEffectPool;
+    public bool isActive;
+
+    /// <summary>Seconds a used zone stays before it leaves.</summary>
+    public const float RETIRE_SECONDS = 3f;
+
+    /// <summary>Time since scene load at which a used zone leaves; negative while armed or gone.</summary>
+    private float _retireAt = -1f;
+
+    /// <summary>Arms the zone on <paramref name="platformRef"/>.</summary>
+    public void Initialize(Platform platformRef)
     {
-        platform = comboPlatform;
-        Follow();
+        platform = platformRef;
+        Transform.Position = platformRef.Transform.Position;
+        platformHighlight?.SetActive(true);
+        _retireAt = -1f;
+        collisionsCount = 0;
+        isActive = true;
     }
 
-    /// <summary>Whether the ball's landing passed this platform's combo zone (always false until the combo system exists).</summary>
-    public static bool IsHittedComboPlatform() => false;
+    /// <summary>Whether the landing passed an armed zone; when not, the count is cleared.</summary>
+    public static bool IsHittedComboPlatform()
+    {
+        if (collisionsCount == 1)
+        {
+            return true;
+        }
 
-    /// <summary>Ends the look after a hit.</summary>
-    public void Disable() => Release();
+        collisionsCount = 0;
+        return false;
+    }
 
-    /// <summary>Ends the look at once (the platform retired).</summary>
-    public void FastDisable() => Release();
+    /// <summary>The zone was used: the column's hit effect, the highlight goes, and the zone leaves three seconds later.</summary>
+    public void Disable()
+    {
+        platformHitEffectPool?.GetPooledObject(Transform.Position, true);
+        isActive = false;
+        platformHighlight?.SetActive(false);
+        platform = null;
+        _retireAt = Time.TimeSinceLevelLoad + RETIRE_SECONDS;
+    }
+
+    /// <summary>Leaves at once (the platform retired).</summary>
+    public void FastDisable()
+    {
+        isActive = false;
+        platform = null;
+        _retireAt = -1f;
+        SceneObject.SetActive(false);
+    }
 
     protected override void LateUpdate()
     {
-        if (platform == null || !platform.SceneObject.ActiveInHierarchy || !platform.isComboPlatform)
+        if (_retireAt >= 0f && Time.TimeSinceLevelLoad >= _retireAt)
         {
-            Release();
+            _retireAt = -1f;
+            SceneObject.SetActive(false);
             return;
         }
 
-        Follow();
+        if (!isActive || platform == null)
+        {
+            return;
+        }
+
+        if (!platform.SceneObject.ActiveInHierarchy)
+        {
+            FastDisable();
+            return;
+        }
+
+        Transform.Position = platform.Transform.Position;
     }
 
-    private void Follow()
+    protected override void Start() => platformHitEffectPool = PoolManager.GetPoolByName(Scene, "ComboColumnHitParticle");
+
+    protected override void OnTriggerEnter(Collider2D other)
     {
-        Vector3 p = platform!.Transform.Position;
-        Transform.Position = new Vector3(p.X, p.Y, p.Z);
+        if (!isActive || !other.SceneObject.CompareTag("Player") || collisionsCount != 0)
+        {
+            return;
+        }
+
+        if (MathF.Abs(other.Transform.Position.X - Transform.Position.X) > PASS_DISTANCE)
+        {
+            return;
+        }
+
+        PlayerController.OnComboPlatformHitted();
+        platform?.DisableComboLook(false);
+        collisionsCount++;
+        Disable();
     }
 
-    private void Release()
+    protected override void OnTriggerExit(Collider2D other)
     {
-        platform = null;
-        SceneObject.SetActive(false);
+        if (other.SceneObject.CompareTag("Player"))
+        {
+            collisionsCount = Math.Clamp(collisionsCount - 1, 0, 1);
+        }
     }
 }

@@ -344,7 +344,14 @@ public sealed class CoursePrefabs
         look.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         look.Transform.LocalScale = new Vector3(0.9f, 0.07f, 0.9f);
         look.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.Combo;
-        root.AddBehaviour<ComboTrigger>();
+
+        // The pass zone: from the top up to where a falling ball is still a step or two from landing.
+        root.Tag = "ComboTrigger";
+        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
+        zone.Size = new Vector2(1f, 1.2f);
+        zone.Offset = new Vector2(0f, 0.6f);
+        zone.IsTrigger = true;
+        root.AddBehaviour<ComboTrigger>().platformHighlight = look;
         return root;
     }
 

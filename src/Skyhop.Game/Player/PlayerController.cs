@@ -1,8 +1,12 @@
 using System.Numerics;
 using Skyhop.Core;
+using Skyhop.Generation.Pools;
 using Skyhop.Platform.Audio;
 using Skyhop.Platform.Physics;
+using Skyhop.Platform.Rendering;
+using Skyhop.Platform.Routines;
 using Skyhop.Platform.Scenes;
+using Skyhop.Presentation;
 using Skyhop.Session;
 
 namespace Skyhop.Player;
@@ -49,6 +53,16 @@ public sealed partial class PlayerController : Behaviour
     public GameController? gameController;
     public Transform? skinHolder;
     public Transform? trailTransform;
+    public PowerUpVisualiser? powerUpVisualiser;
+    public ComboVisualizer? comboVisualiser;
+    public Effects.HitEffectController? hitEffectController;
+    public SceneObject? playerApperingParticle;
+    public ParticleSystem? playerAppearAbsopsionSparcsParticle;
+    public ParticleSystem? playerAppearCircleParticle;
+    public Effects.FloatingText? comboText1;
+    public Effects.FloatingText? comboText2;
+    public Effects.FloatingText? newComboStateText;
+    public Material? comboPlatformHihlightMaterial;
 
     // Run-time state.
     public State state = State.Normal;
@@ -58,6 +72,17 @@ public sealed partial class PlayerController : Behaviour
     public Transform? graphicsTransformRef;
     public ReferenceController? referenceController;
     public AudioClip[] defaultHitSounds = [];
+    public AudioClip portalSound = BallSounds.Portal;
+    public AudioClip jumpPlatformSound = BallSounds.JumpPlatform;
+    public AudioClip energyFieldSound = BallSounds.EnergyField;
+    public AudioClip invisiblePlatformSound = BallSounds.InvisiblePlatform;
+    public AudioClip powerUpPickUp = BallSounds.PowerUpPickUp;
+    public Pool? powerUpsPickUpEffectPool;
+    public Pool? spikesBreakPool;
+    public ParticleSetuper? trailParticleSetuper;
+    public CameraShake? cameraShake;
+    public RoutineHandle shieldAnimation;
+    public RoutineHandle deathAnimation;
     public bool taped;
     public bool isShieldActive;
     public bool isBoosterActive;
@@ -66,20 +91,45 @@ public sealed partial class PlayerController : Behaviour
     public bool isAnimationActive;
     public bool isFirstTapPerformed;
     public bool usingCustomTrail;
+    public bool floatingTextToggle;
+    public bool checkForPerfectLanding;
     public float lastPlatfomrHitTime = -1f;
     public float inertiaCoef = 1f;
     public float spawnSpeedCoef = 1f;
     public float prevAxcelY;
+    public float shieldAdditionalDuration;
     public int updatesAfterHit;
     public int combo = 1;
     public int bouncesAmount;
     public int powerUpsPicked;
+    public int comboPlatformMatColorTintId;
+    public int velocityParameter;
+    public int onHitParameter;
+    public int onHitTriggerCount;
+    public int basicStateHits = 5;
+    public int middleStateHits = 10;
+    public int ultraStateHits = 15;
     public float comboSpeedAddition = 1f;
+    public float targetComboSpeedAddition = 1f;
+    public float basicSpeedAddition = 1.07f;
+    public float middleSpeedAddition = 1.2f;
+    public float ultraSpeedAddition = 1.5f;
     public float _autoPointsTimer;
     public float _autoPointsDisableTimer;
     public int _lastPosition;
 
     public static PlayerController? instance;
+
+    private readonly Action _hideAppearEffect;
+    private readonly Action _onPortalExit;
+    private readonly Action _onReviveMoved;
+
+    public PlayerController()
+    {
+        _hideAppearEffect = HideAppearEffect;
+        _onPortalExit = OnPortalExit;
+        _onReviveMoved = OnReviveMoved;
+    }
 
     /// <summary>The ball's x in the last frame of an active run; survives scene reloads.</summary>
     public static float LastPositionX { get; set; }
@@ -145,9 +195,16 @@ public sealed partial class PlayerController : Behaviour
         spawnSpeedCoef = 1f;
         combo = 1;
         isAnimationActive = false;
+        comboPlatformMatColorTintId = ShaderProperty.ToId("_TintColor");
+        velocityParameter = "velocity".GetHashCode(StringComparison.Ordinal);
+        onHitParameter = "onHit".GetHashCode(StringComparison.Ordinal);
+        powerUpsPickUpEffectPool = PoolManager.GetPoolByName(Scene, "PowerUpsPickUp");
+        spikesBreakPool = PoolManager.GetPoolByName(Scene, "SpikesBreakParticle");
         ResetAchievementsResults();
         SetUpSounds();
     }
+
+    protected override void Start() => cameraShake = Scene.FindBehaviour<CameraShake>();
 
     protected override void OnDestroy()
     {
@@ -159,6 +216,7 @@ public sealed partial class PlayerController : Behaviour
 
     protected override void Update()
     {
+        UpdateComboSpeed();
         if (!GameController.IsGameActive)
         {
             DisableWhenFallenAfterRun();

@@ -52,7 +52,11 @@ public sealed partial class PlayerController
             else
             {
                 taped = false;
-                BreakBooster();
+                if (isBoosterActive)
+                {
+                    BreakBooster();
+                }
+
                 float k = state == State.HittedJumpPlatform ? 1.5f : 1f;
                 SetVelocity(new System.Numerics.Vector2(rigidbodyRef!.Velocity.X, -tapForceY * k * SpeedCoef));
                 if (state == State.Normal)
@@ -68,7 +72,4 @@ public sealed partial class PlayerController
             updatesAfterHit++;
         }
     }
-
-    /// <summary>Ends an active booster; the booster itself arrives with the power-ups.</summary>
-    private void BreakBooster() => isBoosterActive = false;
 }

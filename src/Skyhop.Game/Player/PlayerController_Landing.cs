@@ -2,28 +2,27 @@ using System.Numerics;
 using Skyhop.Audio;
 using Skyhop.Config;
 using Skyhop.Core;
-using Skyhop.Generation;
+using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Physics;
-using Skyhop.Platform.Scenes;
 
 namespace Skyhop.Player;
 
 /// <summary>
-/// Landings on platforms: the ordinary and the accelerated bounce, and the resting contact that never lets the
-/// ball lie still. Edge hits, platform kinds and trigger zones arrive with the full contact rules.
+/// Landings on platforms (collision enter) and the resting contact (collision stay): which landings count, front
+/// hits, overshoots past the right edge and top landings with their bounce by flight state.
 /// </summary>
 public sealed partial class PlayerController
 {
     public const string PLATFORM_TAG = "Platform";
 
-    /// <summary>Combo at which spikes and mobs are smashed instead of killing.</summary>
-    public const int MIDDLE_STATE_HITS = 10;
+    /// <summary>A ball centre this far left of the platform's left edge hits its front.</summary>
+    public const float FRONT_HIT_DISTANCE = 0.25f;
 
-    /// <summary>Velocity an energy field gives (forward part scaled by the inertia and speed factor).</summary>
-    public static readonly Vector2 ENERGY_FIELD_FORCE = new(9f, 8f);
+    /// <summary>A ball centre this far beyond the right edge overshoots: a low edge bounce.</summary>
+    public const float OVERSHOOT_DISTANCE = 0.3f;
 
-    /// <summary>Downward speed at a portal's exit.</summary>
-    public const float PORTAL_EXIT_SPEED = 15f;
+    /// <summary>A ball centre at least this far beyond the right edge only grazes it.</summary>
+    public const float GRAZE_DISTANCE = 0.45f;
 
     protected override void OnCollisionEnter(in Collision2D collision)
     {
@@ -45,78 +44,34 @@ public sealed partial class PlayerController
             return;
         }
 
-        lastPlatfomrHitTime = now;
-        GameAudio.PlayRandom(Host, defaultHitSounds);
         Generation.Platform? platform = collision.SceneObject.GetBehaviour<Generation.Platform>();
-        PlatformType type = platform?.type ?? PlatformType.Normal;
-        if (type == PlatformType.Spiked)
+        if (platform == null)
         {
-            // Interim spikes rule until the full contact rules: a shield or a middle combo smashes them, else death.
-            BreakCombo(true);
-            if (!isShieldActive && combo < MIDDLE_STATE_HITS)
-            {
-                state = State.Normal;
-                OnPlayerDead(DeathReason.Spikes);
-                return;
-            }
-
-            platform!.DestroySpikes();
-        }
-        else if (type == PlatformType.Jump)
-        {
-            state = State.HittedJumpPlatform;
-        }
-        else if (state != State.Accelerating)
-        {
-            state = State.Normal;
-        }
-
-        OnNotComboPlatformHitted();
-        if (!isBoosterActive)
-        {
-            Bounce();
-        }
-
-        updatesAfterHit = 0;
-        isExtraShieldAllowed = false;
-        bouncesAmount++;
-    }
-
-    /// <summary>
-    /// Interim trigger zones until the full contact rules: a mob kills (a shield smashes it), a portal moves the ball
-    /// to its exit and shoots it straight down, an energy field throws it forward.
-    /// </summary>
-    protected override void OnTriggerEnter(Collider2D other)
-    {
-        SceneObject zone = other.SceneObject;
-        if (zone.CompareTag("Mob"))
-        {
-            BreakCombo(true);
-            if (isShieldActive)
-            {
-                zone.SetActive(false);
-                return;
-            }
-
-            inertiaCoef = 1f;
-            state = State.Normal;
-            OnPlayerDead(DeathReason.Mob);
-        }
-        else if (isBoosterActive)
-        {
+            Log.Warning($"[PlayerController]: the object \"{collision.SceneObject.Name}\" is tagged \"Platform\" but has no platform behaviour; the contact is ignored.");
             return;
         }
-        else if (zone.CompareTag("EnergyField"))
+
+        lastPlatfomrHitTime = now;
+        if (combo >= middleStateHits && platform.type != PlatformType.Jump)
         {
-            state = State.Normal;
-            SetVelocity(new Vector2(ENERGY_FIELD_FORCE.X * inertiaCoef * SpeedCoef, ENERGY_FIELD_FORCE.Y));
+            platform.RunComboAnimation(comboState);
         }
-        else if (zone.CompareTag("Portal") && zone.GetBehaviour<Portal>()?.otherSidePortal is { } exit)
+
+        Bounds2D bounds = collision.OtherBounds;
+        if (ball.Y < -2f || bounds.Min.X - ball.X > FRONT_HIT_DISTANCE)
         {
-            state = State.Normal;
-            Transform.Position = exit.Transform.Position;
-            SetVelocity(new Vector2(0f, -PORTAL_EXIT_SPEED));
+            FrontHit(platform);
+            return;
         }
+
+        float beyond = ball.X - bounds.Max.X;
+        if (beyond > OVERSHOOT_DISTANCE)
+        {
+            Overshoot(platform, beyond);
+            return;
+        }
+
+        TopLanding(platform);
     }
 
     protected override void OnCollisionStay(in Collision2D collision)
@@ -127,6 +82,114 @@ public sealed partial class PlayerController
             SetVelocity(new Vector2(platformHitForce.X * axcelHitCoefX * SpeedCoef, platformHitForce.Y * axcelHitCoefY));
             state = State.Normal;
         }
+    }
+
+    /// <summary>The ball hit the platform's front: it drops off backwards.</summary>
+    private void FrontHit(Generation.Platform platform)
+    {
+        PlayLandingSound();
+        Vector2 v = rigidbodyRef!.Velocity;
+        SetVelocity(new Vector2(-0.2f, v.Y - 0.3f));
+        CountEdgeLanding(platform, disableComboLook: false);
+    }
+
+    /// <summary>The ball came down beyond the right edge: a graze keeps it flying, a nearer one gives a low bounce.</summary>
+    private void Overshoot(Generation.Platform platform, float beyond)
+    {
+        PlayLandingSound();
+        float e = platformHitForce.X * inertiaCoef * SpeedCoef;
+        float c = state == State.Accelerating ? axcelHitCoefY : 1f;
+        Vector2 v = rigidbodyRef!.Velocity;
+        if (beyond >= GRAZE_DISTANCE)
+        {
+            rigidbodyRef.AddImpulse(new Vector2(e * c - v.X, 0.5f * v.Y) * rigidbodyRef.Mass);
+            return;
+        }
+
+        SetVelocity(new Vector2(e * 1.3f * c, platformHitForce.Y * c));
+        state = State.Normal;
+        CountEdgeLanding(platform, disableComboLook: true);
+    }
+
+    private void CountEdgeLanding(Generation.Platform platform, bool disableComboLook)
+    {
+        if (platform.isComboPlatform)
+        {
+            OnComboPlatformHitted();
+            if (disableComboLook)
+            {
+                platform.DisableComboLook(true);
+            }
+        }
+        else
+        {
+            OnNotComboPlatformHitted();
+        }
+    }
+
+    /// <summary>A landing on the platform's top: sound, the kind's rule, the combo, the bounce and the hit effect.</summary>
+    private void TopLanding(Generation.Platform platform)
+    {
+        PlatformType type = platform.type;
+        if (type == PlatformType.Invisible)
+        {
+            GameAudio.PlaySound(invisiblePlatformSound);
+        }
+        else if (type == PlatformType.Jump)
+        {
+            GameAudio.PlaySound(jumpPlatformSound);
+            BallFeedback.ShortVibration();
+        }
+        else
+        {
+            PlayLandingSound();
+        }
+
+        if (rotationMode == RotationMode.Velocity)
+        {
+            // The skin's animator trigger "onHit": counted, since the skins animate by velocity only.
+            onHitTriggerCount++;
+        }
+
+        if (type == PlatformType.Spiked)
+        {
+            if (isShieldActive || combo >= middleStateHits)
+            {
+                platform.DestroySpikes();
+                ShakeCamera();
+            }
+            else
+            {
+                OnPlayerDead(DeathReason.Spikes);
+                state = State.Normal;
+            }
+
+            BreakCombo(true);
+        }
+        else if (type == PlatformType.Jump)
+        {
+            state = State.HittedJumpPlatform;
+        }
+        else if (state != State.Accelerating)
+        {
+            state = State.Normal;
+        }
+
+        if (!Generation.ComboTrigger.IsHittedComboPlatform())
+        {
+            OnNotComboPlatformHitted();
+        }
+
+        if (!isBoosterActive)
+        {
+            Bounce();
+        }
+
+        updatesAfterHit = 0;
+        Vector3 ball = Transform.Position;
+        hitEffectController?.Play(new Vector3(ball.X, platform.Transform.Position.Y + 0.02f, ball.Z));
+        isExtraShieldAllowed = false;
+        bouncesAmount++;
     }
 
     private void Bounce()
@@ -149,21 +212,7 @@ public sealed partial class PlayerController
         }
     }
 
-    /// <summary>An ordinary landing: the combo breaks and ten points are awarded.</summary>
-    private void OnNotComboPlatformHitted()
-    {
-        if (combo != 1)
-        {
-            BreakCombo(true);
-        }
+    private void PlayLandingSound() => GameAudio.PlayRandom(Host, defaultHitSounds);
 
-        gameController?.AddScorePoints(POINTS_MULTIPLIER);
-    }
-
-    /// <summary>Ends the combo; its texts and colours arrive with the combo system.</summary>
-    public void BreakCombo(bool showUI)
-    {
-        combo = 1;
-        comboState = Core.ComboState.None;
-    }
+    private void ShakeCamera() => cameraShake?.ShakeOnce(2.5f, 3.5f, 0.1f, 0.3f);
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Orvane;
 using Skyhop.Audio;
+using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
+using Skyhop.Presentation;
 
 namespace Skyhop.Player;
 
@@ -34,6 +36,8 @@ public sealed partial class PlayerController
         rotationMode = skin.rotationMode;
         defaultHitSounds = skin.hitSounds.Length > 0 ? skin.hitSounds : [AudioSettings.Current.defaultHitSound];
 
+        SetUpHitEffect(skin);
+
         if (!startInitialization && trailTransform != null)
         {
             trailTransform.SetParent(null);
@@ -56,6 +60,9 @@ public sealed partial class PlayerController
             usingCustomTrail = false;
         }
 
+        trailParticleSetuper = trailTransform?.SceneObject.GetBehaviour<ParticleSetuper>();
+        trailParticleSetuper?.SetEmissionRate(0f);
+
         if (rigidbodyRef != null)
         {
             rigidbodyRef.AngularVelocity = 0f;
@@ -65,12 +72,42 @@ public sealed partial class PlayerController
 
         if (startInitialization)
         {
+            playerAppearAbsopsionSparcsParticle?.SetColorOverLifetime(Gradient(skin.hitEffectColor, 0f, 0f, 1f, 1f, 1f, 1f));
+            playerAppearCircleParticle?.SetColorOverLifetime(Gradient(skin.hitEffectColor, 0.2f, 0f, 0.1f, 0.3f, 0f, 1f));
             isFirstTapPerformed = false;
-
-            // The appear animation arrives with the ball's death and appearance; until then the ball is ready at once.
-            isAnimationActive = true;
+            RunPlayerAppearAnimation();
         }
     }
+
+    /// <summary>The skin's own hit effect, or the shared one tinted with the skin's hit-effect colour fading out.</summary>
+    private void SetUpHitEffect(StoreProduct skin)
+    {
+        if (hitEffectController == null)
+        {
+            return;
+        }
+
+        ParticleSystem? particle = null;
+        if (skin.specialHitEffect != null)
+        {
+            particle = Scene.Instantiate(skin.specialHitEffect, Transform.Position, null).GetBehaviourInChildren<ParticleSystem>(true);
+        }
+        else if (referenceController?.defaultHitEffect?.GetBehaviourInChildren<ParticleSystem>(true) is { } shared)
+        {
+            shared.SetColorOverLifetime(Gradient(skin.hitEffectColor, 1f, 0f, 0f, 1f, 0f, 1f));
+            particle = shared;
+        }
+
+        if (particle != null)
+        {
+            hitEffectController.Init(particle);
+        }
+    }
+
+    /// <summary>A one-colour gradient whose alpha runs through three keys (alpha, time).</summary>
+    private static ColorGradient Gradient(Color color, float a0, float t0, float a1, float t1, float a2, float t2) => new(
+        [new GradientColorKey(color, 0f), new GradientColorKey(color, 1f)],
+        [new GradientAlphaKey(a0, t0), new GradientAlphaKey(a1, t1), new GradientAlphaKey(a2, t2)]);
 
     private void SetUpSounds() => defaultHitSounds = [AudioSettings.Current.defaultHitSound];
 }

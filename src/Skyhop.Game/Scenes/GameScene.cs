@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhop.Config;
+using Skyhop.Effects;
 using Skyhop.Generation;
 using Skyhop.Menus;
 using Skyhop.Platform.Physics;
@@ -17,7 +18,14 @@ namespace Skyhop.Scenes;
 public static class GameScene
 {
     /// <summary>Radius of the ball's collider.</summary>
-    public const float BallRadius = 0.3f;
+    /// <remarks>
+    /// Half a platform's width: the landing rules measure from the ball's centre to the platform's edges (a front
+    /// hit beyond 0.25, an edge bounce beyond 0.3, a graze from 0.45), which a smaller ball could never reach.
+    /// </remarks>
+    public const float BallRadius = 0.5f;
+
+    /// <summary>Scale of the skin holder, so that a skin built one unit across at scale 0.6 fills the collider.</summary>
+    public const float SkinScale = BallRadius * 2f / 0.6f;
 
     public static void Build(Scene scene)
     {
@@ -32,9 +40,12 @@ public static class GameScene
         body.Drag = 0f;
         ball.AddBehaviour<CircleCollider2D>().Radius = BallRadius;
         SceneObject skinHolder = ball.CreateChild("SkinHolder");
+        skinHolder.Transform.LocalScale = new Vector3(SkinScale, SkinScale, SkinScale);
         PlayerController player = ball.AddBehaviour<PlayerController>();
         player.rigidbodyRef = body;
         player.skinHolder = skinHolder.Transform;
+
+        SceneObject[] companions = BallEffects.Build(scene, player, body, registry);
 
         SpawnController course = CourseScene.Build(scene, SpawnSettingsFile.LoadDefault(scene.Host.Content), out SceneObject courseObject);
 
@@ -59,6 +70,11 @@ public static class GameScene
 
         registryObject.SetActive(true);
         ball.SetActive(true);
+        for (int i = 0; i < companions.Length; i++)
+        {
+            companions[i].SetActive(true);
+        }
+
         courseObject.SetActive(true);
         uiObject.SetActive(true);
         sessionObject.SetActive(true);

@@ -159,6 +159,12 @@ public sealed class GameController : Behaviour
         uiController?.ShowGameUI();
     }
 
+    /// <summary>The ball touched the score pointer of this run's "you" mark.</summary>
+    /// <remarks>The pointers arrive with the score display; until then there is no pointer to animate.</remarks>
+    public void RunHighscorePointerAnimation()
+    {
+    }
+
     /// <summary>The game-over panel became final: a completed game.</summary>
     public void OnGameCompleted()
     {
@@ -283,15 +289,14 @@ public sealed class GameController : Behaviour
 
         GameServices.Ads.ShowBanner(AdsFrequencySettings.Current.bannerType);
         float x = spawnController?.SpawnRevivePlatform() ?? playerTransform?.Position.X ?? 0f;
-
-        // The revive move onto the strip arrives with the ball's revive; until then the ball is placed there.
-        if (playerController != null)
+        if (playerController == null)
         {
-            playerController.Transform.Position = new System.Numerics.Vector3(x, 2f, 0f);
-            playerController.EnablePlayer();
+            OnPlayerRevived();
+            return;
         }
 
-        OnPlayerRevived();
+        // The ball moves onto the landing strip and calls OnPlayerRevived when it arrives.
+        playerController.Revive(new System.Numerics.Vector3(x, 2f, 0f));
     }
 
     private static IEnumerator<Wait> WaitForFrameRoutine(Action? callback)

@@ -4,7 +4,7 @@ namespace Skyhop.Desktop.Tests.EndToEnd;
 
 public partial class HeadlessRunTests
 {
-    [GeneratedRegex(@"^summary: runs=(\d+) score=(\d+) best=(\d+) distance=(\d+\.\d\d) deaths=(\d+) level=(\d+) pooled=(\d+)$")]
+    [GeneratedRegex(@"^summary: runs=(\d+) score=(\d+) best=(\d+) distance=(\d+\.\d\d) deaths=(\d+) level=(\d+) pooled=(\d+) max_combo=(\d+) powerups=(\d+) portals=(\d+) revives=(\d+)$")]
     private static partial Regex SummaryLine();
 
     [Fact]

@@ -32,22 +32,23 @@ public sealed class BallTests
     [Fact]
     public void A_tap_in_the_step_of_a_landing_waits_one_step()
     {
-        using var game = new GameHarness();
-        game.StartRun();
-        game.Headless.RunSeconds(2f);
-        PlayerController ball = game.Ball;
-        ball.state = State.Normal;
+        using var rig = new BallRig();
+        PlayerController ball = rig.Ball;
+        ball.rigidbodyRef!.GravityScale = 0f;
+        rig.Place(20f, BallRig.Top + 5f, 1f, 0f);
         ball.updatesAfterHit = 0;
         ball.taped = true;
 
-        game.RunPhysicsSteps(1);
+        game(rig).RunPhysicsSteps(1);
         Assert.True(ball.taped, "The tap stays pending in the step after a landing.");
         Assert.Equal(1, ball.updatesAfterHit);
         Assert.Equal(State.Normal, ball.state);
 
-        game.RunPhysicsSteps(1);
+        game(rig).RunPhysicsSteps(1);
         Assert.False(ball.taped);
         Assert.Equal(State.Accelerating, ball.state);
+
+        static GameHarness game(BallRig r) => r.Game;
     }
 
     [Theory]
@@ -125,10 +126,17 @@ public sealed class BallTests
     [Fact]
     public void Landings_bounce_forward_and_pay_ten_points_after_the_swallowed_first()
     {
-        using var game = new GameHarness();
-        game.StartRun();
-        Assert.True(game.Headless.RunUntil(() => game.Ball.bouncesAmount >= 3, 400), "The ball should keep landing on the start platform.");
-        Assert.True(game.Ball.rigidbodyRef!.Velocity.X > 0f, "After the launch every landing carries the ball forward.");
-        Assert.True(game.Session.score >= 10 * (game.Ball.bouncesAmount - 1));
+        using var rig = new BallRig();
+        rig.Game.Session.skipedFirstHitScoreIncreasing = false;
+        Skyhop.Generation.Platform ground = rig.Platform(Config.PlatformType.Normal, 10f);
+        Platform.Physics.BoxCollider2D box = ground.boxCollider!;
+        box.Size = new Vector2(14f, 2f);
+        box.Offset = new Vector2(6.5f, -1f);
+        rig.Place(10.5f, BallRig.Top + 1f, 0f, -2f);
+
+        Assert.True(rig.Game.Headless.RunUntil(() => rig.Ball.bouncesAmount >= 3, 400), "The ball should keep landing on the long platform.");
+        Assert.True(rig.Body.Velocity.X > 0f, "After the launch every landing carries the ball forward.");
+        Assert.True(rig.Game.Session.skipedFirstHitScoreIncreasing, "The first award of the run was swallowed.");
+        Assert.InRange(rig.Game.Session.score, 20, 20 + 2 * PlayerController.PER_SEC_POINTS);
     }
 }

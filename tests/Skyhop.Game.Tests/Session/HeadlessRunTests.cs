@@ -13,7 +13,7 @@ public sealed class HeadlessRunTests
         string second = Play(seed: 7);
 
         Assert.Equal(first, second);
-        Assert.Matches(@"^summary: runs=[1-9]\d* score=\d+ best=\d+ distance=\d+\.\d\d deaths=\d+ level=[1-9]\d* pooled=[1-9]\d*$", first);
+        Assert.Matches(@"^summary: runs=[1-9]\d* score=\d+ best=\d+ distance=\d+\.\d\d deaths=\d+ level=[1-9]\d* pooled=[1-9]\d* max_combo=\d+ powerups=\d+ portals=\d+ revives=\d+$", first);
     }
 
     private static string Play(int seed)

@@ -16,6 +16,10 @@ internal sealed class GameHarness : IDisposable
         beforeFirstFrame?.Invoke();
         bool ready = Headless.RunUntil(() => Menu is { IsMenuShown: true }, 30);
         Assert.True(ready, "The game scene should load and show the menu within a few frames.");
+
+        // The ball appears with a pop (a second with the body off, then 0.3 s of growing and settling).
+        bool appeared = Headless.RunUntil(() => PlayerController.instance is { isAnimationActive: true }, 150);
+        Assert.True(appeared, "The ball should have appeared within a couple of seconds.");
     }
 
     public HeadlessHost Headless { get; }

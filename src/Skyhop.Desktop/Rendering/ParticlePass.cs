@@ -1,0 +1,82 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyhop.Platform.Rendering;
+using Skyhop.Platform.Scenes;
+using GameColor = Skyhop.Platform.Rendering.Color;
+
+namespace Skyhop.Desktop.Rendering;
+
+/// <summary>
+/// Draws the live particles of every playing or fading particle system of the active and keep-alive scenes as small
+/// camera-facing quads, after the meshes, with alpha blending and without writing depth (so a cloud of particles
+/// does not cut holes into itself).
+/// </summary>
+/// <remarks>Allocates nothing per frame: it walks the scenes' particle registries and each system's particle slots.</remarks>
+internal sealed class ParticlePass
+{
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public void Draw(Camera? camera, Scene active, Scene persistent)
+    {
+        DrawnLastFrame = 0;
+        if (camera == null)
+        {
+            return;
+        }
+
+        Platform.Scenes.Transform view = camera.Transform;
+        (Vector3 position, Vector3 target, Vector3 up) = WorldSpace.CameraPose(view.Position, view.Rotation);
+        var camera3D = new Camera3D(
+            position,
+            target,
+            up,
+            camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        Vector3 right = Vector3.Normalize(Vector3.Cross(target - position, up));
+        Vector3 upward = Vector3.Normalize(Vector3.Cross(right, target - position));
+
+        Raylib.BeginMode3D(camera3D);
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        DrawScene(active.Registry<ParticleSystem>(), right, upward);
+        DrawScene(persistent.Registry<ParticleSystem>(), right, upward);
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawScene(List<ParticleSystem> systems, Vector3 right, Vector3 up)
+    {
+        for (int s = 0; s < systems.Count; s++)
+        {
+            ParticleSystem system = systems[s];
+            for (int i = 0; i < system.ParticleCount; i++)
+            {
+                system.GetParticle(i, out Vector3 p, out float size, out GameColor color);
+                if (color.A <= 0.004f || size <= 0f)
+                {
+                    continue;
+                }
+
+                Quad(WorldSpace.ToRaylib(p), right * (size * 0.5f), up * (size * 0.5f), RaylibColors.From(color));
+                DrawnLastFrame++;
+            }
+        }
+    }
+
+    private static void Quad(Vector3 centre, Vector3 halfRight, Vector3 halfUp, Raylib_cs.Color color)
+    {
+        Vector3 a = centre - halfRight - halfUp;
+        Vector3 b = centre + halfRight - halfUp;
+        Vector3 c = centre + halfRight + halfUp;
+        Vector3 d = centre - halfRight + halfUp;
+
+        // Both windings, so the quad shows whichever way the culling faces.
+        Raylib.DrawTriangle3D(a, b, c, color);
+        Raylib.DrawTriangle3D(a, c, d, color);
+        Raylib.DrawTriangle3D(a, c, b, color);
+        Raylib.DrawTriangle3D(a, d, c, color);
+    }
+}

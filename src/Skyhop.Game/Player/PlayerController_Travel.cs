@@ -1,0 +1,88 @@
+using System.Numerics;
+using Skyhop.Audio;
+using Skyhop.Generation;
+using Skyhop.Platform.Routines;
+using Skyhop.Platform.Tweens;
+using Skyhop.Session;
+
+namespace Skyhop.Player;
+
+/// <summary>Portal travel (the ball hides, flies to the exit and shoots down out of it) and the revive move onto the landing strip.</summary>
+public sealed partial class PlayerController
+{
+    /// <summary>Seconds the ball takes from a portal to its exit.</summary>
+    public const float PORTAL_TRAVEL_SECONDS = 0.5f;
+
+    /// <summary>Downward speed out of a portal's exit.</summary>
+    public const float PORTAL_EXIT_SPEED = 15f;
+
+    /// <summary>Seconds of the revive move.</summary>
+    public const float REVIVE_MOVE_SECONDS = 0.8f;
+
+    /// <summary>Shield seconds a revive grants.</summary>
+    public const float REVIVE_SHIELD_SECONDS = 3f;
+
+    /// <summary>The exit routine after a portal: one physics step, then the ball shows and shoots down.</summary>
+    public void OnPortalExit() => StartRoutine(PortalExitRoutine());
+
+    /// <summary>Moves the dead ball to <paramref name="respawnPostion"/> and brings it back to play with a short shield.</summary>
+    public void Revive(Vector3 respawnPostion)
+    {
+        // The body waits out the move: a dead ball sliding through the course must not land, die or score again.
+        rigidbodyRef!.Simulated = false;
+        Host.Tweens.To(Transform, static o => ((Platform.Scenes.Transform)o).Position, static (o, p) => ((Platform.Scenes.Transform)o).Position = p, respawnPostion, REVIVE_MOVE_SECONDS)
+            .SetTarget(Transform)
+            .OnComplete(_onReviveMoved);
+
+        // Music arrives with the audio Part's music manager; the match music is what plays in a run.
+    }
+
+    private void EnterPortal(Portal exit)
+    {
+        GameAudio.PlaySound(portalSound);
+        rigidbodyRef!.Simulated = false;
+        graphicsTransformRef?.SceneObject.SetActive(false);
+        trailTransform?.SceneObject.SetActive(false);
+        comboVisualiser?.HideGraphics();
+        state = State.Normal;
+        Host.Tweens.To(Transform, static o => ((Platform.Scenes.Transform)o).Position, static (o, p) => ((Platform.Scenes.Transform)o).Position = p, exit.Transform.Position, PORTAL_TRAVEL_SECONDS)
+            .SetTarget(Transform)
+            .OnComplete(_onPortalExit);
+        powerUpVisualiser?.HideGraphics(PORTAL_TRAVEL_SECONDS);
+        Services.GameServices.Achievements.IncrementProgress(18, 1);
+        GameController.Statistics.PortalEntered();
+    }
+
+    private IEnumerator<Wait> PortalExitRoutine()
+    {
+        yield return Wait.PhysicsStep;
+        graphicsTransformRef?.SceneObject.SetActive(true);
+        trailTransform?.SceneObject.SetActive(true);
+        comboVisualiser?.ShowGraphics();
+        rigidbodyRef!.Simulated = true;
+        SetVelocity(Vector2.Zero);
+        SetVelocity(new Vector2(0f, -PORTAL_EXIT_SPEED));
+    }
+
+    private void OnReviveMoved()
+    {
+        EnablePlayer();
+        gameController?.OnPlayerRevived();
+        inertiaCoef = 1f;
+        state = State.Normal;
+        SetVelocity(Vector2.Zero);
+        if (deathAnimation.IsRunning)
+        {
+            StopRoutine(deathAnimation);
+        }
+
+        if (graphicsTransformRef != null)
+        {
+            graphicsTransformRef.SceneObject.Layer = PLAYER_LAYER;
+            graphicsTransformRef.LocalPosition = Vector3.Zero;
+        }
+
+        InitializeShield(REVIVE_SHIELD_SECONDS);
+        GameController.Statistics.Revived();
+    }
+}
