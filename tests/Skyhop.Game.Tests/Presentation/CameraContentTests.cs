@@ -21,6 +21,9 @@ public sealed class CameraContentTests
             Assert.Contains(entries, e => MathF.Abs(e.aspectRatio - aspect) < 0.01f);
         }
 
+        // The fog's distances are fixed (it ends 17 − strength from the camera): a camera much further back loses the course.
+        Assert.All(entries, e => Assert.True(e.normalOffsetZ - 1f >= -13.5f, $"{e.ratio} sits {e.normalOffsetZ} from the course"));
+
         for (int i = 1; i < entries.Length; i++)
         {
             Assert.True(entries[i].normalOffsetZ <= entries[i - 1].normalOffsetZ, $"{entries[i].ratio} should sit at least as far back as {entries[i - 1].ratio}");
