@@ -22,7 +22,7 @@ namespace Skyhop.Bench;
 /// Prints, as its last line, <c>render_fps=… p99_frame_ms=… bare_fps=… ratio=…</c>: the median frame rate of the
 /// game, the 99th percentile of its frame times, the bare loop's median frame rate and their ratio. Needs a display
 /// (run under <c>xvfb-run</c> on a machine without one). With <c>--screenshot PATH [--frames N] [--size WxH]</c> it
-/// writes a screenshot of the autopilot's game at that window size instead.
+/// writes a screenshot of the autopilot's game at that window size instead (<c>--ultra</c>: during an ultra combo).
 /// </remarks>
 internal static class RenderBench
 {
@@ -41,6 +41,7 @@ internal static class RenderBench
         int height = Height;
         string? screenshot = null;
         int frames = 300;
+        bool ultra = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -60,6 +61,9 @@ internal static class RenderBench
                     break;
                 case "--screenshot" when i + 1 < args.Length:
                     screenshot = args[++i];
+                    break;
+                case "--ultra":
+                    ultra = true;
                     break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int f) && f > 0:
                     frames = f;
@@ -88,7 +92,7 @@ internal static class RenderBench
 
         if (screenshot != null)
         {
-            return Shoot(window, seed, frames, screenshot);
+            return Shoot(window, seed, frames, screenshot, ultra);
         }
 
         var bareFrames = new List<double>(1 << 16);
@@ -109,23 +113,34 @@ internal static class RenderBench
     /// <c>--size</c>) and writes the last one to <paramref name="path"/>: screenshots of other screen shapes than the
     /// program's own window.
     /// </summary>
-    private static int Shoot(GameWindow window, int seed, int frames, string path)
+    /// <remarks>With <paramref name="ultra"/> it plays on (up to 60 000 frames) until the ball has held an
+    /// <c>Ultra</c> combo for 1.2 s, so that the colour blend has ended, and shoots that frame.</remarks>
+    private static int Shoot(GameWindow window, int seed, int frames, string path, bool ultra)
     {
+        const int UltraFrames = 72;
         string data = Path.Combine(Path.GetTempPath(), "skyhop-render-bench-" + Environment.ProcessId);
         using var host = new GameHost(DesktopHostOptions.Create(seed, data, new SilentAudioBackend(), null, persistPreferences: false));
         using var renderer = new RaylibRenderer(host.Content);
         IInputSource input = new Autopilot();
         SkyhopGame.Install(host);
-        for (int i = 0; i < frames; i++)
+        int ultraFor = 0;
+        int limit = ultra ? 60000 : frames;
+        for (int i = 0; i < limit; i++)
         {
             // The window takes its new size over the first frames; the camera refits when the size it sees changes.
             window.SyncScreenSize(host, force: true);
-            if (i == frames - 1)
+            ultraFor = Skyhop.Player.PlayerController.ComboState == Skyhop.Core.ComboState.Ultra ? ultraFor + 1 : 0;
+            bool last = ultra ? ultraFor == UltraFrames : i == frames - 1;
+            if (last)
             {
                 renderer.CaptureNextFrame(path);
             }
 
             host.RunFrame(1f / 60f, (i + 1) / 60.0, input.Poll(host), renderer);
+            if (last)
+            {
+                break;
+            }
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
