@@ -57,6 +57,13 @@ public sealed partial class PlayerController
             return;
         }
 
+        // The shield rescues the ball: it keeps at least two more seconds, and the ball comes back ahead.
+        if (powerUpVisualiser != null && powerUpVisualiser.shieldTimer < 2f)
+        {
+            shieldAdditionalDuration = 2f - powerUpVisualiser.shieldTimer;
+            powerUpVisualiser.shieldTimer = 2f;
+        }
+
         Transform.Position = new Vector3(p.X + 1f, 3f, p.Z);
     }
 

@@ -233,7 +233,7 @@ public sealed class LandingTests
 
     internal static string ShownSmallText(PlayerController ball)
     {
-        Effects.FloatingText shown = ball.floatingTextToggle ? ball.comboText2! : ball.comboText1!;
+        Skyhop.Effects.FloatingText shown = ball.floatingTextToggle ? ball.comboText2! : ball.comboText1!;
         return shown.textRef!.Text;
     }
 }
