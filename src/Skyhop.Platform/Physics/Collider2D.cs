@@ -26,6 +26,7 @@ public abstract class Collider2D : Behaviour
     private AetherBody? _ownBody;
     private AetherBody? _cacheHost;
     private Fixture? _attachedFixture;
+    private bool _rebuildPending;
 
     protected Collider2D()
     {
@@ -66,6 +67,7 @@ public abstract class Collider2D : Behaviour
             if (Fixture != null)
             {
                 Fixture.IsSensor = value;
+                Fixture.CollidesWith = value ? Category.None : Category.All;
             }
         }
     }
@@ -85,16 +87,36 @@ public abstract class Collider2D : Behaviour
         return ComputeBounds(PhysicsBody.ToNumerics(HostBody.Position), HostBody.Rotation, WorldScale());
     }
 
-    /// <summary>Recreates the shape from the current size, offset and scale.</summary>
+    /// <summary>Recreates the shape from the current size, offset and scale, before the next physics step.</summary>
+    /// <remarks>
+    /// Deferred so that setting the size and then the offset makes one shape, not two (each distinct shape is an
+    /// engine fixture kept for reuse).
+    /// </remarks>
     public void Rebuild()
     {
-        if (Fixture == null)
+        if (Fixture == null || _rebuildPending)
         {
             return;
         }
 
-        DetachFixture();
-        AttachFixture();
+        _rebuildPending = true;
+        Scene.Physics.ScheduleRebuild(this);
+    }
+
+    /// <summary>Applies a pending <see cref="Rebuild"/>; called by the world before it steps.</summary>
+    internal void ApplyPendingRebuild()
+    {
+        if (!_rebuildPending)
+        {
+            return;
+        }
+
+        _rebuildPending = false;
+        if (Fixture != null)
+        {
+            DetachFixture();
+            AttachFixture();
+        }
     }
 
     /// <summary>Creates the Aether shape in body-local coordinates.</summary>
@@ -189,7 +211,9 @@ public abstract class Collider2D : Behaviour
         _attachedFixture = fixture;
         fixture.IsSensor = _isTrigger;
         fixture.CollisionCategories = Category.Cat1;
-        fixture.CollidesWith = Category.All;
+
+        // Triggers make no engine contacts: the world finds them with a broad-phase query after each step.
+        fixture.CollidesWith = _isTrigger ? Category.None : Category.All;
         HostBody = host;
         Fixture = fixture;
         AttachedBody?.ApplyMass();

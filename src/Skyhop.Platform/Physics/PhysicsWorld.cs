@@ -4,7 +4,10 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using QueryReportFixtureDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
 
 namespace Skyhop.Platform.Physics;
 
@@ -14,7 +17,8 @@ namespace Skyhop.Platform.Physics;
 /// </summary>
 /// <remarks>
 /// Contacts are decided after the world's step returns, by testing the shapes for overlap at their post-step
-/// placement, and dispatched only then, in a fixed order: all collision enters and stays, then trigger enters, then
+/// placement (solid pairs from the engine's contacts, trigger zones by a broad-phase query of each moving body's
+/// solid colliders), and dispatched only then, in a fixed order: all collision enters and stays, then trigger enters, then
 /// trigger exits, each in the engine's contact order. The engine's own callbacks fire mid-step while the world is
 /// locked, so nothing of the game runs inside the step; a velocity set in a callback is the body's velocity in the
 /// next step. A collider that is disabled, or whose object is deactivated, ends its trigger contacts: the exits are
@@ -29,12 +33,17 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<ContactEvent> _events = [];
     private readonly List<ContactEvent> _pendingExits = [];
     private readonly List<long> _staleKeys = [];
+    private readonly List<Collider2D> _pendingRebuilds = [];
+    private readonly QueryReportFixtureDelegate _queryTrigger;
+    private Collider2D? _querySolid;
+    private Fixture? _queryFixture;
     private long _stepIndex;
 
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
         World = new AetherWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f));
+        _queryTrigger = QueryTrigger;
     }
 
     /// <summary>Acceleration of gravity applied to every dynamic body, scaled by its gravity scale.</summary>
@@ -51,6 +60,12 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Advances the world by <paramref name="dt"/> seconds and dispatches the step's contacts.</summary>
     public void Step(float dt)
     {
+        for (int i = 0; i < _pendingRebuilds.Count; i++)
+        {
+            _pendingRebuilds[i].ApplyPendingRebuild();
+        }
+
+        _pendingRebuilds.Clear();
         for (int i = 0; i < _staticColliders.Count; i++)
         {
             _staticColliders[i].SyncStatic();
@@ -86,6 +101,8 @@ public sealed class PhysicsWorld : IDisposable
         _pendingExits.Clear();
         World.Clear();
     }
+
+    internal void ScheduleRebuild(Collider2D collider) => _pendingRebuilds.Add(collider);
 
     internal void AddBody(PhysicsBody body)
     {
@@ -205,33 +222,18 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
 
-            bool trigger = a.IsTrigger || b.IsTrigger;
-            if (a.IsTrigger && b.IsTrigger)
-            {
-                continue;
-            }
-
-            if (!Overlaps(c, a, b))
+            if (a.IsTrigger || b.IsTrigger || !Overlaps(c.FixtureA, c.ChildIndexA, c.FixtureB, c.ChildIndexB, a, b))
             {
                 continue;
             }
 
             long key = PairKey(a, b);
-            bool wasTouching = _pairs.TryGetValue(key, out PairState state);
-            state = new PairState(a, b, trigger, _stepIndex);
-            _pairs[key] = state;
-            if (trigger)
-            {
-                if (!wasTouching)
-                {
-                    _events.Add(new ContactEvent(ContactKind.TriggerEnter, a, b, default));
-                }
-            }
-            else
-            {
-                _events.Add(new ContactEvent(wasTouching ? ContactKind.CollisionStay : ContactKind.CollisionEnter, a, b, RelativeVelocity(a, b)));
-            }
+            bool wasTouching = _pairs.ContainsKey(key);
+            _pairs[key] = new PairState(a, b, false, _stepIndex);
+            _events.Add(new ContactEvent(wasTouching ? ContactKind.CollisionStay : ContactKind.CollisionEnter, a, b, RelativeVelocity(a, b)));
         }
+
+        CollectTriggerContacts();
 
         _staleKeys.Clear();
         foreach (KeyValuePair<long, PairState> entry in _pairs)
@@ -247,11 +249,72 @@ public sealed class PhysicsWorld : IDisposable
         _pendingExits.Clear();
     }
 
+    /// <summary>
+    /// Finds the trigger zones that the solid colliders of moving bodies overlap. Triggers make no engine contacts
+    /// (the engine's sensor test allocates on every step); each body's solid fixtures query the broad phase instead.
+    /// </summary>
+    private void CollectTriggerContacts()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            AetherBody? body = _bodies[i].Body;
+            if (body == null || !body.Enabled)
+            {
+                continue;
+            }
+
+            for (int f = 0; f < body.FixtureList.Count; f++)
+            {
+                Fixture fixture = body.FixtureList[f];
+                if (fixture.Tag is not Collider2D { IsTrigger: false, IsLive: true, IsActiveAndEnabled: true } solid)
+                {
+                    continue;
+                }
+
+                _querySolid = solid;
+                _queryFixture = fixture;
+
+                // The shape's bounds at the post-step placement (the fixture's proxy box may lag behind).
+                AetherTransform placement = body.GetTransform();
+                fixture.Shape.ComputeAABB(out AABB bounds, ref placement, 0);
+                World.QueryAABB(_queryTrigger, ref bounds);
+            }
+        }
+
+        _querySolid = null;
+        _queryFixture = null;
+    }
+
+    /// <summary>Broad-phase callback of <see cref="CollectTriggerContacts"/>; always goes on with the query.</summary>
+    private bool QueryTrigger(Fixture candidate)
+    {
+        if (candidate.Tag is not Collider2D { IsTrigger: true, IsActiveAndEnabled: true } trigger || _querySolid == null ||
+            trigger.HostBody == null || trigger.HostBody == _querySolid.HostBody || trigger.Fixture != candidate ||
+            !Overlaps(_queryFixture!, 0, candidate, 0, _querySolid, trigger))
+        {
+            return true;
+        }
+
+        long key = PairKey(_querySolid, trigger);
+        if (_pairs.TryGetValue(key, out PairState state) && state.LastStep == _stepIndex)
+        {
+            return true;
+        }
+
+        _pairs[key] = new PairState(_querySolid, trigger, true, _stepIndex);
+        if (state.A == null)
+        {
+            _events.Add(new ContactEvent(ContactKind.TriggerEnter, _querySolid, trigger, default));
+        }
+
+        return true;
+    }
+
     /// <summary>Whether two shapes touch at their current placement (within the engine's contact skin).</summary>
     /// <remarks>
     /// Uses the engine's manifold functions, which allocate nothing; its general overlap test allocates on every call.
     /// </remarks>
-    private static bool Overlaps(Contact contact, Collider2D a, Collider2D b)
+    private static bool Overlaps(Fixture fixtureA, int childA, Fixture fixtureB, int childB, Collider2D a, Collider2D b)
     {
         if (a.HostBody == null || b.HostBody == null)
         {
@@ -260,8 +323,8 @@ public sealed class PhysicsWorld : IDisposable
 
         AetherTransform ta = a.HostBody.GetTransform();
         AetherTransform tb = b.HostBody.GetTransform();
-        Shape shapeA = contact.FixtureA.Shape;
-        Shape shapeB = contact.FixtureB.Shape;
+        Shape shapeA = fixtureA.Shape;
+        Shape shapeB = fixtureB.Shape;
         Manifold manifold = default;
         switch (shapeA, shapeB)
         {
@@ -278,7 +341,7 @@ public sealed class PhysicsWorld : IDisposable
                 Collision.CollidePolygons(ref manifold, pa, ref ta, pb, ref tb);
                 return manifold.PointCount > 0;
             default:
-                return Collision.TestOverlap(shapeA, contact.ChildIndexA, shapeB, contact.ChildIndexB, ref ta, ref tb);
+                return Collision.TestOverlap(shapeA, childA, shapeB, childB, ref ta, ref tb);
         }
     }
 
