@@ -16,7 +16,7 @@ namespace Skyhop.Effects;
 /// <remarks>Call after the ball and the registry exist and before either object is activated.</remarks>
 public static class BallEffects
 {
-    private static readonly Material ShieldMaterial = new("Shield bubble", "Rim") { Color = new Color(0.45f, 0.9f, 1f, 0.5f) };
+    private static readonly Material ShieldMaterial = new("Shield bubble", "Unlit") { Color = new Color(0.4f, 0.85f, 1f, 0.38f) };
     private static readonly Material BoosterMaterial = new("Booster flame", "Unlit") { Color = new Color(1f, 0.6f, 0.15f, 0.8f) };
     private static readonly Material MagnetMaterial = new("Coins magnet", "Unlit") { Color = new Color(1f, 0.9f, 0.3f, 0.35f) };
     private static readonly Material LightMaterial = new("Booster light", "Unlit") { Color = new Color(1f, 0.95f, 0.8f, 0.12f) };
@@ -43,10 +43,10 @@ public static class BallEffects
         ParticleSystem burst = shared.AddBehaviour<ParticleSystem>();
         burst.PlayOnAwake = false;
         burst.EmissionRate = 0f;
-        burst.BurstCount = 16;
-        burst.StartLifetime = 0.45f;
-        burst.StartSpeed = 2.4f;
-        burst.StartSize = 0.14f;
+        burst.BurstCount = 22;
+        burst.StartLifetime = 0.5f;
+        burst.StartSpeed = 2.6f;
+        burst.StartSize = 0.2f;
         burst.EndSizeFactor = 0.3f;
         burst.Flat = true;
         burst.MaxParticles = 48;
@@ -82,13 +82,17 @@ public static class BallEffects
         root.SetActive(false);
         ComboVisualizer aura = root.AddBehaviour<ComboVisualizer>();
 
+        // In front of the ball (the camera looks along +z), so that the ball does not hide its own aura.
         SceneObject glow = root.CreateChild("Aura");
+        glow.Transform.LocalPosition = new Vector3(0f, 0f, -0.7f);
         ParticleSystem cloud = glow.AddBehaviour<ParticleSystem>();
         cloud.StartLifetime = 0.55f;
-        cloud.StartSpeed = 0.7f;
-        cloud.StartSize = 0.2f;
+        cloud.StartSpeed = 0.6f;
+        cloud.StartSize = 0.26f;
         cloud.EndSizeFactor = 0.1f;
-        cloud.ShapeRadius = 0.45f;
+        cloud.ShapeRadius = 0.8f;
+        cloud.SimulateInWorldSpace = false;
+        cloud.Flat = true;
         cloud.MaxParticles = 96;
         cloud.SetColorOverLifetime(FadeOut(0.85f));
         SceneObject sparksObject = glow.CreateChild("Sparks");
@@ -96,7 +100,8 @@ public static class BallEffects
         sparks.EmissionRate = 24f;
         sparks.StartLifetime = 0.4f;
         sparks.StartSpeed = 2f;
-        sparks.StartSize = 0.07f;
+        sparks.StartSize = 0.09f;
+        sparks.SimulateInWorldSpace = false;
         sparks.MaxParticles = 32;
         sparks.SetColorOverLifetime(FadeOut(1f));
         ParticleSetuper setuper = glow.AddBehaviour<ParticleSetuper>();
@@ -132,7 +137,7 @@ public static class BallEffects
 
         SceneObject shield = root.CreateChild("ShieldBubble");
         SceneObject bubble = shield.CreateChild("Bubble");
-        bubble.Transform.LocalScale = new Vector3(1.35f, 1.35f, 1.35f);
+        bubble.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
         MeshRenderer bubbleRenderer = bubble.AddBehaviour<MeshRenderer>();
         bubbleRenderer.Mesh = MeshKind.Sphere;
         bubbleRenderer.SharedMaterial = ShieldMaterial;
@@ -211,9 +216,10 @@ public static class BallEffects
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         canvas.MatchWidthOrHeight = 1f;
         canvas.SortOrder = 1;
-        player.comboText1 = Text(root, "ComboText1", new Vector2(0f, 140f));
-        player.comboText2 = Text(root, "ComboText2", new Vector2(0f, 140f));
-        player.newComboStateText = Text(root, "NewComboStateText", new Vector2(0f, 170f));
+        // Between the score at the top and the ball, which the camera keeps left of the middle.
+        player.comboText1 = Text(root, "ComboText1", new Vector2(0f, 110f));
+        player.comboText2 = Text(root, "ComboText2", new Vector2(0f, 110f));
+        player.newComboStateText = Text(root, "NewComboStateText", new Vector2(0f, 80f));
     }
 
     private static FloatingText Text(SceneObject canvas, string name, Vector2 position)

@@ -49,11 +49,11 @@ public sealed class FloatingText : Behaviour
     public UIText? textRef;
     public UIRect? rectRef;
     public ComboVisualizer? comboVisualizer;
-    public TextLookSettings normalLook = new(44, 1f, 0.1f, Platform.Rendering.Color.White);
-    public TextLookSettings basicStateLook = new(84, 0f, 0.2f, Platform.Rendering.Color.White);
-    public TextLookSettings middleStateLook = new(92, 0f, 0.2f, Platform.Rendering.Color.White);
-    public TextLookSettings ultraStateLook = new(104, 0f, 0.25f, Platform.Rendering.Color.White);
-    public TextLookSettings comboBreakLook = new(48, -0.6f, 0.1f, Platform.Rendering.Color.White);
+    public TextLookSettings normalLook = new(40, 1f, 0.1f, Platform.Rendering.Color.White);
+    public TextLookSettings basicStateLook = new(60, 0f, 0.2f, Platform.Rendering.Color.White);
+    public TextLookSettings middleStateLook = new(66, 0f, 0.2f, Platform.Rendering.Color.White);
+    public TextLookSettings ultraStateLook = new(72, 0f, 0.25f, Platform.Rendering.Color.White);
+    public TextLookSettings comboBreakLook = new(44, -0.6f, 0.1f, Platform.Rendering.Color.White);
     public Vector2 startPosition;
     public TextStyle currentStyle = TextStyle.Normal;
     public bool axcelerateFade;

@@ -91,13 +91,32 @@ public sealed class ComboVisualizer : Behaviour, IComboColorSource
             _ => (120f, 0.25f),
         };
         particleSetuper?.SetEmissionRate(emission);
-        particleSetuper?.SetColor(GetAuraColor(state));
+        Tint(particleSetuper, GetAuraColor(state));
         if (sparksParticle != null)
         {
             sparksParticle.ShapeRadius = radius;
         }
 
         Follow();
+    }
+
+    /// <summary>
+    /// Sets the start colour of the changeable systems of <paramref name="setuper"/>. Their colour over lifetime is
+    /// white and only fades, so the start colour alone recolours them, without building new gradients at every
+    /// state change.
+    /// </summary>
+    public static void Tint(ParticleSetuper? setuper, Color color)
+    {
+        if (setuper == null)
+        {
+            return;
+        }
+
+        ParticleSystem[] systems = setuper.particlesWithChangableColor;
+        for (int i = 0; i < systems.Length; i++)
+        {
+            systems[i].StartColor = color;
+        }
     }
 
     /// <summary>The aura follows the ball again (after a portal).</summary>

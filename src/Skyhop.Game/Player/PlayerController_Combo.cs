@@ -158,7 +158,7 @@ public sealed partial class PlayerController
         trailParticleSetuper?.SetEmissionRate(trailEmission);
         if (state != Core.ComboState.None && !usingCustomTrail && comboVisualiser != null)
         {
-            trailParticleSetuper?.SetColor(comboVisualiser.GetAuraColor(state));
+            ComboVisualizer.Tint(trailParticleSetuper, comboVisualiser.GetAuraColor(state));
         }
 
         if (comboPlatformHihlightMaterial != null)

@@ -57,6 +57,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Size of a particle at the end of its life relative to its start size (1 keeps it).</summary>
     public float EndSizeFactor { get; set; } = 1f;
 
+    /// <summary>When false, particles move with the object (an aura around a moving ball) instead of staying where they were born.</summary>
+    public bool SimulateInWorldSpace { get; set; } = true;
+
     /// <summary>When true, particles only move in the x-y plane (flat effects facing the camera).</summary>
     public bool Flat { get; set; }
 
@@ -114,7 +117,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="count"/> particles at the object's position now (as many as there is room for).</summary>
     public void Emit(int count)
     {
-        Vector3 origin = SceneObjectOrNull?.Transform.Position ?? Vector3.Zero;
+        Vector3 origin = SimulateInWorldSpace ? SceneObjectOrNull?.Transform.Position ?? Vector3.Zero : Vector3.Zero;
         for (int i = 0; i < count && ParticleCount < _particles.Length; i++)
         {
             Vector3 direction = RandomDirection();
@@ -134,7 +137,7 @@ public sealed class ParticleSystem : Behaviour
     {
         ref Particle p = ref _particles[index];
         float t = p.Age / p.Lifetime;
-        position = p.Position;
+        position = SimulateInWorldSpace ? p.Position : p.Position + (SceneObjectOrNull?.Transform.Position ?? Vector3.Zero);
         size = StartSize * (1f + (EndSizeFactor - 1f) * t);
         color = ColorOverLifetimeEnabled ? p.Color * ColorOverLifetime.Evaluate(t) : p.Color;
     }

@@ -145,4 +145,24 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, system.ParticleCount);
         Assert.DoesNotContain(system, h.Host.Scenes.Active.Registry<ParticleSystem>());
     }
+
+    [Theory]
+    [InlineData(true, 3f)]
+    [InlineData(false, 8f)]
+    public void Local_particles_follow_their_object_and_world_ones_stay_where_they_were_born(bool world, float expectedX)
+    {
+        (HeadlessHost h, ParticleSystem system) = Build(s =>
+        {
+            s.EmissionRate = 0f;
+            s.BurstCount = 1;
+            s.StartSpeed = 0f;
+            s.StartLifetime = 5f;
+            s.SimulateInWorldSpace = world;
+        });
+        using HeadlessHost host = h;
+        system.Transform.Position = new Vector3(8f, 4f, 0f);
+        h.Run(1);
+        system.GetParticle(0, out Vector3 p, out _, out _);
+        Assert.Equal(expectedX, p.X, 4);
+    }
 }
