@@ -97,7 +97,12 @@ public sealed class ComboTrigger : Behaviour
             return;
         }
 
-        Transform.Position = platform.Transform.Position;
+        // Only a moving platform moves its zone: an unchanged position must not make the physics re-place it.
+        Vector3 p = platform.Transform.Position;
+        if (p != Transform.Position)
+        {
+            Transform.Position = p;
+        }
     }
 
     protected override void Start() => platformHitEffectPool = PoolManager.GetPoolByName(Scene, "ComboColumnHitParticle");
