@@ -35,7 +35,7 @@ public static class GameServices
         set => _cloud = value;
     }
 
-    public static IAdsService Ads { get; set; } = new NoAdsModule();
+    public static IAdsService Ads { get; set; } = InterimAds();
 
     public static INativeSocialService NativeSocial
     {
@@ -55,9 +55,12 @@ public static class GameServices
         _store = null;
         _cloud = null;
         _nativeSocial = null;
-        Ads = new NoAdsModule();
+        Ads = InterimAds();
         Analytics = new LoggingAnalytics();
     }
+
+    /// <summary>The interim advertising: the revive's video module when the developer asked for it, else none that loads.</summary>
+    private static IAdsService InterimAds() => InterimRewardedVideoModule.FromEnvironment() ?? (IAdsService)new NoAdsModule();
 
     private static InvalidOperationException NotRegistered(string service) =>
         new($"No {service} is registered; the first scene creates it before the game state manager's first frame.");

@@ -34,8 +34,38 @@ public sealed class Autopilot : IInputSource
     /// <summary>The scores of the first decision after the last landing.</summary>
     internal (int NoTap, int TapNow, int TapLater) FlightStartScores { get; private set; }
 
+    /// <summary>Accept a revive whenever the game-over panel offers one and a rewarded video is loaded.</summary>
+    public bool acceptRevives = true;
+
+    /// <summary>Frames left in which a requested revive may still bring the ball back; no tap restarts the game meanwhile.</summary>
+    private int _reviveWaitFrames;
+
     /// <summary>Taps this autopilot gave during runs.</summary>
     public long Taps { get; private set; }
+
+    /// <summary>
+    /// Asks for the revive the game-over panel offers (once per run), then holds still while the ball moves back
+    /// onto the landing strip; true while the autopilot should not tap.
+    /// </summary>
+    private bool Revive()
+    {
+        if (_reviveWaitFrames > 0)
+        {
+            _reviveWaitFrames--;
+            return true;
+        }
+
+        GameController? session = GameController.instance;
+        if (!acceptRevives || session == null || session.isReviveUsed || session.uiController is not InterimGameUI ui
+            || ui.LastGameOver is not { EnableRevive: true } || !Services.GameServices.Ads.IsRewardedVideoLoaded(Config.AdsFrequencySettings.Current.rewardedVideoType))
+        {
+            return false;
+        }
+
+        session.RevivePlayer();
+        _reviveWaitFrames = 90;
+        return true;
+    }
 
     public InputFrame Poll(GameHost host)
     {
@@ -53,9 +83,16 @@ public sealed class Autopilot : IInputSource
 
         if (!GameController.IsGameActive)
         {
+            if (Revive())
+            {
+                return default;
+            }
+
             // Start a run from the menu, or restart after game over (the restart waits for its own delay).
             return Tap(30);
         }
+
+        _reviveWaitFrames = 0;
 
         SpawnController? generator = SpawnController.instance;
         if (generator == null || ball.state == PlayerController.State.Accelerating || ball.taped)
