@@ -15,6 +15,8 @@ public sealed class CloudManagerTests
     [Fact]
     public void Without_a_cloud_copy_the_local_state_stays_and_the_next_save_uploads_it_with_its_figures()
     {
+        // A clock that stands still, so the play time read after the save is the one the save recorded.
+        using var clock = new ClockScope(new FakeClock(FakeClock.Start));
         using var log = new LogCapture();
         using SocialGame game = CloudGame.Start(Local);
         Assert.True(log.Contains(LogLevel.Info, "CloudManager. Initialize"));
