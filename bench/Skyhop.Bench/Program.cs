@@ -5,6 +5,7 @@ using Skyhop.Bench.Persistence;
 // Commands of the benchmark project; each prints its result as its last line.
 return args.Length == 0 ? Usage() : args[0] switch
 {
+    "sim" when args.Contains("--render") => RenderBench.Run(args[1..]),
     "sim" => SimBench.Run(args[1..]),
     "json-suite" when args.Length == 2 => JsonSuiteCommand.Run(args[1]),
     "fuzz-save" => SaveFuzz.Run(args[1..]),
@@ -16,6 +17,7 @@ return args.Length == 0 ? Usage() : args[0] switch
 static int Usage()
 {
     Console.Error.WriteLine("usage: Skyhop.Bench sim [--seconds N] [--seed N]");
+    Console.Error.WriteLine("       Skyhop.Bench sim --render [--seconds N] [--seed N]   (in a window; xvfb-run without a display)");
     Console.Error.WriteLine("       Skyhop.Bench json-suite FOLDER");
     Console.Error.WriteLine("       Skyhop.Bench fuzz-save [--cases N]");
     Console.Error.WriteLine("       Skyhop.Bench kill-saves [--rounds N]");
