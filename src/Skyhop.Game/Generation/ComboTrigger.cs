@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhop.Generation.Pools;
 using Skyhop.Platform.Physics;
+using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 using Skyhop.Player;
 
@@ -42,6 +43,14 @@ public sealed class ComboTrigger : Behaviour
         Transform.Position = platformRef.Transform.Position;
         platformHighlight?.SetActive(true);
         _retireAt = -1f;
+
+        // The zones share one highlight material, which the ball tints with its combo state.
+        if (PlayerController.instance is { comboPlatformHihlightMaterial: null } ball && platformHighlight?.GetBehaviour<MeshRenderer>()?.SharedMaterial is { } highlight)
+        {
+            ball.comboPlatformHihlightMaterial = highlight;
+            ball.TintComboHighlight();
+        }
+
         collisionsCount = 0;
         isActive = true;
     }

@@ -104,6 +104,16 @@ public sealed partial class PlayerController
         newComboStateText?.Init(text, style, 100f, 1f);
     }
 
+    /// <summary>Tints the combo platforms' highlight ("_TintColor") with the current state's colour at alpha 0.2.</summary>
+    public void TintComboHighlight()
+    {
+        if (comboPlatformHihlightMaterial != null)
+        {
+            Color tint = ComboVisualizer.GetStateColor(comboState);
+            comboPlatformHihlightMaterial.SetColor(comboPlatformMatColorTintId, new Color(tint.R, tint.G, tint.B, COMBO_PLATFORM_ALPHA));
+        }
+    }
+
     /// <summary>Moves the speed addition towards <paramref name="newValue"/> at 0.2 per second, restarting any running change.</summary>
     public void ChangeComboSpeedAddition(float newValue)
     {
@@ -161,11 +171,7 @@ public sealed partial class PlayerController
             ComboVisualizer.Tint(trailParticleSetuper, comboVisualiser.GetAuraColor(state));
         }
 
-        if (comboPlatformHihlightMaterial != null)
-        {
-            Color tint = ComboVisualizer.GetStateColor(state);
-            comboPlatformHihlightMaterial.SetColor(comboPlatformMatColorTintId, new Color(tint.R, tint.G, tint.B, COMBO_PLATFORM_ALPHA));
-        }
+        TintComboHighlight();
 
         if (state != Core.ComboState.None)
         {

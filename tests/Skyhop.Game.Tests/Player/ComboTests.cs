@@ -43,6 +43,8 @@ public sealed class ComboTests
         Assert.Equal(after * 10, rig.Game.Session.score - score);
         if (stateText != null)
         {
+            Platform.Rendering.Color tint = ball.comboPlatformHihlightMaterial!.GetColor("_TintColor");
+            Assert.Equal(ComboVisualizer.GetStateColor(state) with { A = PlayerController.COMBO_PLATFORM_ALPHA }, tint);
             Assert.Equal(stateText, ball.newComboStateText!.textRef!.Text);
             Assert.True(ball.comboVisualiser!.isActive, "A combo state shows the aura.");
             Assert.True(ball.comboVisualiser.particleObj!.ActiveSelf);
