@@ -215,4 +215,21 @@ public sealed class PowerUpTests
         rig.RunUntil(() => rig.Body.Velocity.Y > 0f, "The extra shield carries the ball once.");
         Assert.False(ball.isExtraShieldAllowed);
     }
+
+    [Fact]
+    public void A_shield_taken_while_one_runs_starts_again_with_the_full_time()
+    {
+        using var rig = new BallRig();
+        PlayerController ball = rig.Ball;
+        ball.InitializeShield(-1f);
+        rig.Game.Headless.RunSeconds(4f);
+        ball.InitializeShield(-1f);
+        Assert.Equal(PowerUp.shieldDuration, ball.powerUpVisualiser!.ShieldTimeLeft, 2);
+
+        rig.Game.Headless.RunSeconds(4f);
+        Assert.True(ball.isShieldActive, "Eight seconds after the first shield the second one still runs.");
+        Assert.True(ball.powerUpVisualiser.shieldAnimationObject!.ActiveSelf);
+        rig.Game.Headless.RunSeconds(2.2f);
+        Assert.False(ball.isShieldActive);
+    }
 }
