@@ -3,6 +3,7 @@ using Skyhop.Config;
 using Skyhop.Platform.Physics;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
+using Skyhop.Player;
 
 namespace Skyhop.Generation;
 
@@ -315,6 +316,22 @@ public sealed class CoursePrefabs
         MeshRenderer renderer = look.AddBehaviour<MeshRenderer>();
         renderer.Mesh = MeshKind.Cylinder;
         renderer.SharedMaterial = _looks.EnergyField;
+
+        // The burst the ball sets off when it passes the field.
+        SceneObject burstObject = root.CreateChild("ActivatedBurst");
+        ParticleSystem burst = burstObject.AddBehaviour<ParticleSystem>();
+        burst.EmissionRate = 0f;
+        burst.BurstCount = 36;
+        burst.StartLifetime = 0.6f;
+        burst.StartSpeed = 4f;
+        burst.StartSize = 0.22f;
+        burst.EndSizeFactor = 0.2f;
+        burst.StartColor = _looks.EnergyField.Color.WithAlpha(1f);
+        burst.Flat = true;
+        burstObject.SetActive(false);
+        EnergyFieldBehaviour field = root.AddBehaviour<EnergyFieldBehaviour>();
+        field.normalParticleObject = look;
+        field.onBecameActiveParticle = burstObject;
         root.AddBehaviour<RetireBehindView>();
         return root;
     }
@@ -383,6 +400,16 @@ public sealed class CoursePrefabs
         MeshRenderer renderer = look.AddBehaviour<MeshRenderer>();
         renderer.Mesh = MeshKind.Sphere;
         renderer.SharedMaterial = _looks.Effect;
+
+        // Sparks flying from the spot each time the effect is placed.
+        ParticleSystem sparks = root.AddBehaviour<ParticleSystem>();
+        sparks.EmissionRate = 0f;
+        sparks.BurstCount = 24;
+        sparks.StartLifetime = 0.5f;
+        sparks.StartSpeed = 3.5f;
+        sparks.StartSize = 0.16f;
+        sparks.EndSizeFactor = 0.2f;
+        sparks.StartColor = _looks.Effect.Color.WithAlpha(1f);
         root.AddBehaviour<DelayedObjectDisabler>().delay = 1f;
         return root;
     }

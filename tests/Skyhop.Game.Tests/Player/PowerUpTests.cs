@@ -35,6 +35,13 @@ public sealed class PowerUpTests
 
         Assert.Equal(survives, GameController.IsGameActive);
         Assert.Equal(!survives, mob.ActiveSelf);
+        if (survives)
+        {
+            SceneObject? smash = Skyhop.Generation.Pools.PoolManager.GetPoolByName("SpikesBreakParticle")!.pooledObjects.Find(o => o.ActiveSelf);
+            Assert.NotNull(smash);
+            Assert.True(smash!.GetBehaviour<Platform.Rendering.ParticleSystem>()!.ParticleCount > 0, "The smashed mob's sparks fly.");
+        }
+
         Assert.Equal(1, ball.combo);
         if (!survives)
         {
@@ -164,9 +171,10 @@ public sealed class PowerUpTests
         PlayerController ball = rig.Ball;
         ball.inertiaCoef = 1f;
         int picked = ball.powerUpsPicked;
-        rig.Take("EnergyFieldPowerUp", new Vector3(X, BallRig.Top + 2f, 0f));
+        SceneObject field = rig.Take("EnergyFieldPowerUp", new Vector3(X, BallRig.Top + 2f, 0f));
         rig.Place(X - 1.2f, BallRig.Top + 2f, 3f, 0f);
         rig.RunUntil(() => ball.powerUpsPicked > picked, "The ball should pass the energy field.");
+        Assert.True(field.GetBehaviour<EnergyFieldBehaviour>()!.onBecameActiveParticle!.ActiveSelf, "The field bursts when the ball takes it.");
         Assert.Equal(PowerUp.energyFieldForce.X * ball.SpeedCoef, rig.Body.Velocity.X, 3);
         Assert.Equal(PowerUp.energyFieldForce.Y, rig.Body.Velocity.Y, 3);
         Assert.Equal(State.Normal, ball.state);
