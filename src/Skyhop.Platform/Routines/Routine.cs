@@ -36,7 +36,14 @@ internal sealed class Routine
         while (_stack.Count > 0)
         {
             IEnumerator<Wait> top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            if (!IsRunning)
+            {
+                // The step stopped its own routine (for instance by switching off its owner): nothing is left to run.
+                return false;
+            }
+
+            if (!more)
             {
                 _stack.Pop();
                 top.Dispose();

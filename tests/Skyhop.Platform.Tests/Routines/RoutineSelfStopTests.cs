@@ -1,0 +1,50 @@
+using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.Hosting;
+using Skyhop.Platform.Routines;
+using Skyhop.Platform.Scenes;
+
+namespace Skyhop.Platform.Tests.Routines;
+
+public sealed class RoutineSelfStopTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_that_switches_off_its_own_object_ends_quietly(bool afterAWait)
+    {
+        using var log = new LogCapture();
+        using var h = new HeadlessHost(new HostOptions { Seed = 1 });
+        SelfStopper? stopper = null;
+        h.Host.Scenes.Register("S", scene => stopper = scene.CreateObject("Owner").AddBehaviour<SelfStopper>());
+        h.Host.Scenes.LoadImmediately("S");
+        stopper!.AfterAWait = afterAWait;
+        h.Run(1);
+        stopper.Begin();
+        h.Run(3);
+
+        Assert.False(stopper.SceneObject.ActiveSelf);
+        Assert.False(stopper.Handle.IsRunning);
+        Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
+        Assert.Equal(0, h.Host.Routines.Count);
+    }
+
+    private sealed class SelfStopper : Behaviour
+    {
+        public bool AfterAWait { get; set; }
+
+        public RoutineHandle Handle { get; private set; }
+
+        public void Begin() => Handle = StartRoutine(Run());
+
+        private IEnumerator<Wait> Run()
+        {
+            if (AfterAWait)
+            {
+                yield return Wait.NextFrame;
+            }
+
+            // Switching the owner off is the routine's last act: the step ends while the routine is being stopped.
+            SceneObject.SetActive(false);
+        }
+    }
+}
