@@ -3,6 +3,7 @@ using Skyhop.Platform.Physics;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 using Skyhop.Player;
+using Skyhop.Presentation;
 
 namespace Skyhop.Generation;
 
@@ -12,9 +13,10 @@ namespace Skyhop.Generation;
 /// </summary>
 /// <remarks>
 /// Platforms, mobs and placed items also compare their own x with this marker every frame, since the physics
-/// reports no contacts between two static colliders.
+/// reports no contacts between two static colliders. The camera's per-aspect settings set the x offset through
+/// <see cref="ICameraDisabler"/>; that offset is measured from the camera, so the view's edge is no longer followed.
 /// </remarks>
-public sealed class Disabler : Behaviour
+public sealed class Disabler : Behaviour, ICameraDisabler
 {
     public PhysicsBody? rigidbodyRef;
     public Transform? cameraTransform;
@@ -23,6 +25,17 @@ public sealed class Disabler : Behaviour
     public Vector3 cameraOffset = new(-1.5f, 0f, 0f);
 
     public bool followViewEdge = true;
+
+    /// <summary>The x of <see cref="cameraOffset"/>; setting it measures the offset from the camera from then on.</summary>
+    public float CameraOffsetX
+    {
+        get => cameraOffset.X;
+        set
+        {
+            cameraOffset.X = value;
+            followViewEdge = false;
+        }
+    }
 
     /// <summary>The least distance the marker keeps behind the ball.</summary>
     public const float BallMargin = 3f;

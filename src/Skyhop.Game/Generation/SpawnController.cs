@@ -7,6 +7,7 @@ using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Routines;
 using Skyhop.Platform.Scenes;
 using Skyhop.Player;
+using Skyhop.Presentation;
 using Skyhop.Session;
 
 namespace Skyhop.Generation;
@@ -20,7 +21,7 @@ namespace Skyhop.Generation;
 /// Runs of same-height platforms of one kind share one wide collider on their first platform (flush boxes give
 /// corner hits); every spiked platform keeps its own. All objects come from the scene's pools.
 /// </remarks>
-public sealed partial class SpawnController : Behaviour, ISpawnController
+public sealed partial class SpawnController : Behaviour, ISpawnController, ILevelPresetSource
 {
     /// <summary>The fixed start of every run: A A N N N A A N N N A A N N N.</summary>
     public static readonly QueueElement[] StartQueue = BuildStartQueue();
@@ -86,6 +87,15 @@ public sealed partial class SpawnController : Behaviour, ISpawnController
         get => isActive;
         set => isActive = value;
     }
+
+    /// <summary>
+    /// The preset named by the first level of the first tier of the course settings (the settings are read when the
+    /// colour presets start, before a run shuffles the tier); null when the name is empty or no loaded preset.
+    /// </summary>
+    public ColorsPreset? FirstLevelPreferedPreset =>
+        (currentSpawnSettings ?? spawnSetings)?.levels is [{ levelPresets: [LevelPreset first, ..] }, ..]
+            ? ColorPresetLibrary.Load(Host.Content).Find(first.preferedPreset)
+            : null;
 
     /// <summary>Columns spawned since launch.</summary>
     public long ColumnsSpawned { get; private set; }

@@ -9,9 +9,10 @@ public static class CameraRig
 {
     /// <summary>
     /// Creates the rig ("Camera Rig" with <see cref="CameraController"/>) and its child "Main Camera" (camera, shake,
-    /// quality helper, sky), configured from <see cref="CameraSettingsFile"/>, following <paramref name="ball"/>.
+    /// quality helper, sky), configured from <see cref="CameraSettingsFile"/>, following <paramref name="ball"/>;
+    /// <paramref name="disabler"/> (the course's left edge) gets its x offset from the camera's per-aspect settings.
     /// </summary>
-    public static CameraController Create(Scene scene, SceneObject? ball)
+    public static CameraController Create(Scene scene, SceneObject? ball, ICameraDisabler? disabler = null)
     {
         CameraSettingsFile settings = CameraSettingsFile.Load(scene.Host.Content);
 
@@ -33,6 +34,7 @@ public static class CameraRig
         controller.cameraShake = shake;
         controller.target = ball?.Transform;
         controller.targetBody = ball?.GetBehaviour<PhysicsBody>();
+        controller.disabler = disabler;
         rig.SetActive(true);
         return controller;
     }
