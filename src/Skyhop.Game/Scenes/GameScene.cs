@@ -38,10 +38,6 @@ public static class GameScene
         PhysicsBody body = ball.AddBehaviour<PhysicsBody>();
         body.FreezeRotation = true;
         body.Drag = 0f;
-
-        // The ball moves well under half a unit per step and the course's solid colliders are two units thick,
-        // so it cannot pass through one within a step; the engine's continuous sweep would allocate on every use.
-        body.ContinuousCollision = false;
         ball.AddBehaviour<CircleCollider2D>().Radius = BallRadius;
         SceneObject skinHolder = ball.CreateChild("SkinHolder");
         skinHolder.Transform.LocalScale = new Vector3(SkinScale, SkinScale, SkinScale);

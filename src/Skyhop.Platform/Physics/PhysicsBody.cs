@@ -26,7 +26,6 @@ public sealed class PhysicsBody : Behaviour
     private float _angularDrag = 0.05f;
     private bool _freezeRotation;
     private bool _simulated = true;
-    private bool _continuousCollision = true;
     private Vector2 _pendingVelocity;
     private float _pendingAngularVelocity;
     private bool _hasMoveTarget;
@@ -105,24 +104,6 @@ public sealed class PhysicsBody : Behaviour
             if (Body != null)
             {
                 Body.FixedRotation = value;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Continuous collision keeps a fast body from passing through thin solid colliders within one step. A body
-    /// whose every step is short against the thickness of what it meets can turn it off: the engine's sweep
-    /// allocates on each use.
-    /// </summary>
-    public bool ContinuousCollision
-    {
-        get => _continuousCollision;
-        set
-        {
-            _continuousCollision = value;
-            if (Body != null)
-            {
-                Body.IgnoreCCD = !value;
             }
         }
     }
@@ -230,7 +211,6 @@ public sealed class PhysicsBody : Behaviour
         Body.LinearDamping = _drag;
         Body.AngularDamping = _angularDrag;
         Body.FixedRotation = _freezeRotation;
-        Body.IgnoreCCD = !_continuousCollision;
         Body.LinearVelocity = ToAether(_pendingVelocity);
         Body.AngularVelocity = _pendingAngularVelocity * (MathF.PI / 180f);
         SyncedVersion = Transform.Version;

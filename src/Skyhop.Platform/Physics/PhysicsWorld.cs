@@ -49,6 +49,17 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Acceleration of gravity applied to every dynamic body, scaled by its gravity scale.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
+    /// <summary>
+    /// Whether the engine sweeps fast bodies between steps so they cannot pass through thin solid colliders. The
+    /// engine's switch is process-wide, so this is too: set it once at start-up. A game whose bodies move far less
+    /// per step than the thickness of what they meet can turn it off; the sweep allocates on each use.
+    /// </summary>
+    public static bool ContinuousCollision
+    {
+        get => nkast.Aether.Physics2D.Settings.ContinuousPhysics;
+        set => nkast.Aether.Physics2D.Settings.ContinuousPhysics = value;
+    }
+
     /// <summary>Number of physics steps taken by this world.</summary>
     public long StepCount => _stepIndex;
 

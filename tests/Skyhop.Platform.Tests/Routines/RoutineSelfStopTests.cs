@@ -5,6 +5,8 @@ using Skyhop.Platform.Scenes;
 
 namespace Skyhop.Platform.Tests.Routines;
 
+/// <remarks>Runs alone: it asserts that nothing at all logs an error, and the log is shared by the process.</remarks>
+[Collection(AloneCollection.Name)]
 public sealed class RoutineSelfStopTests
 {
     [Theory]
