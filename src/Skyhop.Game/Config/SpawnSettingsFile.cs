@@ -14,28 +14,21 @@ public static class SpawnSettingsFile
     /// <summary>The course settings, relative to the content folder.</summary>
     public const string DefaultPath = "Course/course.json";
 
-    private static ContentStore? _cachedStore;
-    private static SpawnSettingsHandler? _cached;
+    private static readonly ContentCache<SpawnSettingsHandler> Cache = new(ReadDefault);
 
-    /// <summary>The default file of <paramref name="content"/>, read once per content store.</summary>
+    /// <summary>The default file of <paramref name="content"/>, read once per content folder.</summary>
     /// <exception cref="SettingsFileException">The file is missing, unreadable or breaks a rule.</exception>
-    public static SpawnSettingsHandler LoadDefault(ContentStore content)
-    {
-        if (_cached != null && ReferenceEquals(_cachedStore, content))
-        {
-            return _cached;
-        }
+    public static SpawnSettingsHandler LoadDefault(ContentStore content) => Cache.Get(content);
 
+    private static SpawnSettingsHandler ReadDefault(ContentStore content)
+    {
         string? text = content.Exists(DefaultPath) ? content.ReadText(DefaultPath) : null;
         if (text == null)
         {
             throw new SettingsFileException(DefaultPath, "(file)", $"the file is missing or unreadable under '{content.Root}'");
         }
 
-        SpawnSettingsHandler handler = Parse(text, DefaultPath);
-        _cachedStore = content;
-        _cached = handler;
-        return handler;
+        return Parse(text, DefaultPath);
     }
 
     /// <summary>Parses and checks settings text; <paramref name="file"/> names it in messages.</summary>
@@ -45,7 +38,7 @@ public static class SpawnSettingsFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(text, ContentStore.JsonOptions);
         }
         catch (JsonException ex)
         {

@@ -15,7 +15,7 @@ public sealed class CameraSettingsFile
     public const string PATH = "Camera/camera.json";
     private const string LogPrefix = "[CameraController]: ";
 
-    private static (string Root, CameraSettingsFile Settings)? _cache;
+    private static readonly ContentCache<CameraSettingsFile> Cache = new(Read);
 
     public float fieldOfView = 60f;
 
@@ -32,17 +32,7 @@ public sealed class CameraSettingsFile
     public CameraController.AspectRatioSettings[] aspectRatiosSettings = [];
 
     /// <summary>The settings of <paramref name="content"/>, read on first use.</summary>
-    public static CameraSettingsFile Load(ContentStore content)
-    {
-        if (_cache is { } cached && cached.Root == content.Root)
-        {
-            return cached.Settings;
-        }
-
-        CameraSettingsFile settings = Read(content);
-        _cache = (content.Root, settings);
-        return settings;
-    }
+    public static CameraSettingsFile Load(ContentStore content) => Cache.Get(content);
 
     /// <summary>Reads the file without the cache.</summary>
     public static CameraSettingsFile Read(ContentStore content)
@@ -57,7 +47,7 @@ public sealed class CameraSettingsFile
 
         try
         {
-            using JsonDocument document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using JsonDocument document = JsonDocument.Parse(text, ContentStore.JsonOptions);
             var reader = new DataEntryReader(document.RootElement, PATH, "camera");
             settings.fieldOfView = reader.Float("fieldOfView", settings.fieldOfView);
             settings.pitchDegrees = reader.Float("pitchDegrees", settings.pitchDegrees, optional: true);

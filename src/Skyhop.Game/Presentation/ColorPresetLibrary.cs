@@ -19,7 +19,7 @@ public sealed class ColorPresetLibrary
     public const string INDEX_PATH = "Presets/presets.json";
     private const string LogPrefix = "[ColorsController]: ";
 
-    private static (string Root, ColorPresetLibrary Library)? _cache;
+    private static readonly ContentCache<ColorPresetLibrary> Cache = new(Read);
 
     /// <summary>The level presets in rotation order.</summary>
     public List<ColorsPreset> Rotation { get; } = [];
@@ -35,17 +35,7 @@ public sealed class ColorPresetLibrary
         !string.IsNullOrEmpty(name) && ByName.TryGetValue(name, out ColorsPreset? preset) ? preset : null;
 
     /// <summary>The library of <paramref name="content"/>, read on first use.</summary>
-    public static ColorPresetLibrary Load(ContentStore content)
-    {
-        if (_cache is { } cached && cached.Root == content.Root)
-        {
-            return cached.Library;
-        }
-
-        ColorPresetLibrary library = Read(content);
-        _cache = (content.Root, library);
-        return library;
-    }
+    public static ColorPresetLibrary Load(ContentStore content) => Cache.Get(content);
 
     /// <summary>Reads the presets without the cache.</summary>
     public static ColorPresetLibrary Read(ContentStore content)
@@ -186,7 +176,7 @@ public sealed class ColorPresetLibrary
 
         try
         {
-            return JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return JsonDocument.Parse(text, ContentStore.JsonOptions);
         }
         catch (JsonException ex)
         {

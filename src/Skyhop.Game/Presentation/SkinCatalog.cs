@@ -25,7 +25,7 @@ public sealed class SkinCatalog
     public const string PATH = "Skins/skins.json";
     private const string LogPrefix = "[SkinCatalog]: ";
 
-    private static (string Root, SkinCatalog Catalog)? _cache;
+    private static readonly ContentCache<SkinCatalog> Cache = new(Read);
     private readonly List<SkinCatalogEntry> _entries = [];
 
     /// <summary>The skins in id order (entry i has id i).</summary>
@@ -47,17 +47,7 @@ public sealed class SkinCatalog
     }
 
     /// <summary>The catalog of <paramref name="content"/>, read on first use.</summary>
-    public static SkinCatalog Load(ContentStore content)
-    {
-        if (_cache is { } cached && cached.Root == content.Root)
-        {
-            return cached.Catalog;
-        }
-
-        SkinCatalog catalog = Read(content);
-        _cache = (content.Root, catalog);
-        return catalog;
-    }
+    public static SkinCatalog Load(ContentStore content) => Cache.Get(content);
 
     /// <summary>Reads the catalog without the cache.</summary>
     public static SkinCatalog Read(ContentStore content)
@@ -72,7 +62,7 @@ public sealed class SkinCatalog
         {
             try
             {
-                using JsonDocument document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                using JsonDocument document = JsonDocument.Parse(text, ContentStore.JsonOptions);
                 catalog.ReadEntries(document.RootElement);
             }
             catch (JsonException ex)

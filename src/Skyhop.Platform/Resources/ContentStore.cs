@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Skyhop.Platform.Diagnostics;
 
 namespace Skyhop.Platform.Resources;
@@ -9,6 +10,9 @@ namespace Skyhop.Platform.Resources;
 public sealed class ContentStore
 {
     private readonly string _root;
+
+    /// <summary>How the game's data files are parsed: comments and trailing commas are allowed, as people edit them.</summary>
+    public static JsonDocumentOptions JsonOptions { get; } = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public ContentStore(string root)
     {
