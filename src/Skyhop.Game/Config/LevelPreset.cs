@@ -57,47 +57,29 @@ public sealed class LevelPreset
     private static QueueElement[] BuildLocationQueues0()
     {
         var cells = new List<QueueElement>(33);
-        Air(cells, 2);
-        Normal(cells, 1);
-        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.WarningSign, new Vector3(0f, 0f, 0.5f)), false));
-        Normal(cells, 1);
-        Air(cells, 2);
+        WarningApproach(cells);
         cells.Add(new QueueElement(PlatformType.Jump, 0f, null, true));
         cells.Add(new QueueElement(PlatformType.Jump, 0f, null, true));
         Air(cells, 19);
-        Normal(cells, 2);
-        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.CanyonPassedTrigger, Vector3.Zero), false));
-        Normal(cells, 1);
-        Air(cells, 1);
+        CanyonLanding(cells);
         return [.. cells];
     }
 
     private static QueueElement[] BuildLocationQueues1()
     {
         var cells = new List<QueueElement>(29);
-        Air(cells, 2);
-        Normal(cells, 1);
-        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.WarningSign, new Vector3(0f, 0f, 0.5f)), false));
-        Normal(cells, 1);
-        Air(cells, 2);
+        WarningApproach(cells);
         Normal(cells, 1);
         cells.Add(new QueueElement(PlatformType.Normal, 0f, new PowerUpSpawnSettings(Core.PowerUpType.EnergyField, new Vector3(0f, 2f, 0f)), false));
         Air(cells, 15);
-        Normal(cells, 2);
-        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.CanyonPassedTrigger, Vector3.Zero), false));
-        Normal(cells, 1);
-        Air(cells, 1);
+        CanyonLanding(cells);
         return [.. cells];
     }
 
     private static QueueElement[] BuildLocationQueues2()
     {
         var cells = new List<QueueElement>(32);
-        Air(cells, 2);
-        Normal(cells, 1);
-        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.WarningSign, new Vector3(0f, 0f, 0.5f)), false));
-        Normal(cells, 1);
-        Air(cells, 2);
+        WarningApproach(cells);
         Normal(cells, 1);
         cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.PortalIn, new Vector3(0f, 0.5f, 0f)), false));
         Normal(cells, 1);
@@ -109,6 +91,25 @@ public sealed class LevelPreset
         Normal(cells, 3);
         Air(cells, 1);
         return [.. cells];
+    }
+
+    /// <summary>Every location opens the same way: a gap, a platform with the warning sign, a gap.</summary>
+    private static void WarningApproach(List<QueueElement> cells)
+    {
+        Air(cells, 2);
+        Normal(cells, 1);
+        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.WarningSign, new Vector3(0f, 0f, 0.5f)), false));
+        Normal(cells, 1);
+        Air(cells, 2);
+    }
+
+    /// <summary>The landing after a canyon: the trigger that tells the canyon was passed, between platforms.</summary>
+    private static void CanyonLanding(List<QueueElement> cells)
+    {
+        Normal(cells, 2);
+        cells.Add(new QueueElement(PlatformType.Normal, 0f, new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.CanyonPassedTrigger, Vector3.Zero), false));
+        Normal(cells, 1);
+        Air(cells, 1);
     }
 
     private static List<QueueElement[]> BuildLocationQueues() => [BuildLocationQueues0(), BuildLocationQueues1(), BuildLocationQueues2()];

@@ -152,10 +152,7 @@ public sealed class CoursePrefabs
         root.Tag = "ShieldPlatform";
 
         // Thick, since a trigger is not protected by continuous collision.
-        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
-        zone.Size = new Vector2(1f, 1f);
-        zone.Offset = new Vector2(0f, -0.5f);
-        zone.IsTrigger = true;
+        AddTriggerZone(root, new Vector2(1f, 1f), new Vector2(0f, -0.5f));
 
         SceneObject outline = root.CreateChild("Outline");
         outline.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
@@ -197,10 +194,7 @@ public sealed class CoursePrefabs
     {
         SceneObject root = s.CreateObject("PlatformMob");
         root.Tag = "Mob";
-        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
-        zone.Size = new Vector2(0.5f, 0.7f);
-        zone.Offset = new Vector2(0f, 0.35f);
-        zone.IsTrigger = true;
+        AddTriggerZone(root, new Vector2(0.5f, 0.7f), new Vector2(0f, 0.35f));
 
         SceneObject body = root.CreateChild("Body");
         body.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
@@ -263,10 +257,7 @@ public sealed class CoursePrefabs
             root.Tag = "Portal";
 
             // Tall, so that a ball bouncing over the entrance's column always passes through it.
-            BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
-            zone.Size = new Vector2(0.8f, 8f);
-            zone.Offset = new Vector2(0f, 3f);
-            zone.IsTrigger = true;
+            AddTriggerZone(root, new Vector2(0.8f, 8f), new Vector2(0f, 3f));
         }
 
         root.AddBehaviour<Portal>();
@@ -278,10 +269,7 @@ public sealed class CoursePrefabs
     {
         SceneObject root = s.CreateObject(name);
         root.Tag = tag;
-        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
-        zone.Size = size;
-        zone.Offset = new Vector2(0f, size.Y * 0.5f - 1f);
-        zone.IsTrigger = true;
+        AddTriggerZone(root, size, new Vector2(0f, size.Y * 0.5f - 1f));
         if (material != null)
         {
             SceneObject look = root.CreateChild("Look");
@@ -306,10 +294,7 @@ public sealed class CoursePrefabs
         // Placed 2 above its platform; the zone reaches from the platform's top to well above any bounce.
         SceneObject root = s.CreateObject("EnergyFieldPowerUp");
         root.Tag = "EnergyField";
-        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
-        zone.Size = new Vector2(0.9f, 5f);
-        zone.Offset = new Vector2(0f, 0.5f);
-        zone.IsTrigger = true;
+        AddTriggerZone(root, new Vector2(0.9f, 5f), new Vector2(0f, 0.5f));
         SceneObject look = root.CreateChild("Look");
         look.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
         look.Transform.LocalScale = new Vector3(0.7f, 3.6f, 0.7f);
@@ -340,10 +325,7 @@ public sealed class CoursePrefabs
     {
         SceneObject root = s.CreateObject(name);
         root.Tag = tag;
-        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
-        zone.Size = new Vector2(0.8f, 1.2f);
-        zone.Offset = new Vector2(0f, 0.6f);
-        zone.IsTrigger = true;
+        AddTriggerZone(root, new Vector2(0.8f, 1.2f), new Vector2(0f, 0.6f));
         SceneObject look = root.CreateChild("Look");
         look.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
         look.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.45f);
@@ -364,10 +346,7 @@ public sealed class CoursePrefabs
 
         // The pass zone: from the top up to where a falling ball is still a step or two from landing.
         root.Tag = "ComboTrigger";
-        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
-        zone.Size = new Vector2(1f, 1.2f);
-        zone.Offset = new Vector2(0f, 0.6f);
-        zone.IsTrigger = true;
+        AddTriggerZone(root, new Vector2(1f, 1.2f), new Vector2(0f, 0.6f));
         root.AddBehaviour<ComboTrigger>().platformHighlight = look;
         return root;
     }
@@ -412,5 +391,14 @@ public sealed class CoursePrefabs
         sparks.StartColor = _looks.Effect.Color.WithAlpha(1f);
         root.AddBehaviour<DelayedObjectDisabler>().delay = 1f;
         return root;
+    }
+
+    /// <summary>The trigger zone of an item: a box on the item's root, sized and placed relative to it.</summary>
+    private static void AddTriggerZone(SceneObject root, Vector2 size, Vector2 offset)
+    {
+        BoxCollider2D zone = root.AddBehaviour<BoxCollider2D>();
+        zone.Size = size;
+        zone.Offset = offset;
+        zone.IsTrigger = true;
     }
 }
