@@ -171,27 +171,21 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Ends every tracked contact of a collider; trigger contacts get their exit with the next dispatch.</summary>
-    internal void ReleaseContactsOf(Collider2D collider)
-    {
-        _staleKeys.Clear();
-        foreach (KeyValuePair<long, PairState> entry in _pairs)
-        {
-            if (entry.Value.A == collider || entry.Value.B == collider)
-            {
-                _staleKeys.Add(entry.Key);
-            }
-        }
-
-        EndPairs();
-    }
+    internal void ReleaseContactsOf(Collider2D collider) => ReleaseContacts(collider, null);
 
     /// <summary>Ends every tracked contact of the colliders on a body.</summary>
-    internal void ReleaseContactsOf(PhysicsBody body)
+    internal void ReleaseContactsOf(PhysicsBody body) => ReleaseContacts(null, body);
+
+    private void ReleaseContacts(Collider2D? collider, PhysicsBody? body)
     {
         _staleKeys.Clear();
         foreach (KeyValuePair<long, PairState> entry in _pairs)
         {
-            if (entry.Value.A.AttachedBody == body || entry.Value.B.AttachedBody == body)
+            PairState pair = entry.Value;
+            bool involved = collider != null
+                ? pair.A == collider || pair.B == collider
+                : pair.A.AttachedBody == body || pair.B.AttachedBody == body;
+            if (involved)
             {
                 _staleKeys.Add(entry.Key);
             }
