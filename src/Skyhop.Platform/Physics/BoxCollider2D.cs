@@ -34,6 +34,30 @@ public sealed class BoxCollider2D : Collider2D
         return new PolygonShape(box, 1f);
     }
 
+    internal override void Reshape(Shape shape, Vector2 scale, Vector2 localCenter)
+    {
+        // Each corner keeps its place in the vertex list (and so the edge normals stay right); only where it lies changes.
+        Vertices vertices = ((PolygonShape)shape).Vertices;
+        Vector2 half = _size * scale * 0.5f;
+        AVector2 oldCenter = default;
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            oldCenter += vertices[i];
+        }
+
+        oldCenter /= vertices.Count;
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            AVector2 v = vertices[i];
+            vertices[i] = new AVector2(
+                localCenter.X + (v.X > oldCenter.X ? half.X : -half.X),
+                localCenter.Y + (v.Y > oldCenter.Y ? half.Y : -half.Y));
+        }
+
+        // Recomputes the area, centroid and inertia from the new corners.
+        shape.Density = shape.Density;
+    }
+
     internal override Vector4 ShapeKey(Vector2 scale, Vector2 localCenter)
     {
         Vector2 size = _size * scale;

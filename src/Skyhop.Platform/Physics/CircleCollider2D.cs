@@ -27,6 +27,13 @@ public sealed class CircleCollider2D : Collider2D
     internal override Shape CreateShape(Vector2 scale, Vector2 localCenter) =>
         new CircleShape(_radius * MathF.Max(scale.X, scale.Y), 1f) { Position = new AVector2(localCenter.X, localCenter.Y) };
 
+    internal override void Reshape(Shape shape, Vector2 scale, Vector2 localCenter)
+    {
+        var circle = (CircleShape)shape;
+        circle.Radius = _radius * MathF.Max(scale.X, scale.Y);
+        circle.Position = new AVector2(localCenter.X, localCenter.Y);
+    }
+
     // The radius goes in the z slot so a circle never shares a key layout with a box.
     internal override Vector4 ShapeKey(Vector2 scale, Vector2 localCenter) =>
         new(-1f, _radius * MathF.Max(scale.X, scale.Y), localCenter.X, localCenter.Y);

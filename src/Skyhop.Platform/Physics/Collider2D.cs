@@ -20,12 +20,12 @@ namespace Skyhop.Platform.Physics;
 public abstract class Collider2D : Behaviour
 {
     private static int _nextId;
-    private readonly Dictionary<Vector4, Fixture> _fixtureCache = [];
     private Vector2 _offset;
     private bool _isTrigger;
     private AetherBody? _ownBody;
     private AetherBody? _cacheHost;
     private Fixture? _attachedFixture;
+    private Vector4 _attachedShapeKey;
     private bool _rebuildPending;
 
     protected Collider2D()
@@ -89,8 +89,7 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>Recreates the shape from the current size, offset and scale, before the next physics step.</summary>
     /// <remarks>
-    /// Deferred so that setting the size and then the offset makes one shape, not two (each distinct shape is an
-    /// engine fixture kept for reuse).
+    /// Deferred so that setting the size and then the offset reshapes the engine fixture once, not twice.
     /// </remarks>
     public void Rebuild()
     {
@@ -122,6 +121,9 @@ public abstract class Collider2D : Behaviour
     /// <summary>Creates the Aether shape in body-local coordinates.</summary>
     internal abstract Shape CreateShape(Vector2 scale, Vector2 localCenter);
 
+    /// <summary>Gives a shape made by <see cref="CreateShape"/> the current size and centre, in place.</summary>
+    internal abstract void Reshape(Shape shape, Vector2 scale, Vector2 localCenter);
+
     /// <summary>World bounds of the shape for a body at <paramref name="bodyPosition"/> rotated by <paramref name="rotation"/> radians.</summary>
     protected abstract Bounds2D ComputeBounds(Vector2 bodyPosition, float rotation, Vector2 scale);
 
@@ -141,13 +143,13 @@ public abstract class Collider2D : Behaviour
         return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
-    /// <summary>Identifies a shape by its placed size and centre, so a resized collider can reuse an earlier fixture.</summary>
+    /// <summary>Identifies a shape by its placed size and centre, so an unchanged collider keeps its fixture as it is.</summary>
     internal abstract Vector4 ShapeKey(Vector2 scale, Vector2 localCenter);
 
     /// <summary>
-    /// Puts the collider into the world. Fixtures (and a static collider's own body) are made once and kept: a
-    /// collider that is switched off only stops colliding, and one resized back to an earlier size takes that
-    /// size's fixture again, so pooled objects cycle without allocating.
+    /// Puts the collider into the world. The fixture (and a static collider's own body) is made once and kept: a
+    /// collider that is switched off only stops colliding, and a resized one has its fixture's shape changed in
+    /// place, so pooled objects cycle and resize without allocating.
     /// </summary>
     internal void AttachFixture()
     {
@@ -178,7 +180,11 @@ public abstract class Collider2D : Behaviour
 
         if (_cacheHost != host)
         {
-            _fixtureCache.Clear();
+            if (_attachedFixture != null && _cacheHost?.World != null && _attachedFixture.Body == _cacheHost)
+            {
+                _cacheHost.Remove(_attachedFixture);
+            }
+
             _cacheHost = host;
             _attachedFixture = null;
         }
@@ -186,26 +192,26 @@ public abstract class Collider2D : Behaviour
         Vector2 scale = WorldScale();
         Vector2 center = LocalCenter(scale);
         Vector4 key = ShapeKey(scale, center);
-        if (!_fixtureCache.TryGetValue(key, out Fixture? fixture))
+        Fixture fixture;
+        if (_attachedFixture == null)
         {
             fixture = host.CreateFixture(CreateShape(scale, center));
             fixture.Tag = this;
             fixture.Friction = 0f;
             fixture.Restitution = 0f;
-            _fixtureCache[key] = fixture;
-            if (_attachedFixture != null)
-            {
-                host.Remove(_attachedFixture);
-            }
+            _attachedShapeKey = key;
         }
-        else if (_attachedFixture != fixture)
+        else
         {
-            if (_attachedFixture != null)
+            fixture = _attachedFixture;
+            if (key != _attachedShapeKey)
             {
-                host.Remove(_attachedFixture);
+                // Out of the broad phase (which also ends its engine contacts), reshaped, and back in.
+                host.Remove(fixture);
+                Reshape(fixture.Shape, scale, center);
+                host.Add(fixture);
+                _attachedShapeKey = key;
             }
-
-            host.Add(fixture);
         }
 
         _attachedFixture = fixture;
@@ -251,7 +257,6 @@ public abstract class Collider2D : Behaviour
         _ownBody = null;
         _cacheHost = null;
         _attachedFixture = null;
-        _fixtureCache.Clear();
     }
 
     private AetherBody CreateOwnBody(PhysicsWorld world, AVector2 position)
@@ -278,7 +283,6 @@ public abstract class Collider2D : Behaviour
         Fixture = null;
         HostBody = null;
         AttachedBody = null;
-        _fixtureCache.Clear();
         _cacheHost = null;
         _attachedFixture = null;
     }
