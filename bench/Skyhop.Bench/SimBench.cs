@@ -206,6 +206,7 @@ internal static class SimBench
             SceneObject ball = scene.CreateObject("Ball", new System.Numerics.Vector3(0f, 2f, 0f));
             PhysicsBody body = ball.AddBehaviour<PhysicsBody>();
             body.FreezeRotation = true;
+            body.Continuous = true;
             ball.AddBehaviour<CircleCollider2D>().Radius = 0.3f;
             ball.AddBehaviour<BouncePolicy>();
         });

@@ -38,6 +38,7 @@ public static class GameScene
         PhysicsBody body = ball.AddBehaviour<PhysicsBody>();
         body.FreezeRotation = true;
         body.Drag = 0f;
+        body.Continuous = true;
         ball.AddBehaviour<CircleCollider2D>().Radius = BallRadius;
         SceneObject skinHolder = ball.CreateChild("SkinHolder");
         skinHolder.Transform.LocalScale = new Vector3(SkinScale, SkinScale, SkinScale);

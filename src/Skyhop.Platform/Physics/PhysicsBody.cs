@@ -37,6 +37,16 @@ public sealed class PhysicsBody : Behaviour
 
     internal int SyncedVersion { get; set; } = -1;
 
+    /// <summary>Where the body's origin was when the current step began (read by the continuous sweep).</summary>
+    internal AVector2 SweepStart { get; private set; }
+
+    /// <summary>
+    /// Whether the body's circle colliders are swept through each step, so that however fast it moves it stops at
+    /// the first static or kinematic solid collider in its way instead of sinking into it (or passing through a
+    /// thin one). Meant for the few fast bodies, such as a ball.
+    /// </summary>
+    public bool Continuous { get; set; }
+
     public BodyType BodyType
     {
         get => _bodyType;
@@ -270,6 +280,8 @@ public sealed class PhysicsBody : Behaviour
         {
             body.ApplyForce(ToAether(gravity * (_gravityScale * _mass)));
         }
+
+        SweepStart = body.Position;
     }
 
     /// <summary>After a step: write the simulated placement back to the transform.</summary>

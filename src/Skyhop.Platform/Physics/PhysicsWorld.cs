@@ -37,28 +37,26 @@ public sealed class PhysicsWorld : IDisposable
     private readonly QueryReportFixtureDelegate _queryTrigger;
     private Collider2D? _querySolid;
     private Fixture? _queryFixture;
+    private readonly ContinuousSweep _sweep;
     private long _stepIndex;
+
+    static PhysicsWorld()
+    {
+        // The engine's continuous pass allocates for every pair it tests; bodies that need it are swept by this
+        // layer instead (see PhysicsBody.Continuous). The engine's switch is process-wide.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+    }
 
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
         World = new AetherWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f));
         _queryTrigger = QueryTrigger;
+        _sweep = new ContinuousSweep(World);
     }
 
     /// <summary>Acceleration of gravity applied to every dynamic body, scaled by its gravity scale.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
-
-    /// <summary>
-    /// Whether the engine sweeps fast bodies between steps so they cannot pass through thin solid colliders. The
-    /// engine's switch is process-wide, so this is too: set it once at start-up. A game whose bodies move far less
-    /// per step than the thickness of what they meet can turn it off; the sweep allocates on each use.
-    /// </summary>
-    public static bool ContinuousCollision
-    {
-        get => nkast.Aether.Physics2D.Settings.ContinuousPhysics;
-        set => nkast.Aether.Physics2D.Settings.ContinuousPhysics = value;
-    }
 
     /// <summary>Number of physics steps taken by this world.</summary>
     public long StepCount => _stepIndex;
@@ -92,6 +90,15 @@ public sealed class PhysicsWorld : IDisposable
 
         World.Step(dt);
         _stepIndex++;
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PhysicsBody body = _bodies[i];
+            if (body is { Continuous: true, BodyType: BodyType.Dynamic, Body.Enabled: true })
+            {
+                _sweep.Sweep(body.Body, body.SweepStart, dt);
+            }
+        }
 
         for (int i = 0; i < _bodies.Count; i++)
         {

@@ -58,7 +58,7 @@ public class ContactTests
     }
 
     /// <summary>A ball of radius 0.5 and a box of <paramref name="boxSize"/> centred at <paramref name="boxCentre"/>.</summary>
-    private static Course Build(Vector2 ballStart, Vector2 boxCentre, Vector2 boxSize, bool trigger = false, float gravityScale = 1f, Vector2 velocity = default)
+    private static Course Build(Vector2 ballStart, Vector2 boxCentre, Vector2 boxSize, bool trigger = false, float gravityScale = 1f, Vector2 velocity = default, bool continuous = true)
     {
         var course = new Course { Host = new HeadlessHost(new HostOptions { Seed = 1 }) };
         course.Host.Host.Scenes.Register("S", scene =>
@@ -66,6 +66,7 @@ public class ContactTests
             SceneObject ball = scene.CreateObject("Ball", new Vector3(ballStart, 0f));
             course.Ball = ball.AddBehaviour<PhysicsBody>();
             course.Ball.FreezeRotation = true;
+            course.Ball.Continuous = continuous;
             course.Ball.GravityScale = gravityScale;
             course.Ball.Velocity = velocity;
             ball.AddBehaviour<CircleCollider2D>().Radius = 0.5f;
