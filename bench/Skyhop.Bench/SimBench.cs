@@ -90,7 +90,7 @@ internal static class SimBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"generation_per_column_us={columns.MeanMicroseconds:0.00} generation_max_column_us={columns.MaxMicroseconds:0.0} generation_bytes_per_column={(columns.Count == 0 ? 0 : columns.Bytes / columns.Count)} columns={columns.Count}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics_only_speed={physicsSpeed:0} sim_speed={simSpeed:0} alloc_per_frame={allocPerFrame:0} frames={frames} alloc_per_frame_with_reloads={allocAll:0} steady_frames={steadyFrames}"));
+            $"physics_only_speed={physicsSpeed:0} sim_speed={simSpeed:0} alloc_per_frame={allocPerFrame:0} frames={frames} alloc_per_frame_with_reloads={allocAll:0} steady_frames={steadyFrames} steady_bytes={steadyBytes}"));
         return 0;
     }
 

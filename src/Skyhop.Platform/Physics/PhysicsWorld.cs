@@ -27,13 +27,14 @@ namespace Skyhop.Platform.Physics;
 public sealed class PhysicsWorld : IDisposable
 {
     private readonly Scene _scene;
-    private readonly List<PhysicsBody> _bodies = [];
-    private readonly List<Collider2D> _staticColliders = [];
-    private readonly Dictionary<long, PairState> _pairs = [];
-    private readonly List<ContactEvent> _events = [];
-    private readonly List<ContactEvent> _pendingExits = [];
-    private readonly List<long> _staleKeys = [];
-    private readonly List<Collider2D> _pendingRebuilds = [];
+    // Sized for a course of a few hundred colliders, so a fresh scene's world does not grow its lists while it is played.
+    private readonly List<PhysicsBody> _bodies = new(64);
+    private readonly List<Collider2D> _staticColliders = new(512);
+    private readonly Dictionary<long, PairState> _pairs = new(64);
+    private readonly List<ContactEvent> _events = new(64);
+    private readonly List<ContactEvent> _pendingExits = new(32);
+    private readonly List<long> _staleKeys = new(32);
+    private readonly List<Collider2D> _pendingRebuilds = new(64);
     private readonly QueryReportFixtureDelegate _queryTrigger;
     private Collider2D? _querySolid;
     private Fixture? _queryFixture;
