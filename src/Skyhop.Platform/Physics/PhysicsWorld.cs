@@ -54,7 +54,11 @@ public sealed class PhysicsWorld : IDisposable
         World = new AetherWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f));
         _queryTrigger = QueryTrigger;
         _sweep = new ContinuousSweep(World);
+        PresizeEngineBuffers();
     }
+
+    /// <summary>Colliders a scene's world is sized for up front (the game's course holds a few hundred).</summary>
+    internal const int PresizedColliders = 512;
 
     /// <summary>Acceleration of gravity applied to every dynamic body, scaled by its gravity scale.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
@@ -119,6 +123,28 @@ public sealed class PhysicsWorld : IDisposable
         _events.Clear();
         _pendingExits.Clear();
         World.Clear();
+    }
+
+    /// <summary>
+    /// Grows the engine's buffers (broad-phase tree, island) to the size a course needs while the world is made, so
+    /// that they do not grow by doubling during play as the course's colliders first go live.
+    /// </summary>
+    private void PresizeEngineBuffers()
+    {
+        nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase = World.ContactManager.BroadPhase;
+        var ids = new int[PresizedColliders];
+        var box = new AABB(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f), new nkast.Aether.Physics2D.Common.Vector2(1f, 1f));
+        for (int i = 0; i < ids.Length; i++)
+        {
+            ids[i] = broadPhase.AddProxy(ref box);
+        }
+
+        for (int i = 0; i < ids.Length; i++)
+        {
+            broadPhase.RemoveProxy(ids[i]);
+        }
+
+        World.Island.Reset(PresizedColliders, 64, 0, World.ContactManager);
     }
 
     internal void ScheduleRebuild(Collider2D collider) => _pendingRebuilds.Add(collider);
