@@ -145,7 +145,24 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         World.Island.Reset(PresizedColliders, 64, 0, World.ContactManager);
+
+        // The solver's body stack follows the number of bodies (static colliders bring their own): one step over
+        // that many bare static bodies grows it, and nothing else happens in that step (no fixtures, no contacts).
+        var bodies = new AetherBody[PresizedColliders];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = World.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f), 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        }
+
+        World.Step(PresizeStep);
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            World.Remove(bodies[i]);
+        }
     }
+
+    /// <summary>The step length of the sizing step: the usual fixed step, so the engine's first real step sees no jump in length.</summary>
+    private const float PresizeStep = 0.02f;
 
     internal void ScheduleRebuild(Collider2D collider) => _pendingRebuilds.Add(collider);
 
