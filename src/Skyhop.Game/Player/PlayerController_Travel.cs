@@ -23,7 +23,7 @@ public sealed partial class PlayerController
     public const float REVIVE_SHIELD_SECONDS = 3f;
 
     /// <summary>The exit routine after a portal: one physics step, then the ball shows and shoots down.</summary>
-    public void OnPortalExit() => StartRoutine(PortalExitRoutine());
+    public void OnPortalExit() => StartRoutine(_portalExits.Rent());
 
     /// <summary>Moves the dead ball to <paramref name="respawnPostion"/> and brings it back to play with a short shield.</summary>
     public void Revive(Vector3 respawnPostion)
@@ -53,15 +53,33 @@ public sealed partial class PlayerController
         GameController.Statistics.PortalEntered();
     }
 
-    private IEnumerator<Wait> PortalExitRoutine()
+    /// <summary>One physics step after the exit: the ball shows again and leaves the exit downwards.</summary>
+    private sealed class PortalExitBody : ReusableRoutine
     {
-        yield return Wait.PhysicsStep;
-        graphicsTransformRef?.SceneObject.SetActive(true);
-        trailTransform?.SceneObject.SetActive(true);
-        comboVisualiser?.ShowGraphics();
-        rigidbodyRef!.Simulated = true;
-        SetVelocity(Vector2.Zero);
-        SetVelocity(new Vector2(0f, -PORTAL_EXIT_SPEED));
+        private readonly PlayerController _owner;
+
+        public PortalExitBody(PlayerController owner) => _owner = owner;
+
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    return Yield(Wait.PhysicsStep, 1);
+                case 1:
+                    PlayerController o = _owner;
+                    Step = 2;
+                    o.graphicsTransformRef?.SceneObject.SetActive(true);
+                    o.trailTransform?.SceneObject.SetActive(true);
+                    o.comboVisualiser?.ShowGraphics();
+                    o.rigidbodyRef!.Simulated = true;
+                    o.SetVelocity(Vector2.Zero);
+                    o.SetVelocity(new Vector2(0f, -PORTAL_EXIT_SPEED));
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     private void OnReviveMoved()
