@@ -38,6 +38,11 @@ public sealed class AchievementPanel : Behaviour
     private AchievementManager.AchievementCallback? _unlocked;
     private Action<Scene, Scene>? _sceneChanged;
 
+    // The steps of the pop-up sequence, made once, so that an unlock allocates nothing.
+    private Action? _afterFadeIn;
+    private Action? _afterHold;
+    private CanvasGroup? _fadingGroup;
+
     /// <summary>The fade group's alpha (0 while hidden).</summary>
     public float Alpha => containerCanvasGroup?.Alpha ?? 0f;
 
@@ -67,9 +72,8 @@ public sealed class AchievementPanel : Behaviour
             return;
         }
 
-        tween = Fade(group, 1f, FADE_TIME).OnComplete(() =>
-            tween = Fade(group, 1f, ACHIEV_POPUP_TIME).OnComplete(() =>
-                tween = Fade(group, 0f, FADE_TIME)));
+        _fadingGroup = group;
+        tween = Fade(group, 1f, FADE_TIME).OnComplete(_afterFadeIn ??= AfterFadeIn);
     }
 
     protected override void Awake()
@@ -128,8 +132,12 @@ public sealed class AchievementPanel : Behaviour
         }
     }
 
+    private void AfterFadeIn() => tween = Fade(_fadingGroup!, 1f, ACHIEV_POPUP_TIME).OnComplete(_afterHold ??= AfterHold);
+
+    private void AfterHold() => tween = Fade(_fadingGroup!, 0f, FADE_TIME);
+
     private TweenHandle Fade(CanvasGroup group, float to, float seconds) =>
-        Host.Tweens.To(() => group.Alpha, alpha => group.Alpha = alpha, to, seconds).SetTarget(group);
+        Host.Tweens.To(group, static o => ((CanvasGroup)o).Alpha, static (o, alpha) => ((CanvasGroup)o).Alpha = alpha, to, seconds).SetTarget(group);
 
     /// <summary>
     /// A dark rounded bar at the bottom centre (clear of the score at the top and the messages in the middle) with
