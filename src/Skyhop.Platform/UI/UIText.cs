@@ -15,6 +15,9 @@ public sealed class UIText : Behaviour
     /// <summary>Characters of the longest <see cref="int"/> ("-2147483648").</summary>
     private const int NumberCapacity = 11;
 
+    /// <summary>First size of the buffer: room for a short line, so that texts of varying length rarely grow it.</summary>
+    private const int MinimumCapacity = 32;
+
     private string? _text = string.Empty;
     private char[] _buffer = [];
     private int _bufferLength;
@@ -67,7 +70,7 @@ public sealed class UIText : Behaviour
     {
         if (_buffer.Length < capacity)
         {
-            _buffer = new char[Math.Max(capacity, _buffer.Length * 2)];
+            _buffer = new char[Math.Max(Math.Max(capacity, MinimumCapacity), _buffer.Length * 2)];
         }
     }
 }
