@@ -62,9 +62,9 @@ public static class CourseScene
         pools.Add(Single("LevelBorder", prefabs.LevelBorder, 2));
         pools.Add(Single("ComboTrigger", prefabs.ComboTrigger, 16));
         pools.Add(Single("SpikesBreakParticle", prefabs.Effect("SpikesBreakParticle"), 4));
-        pools.Add(Single("LeftGuideline", prefabs.LeftGuideline, 3));
-        pools.Add(Single("CentralGuideline", prefabs.CentralGuideline, 3));
-        pools.Add(Single("RightGuideline", prefabs.RightGuideline, 3));
+        pools.Add(Single("LeftGuideline", prefabs.LeftGuideline, 5));
+        pools.Add(Single("CentralGuideline", prefabs.CentralGuideline, 5));
+        pools.Add(Single("RightGuideline", prefabs.RightGuideline, 5));
         pools.Add(Single("ComboColumnHitParticle", prefabs.Effect("ComboColumnHitParticle"), 6));
         pools.Add(Single("PowerUpsPickUp", prefabs.Effect("PowerUpsPickUp"), 2));
         pools.Add(Single("CoinPickUpParticle", prefabs.Effect("CoinPickUpParticle"), 2));
