@@ -43,6 +43,9 @@ public sealed class AchievementPanel : Behaviour
     private Action? _afterHold;
     private CanvasGroup? _fadingGroup;
 
+    private static readonly Func<object, float> TweenGetAlpha = static o => ((CanvasGroup)o).Alpha;
+    private static readonly Action<object, float> TweenSetAlpha = static (o, alpha) => ((CanvasGroup)o).Alpha = alpha;
+
     /// <summary>The fade group's alpha (0 while hidden).</summary>
     public float Alpha => containerCanvasGroup?.Alpha ?? 0f;
 
@@ -137,7 +140,7 @@ public sealed class AchievementPanel : Behaviour
     private void AfterHold() => tween = Fade(_fadingGroup!, 0f, FADE_TIME);
 
     private TweenHandle Fade(CanvasGroup group, float to, float seconds) =>
-        Host.Tweens.To(group, static o => ((CanvasGroup)o).Alpha, static (o, alpha) => ((CanvasGroup)o).Alpha = alpha, to, seconds).SetTarget(group);
+        Host.Tweens.To(group, TweenGetAlpha, TweenSetAlpha, to, seconds).SetTarget(group);
 
     /// <summary>
     /// A dark rounded bar at the bottom centre (clear of the score at the top and the messages in the middle) with

@@ -117,11 +117,11 @@ public sealed class InvisiblePlatformBehaviour : Platform
     {
         Host.Tweens.KillTweensOf(renderer);
         CourseAlpha.Set(renderer, FaintAlpha);
-        Host.Tweens.To(renderer, static o => CourseAlpha.Get((MeshRenderer)o), static (o, a) => CourseAlpha.Set((MeshRenderer)o, a), 1f, 0.2f)
+        Host.Tweens.To(renderer, CourseAlpha.TweenGet, CourseAlpha.TweenSet, 1f, 0.2f)
             .SetEase(Ease.OutCubic)
             .SetDelay(1f / 60f)
             .SetTarget(renderer);
-        Host.Tweens.To(renderer, static o => CourseAlpha.Get((MeshRenderer)o), static (o, a) => CourseAlpha.Set((MeshRenderer)o, a), FaintAlpha, 0.45f)
+        Host.Tweens.To(renderer, CourseAlpha.TweenGet, CourseAlpha.TweenSet, FaintAlpha, 0.45f)
             .SetDelay(1f / 60f + 0.2f + 0.3f)
             .SetTarget(renderer);
     }

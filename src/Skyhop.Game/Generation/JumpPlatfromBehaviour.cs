@@ -10,6 +10,10 @@ public sealed class JumpPlatfromBehaviour : Platform
     private const float BounceDepth = 0.15f;
     private const float BounceSeconds = 0.08f;
 
+    // The bounce's tween accessors, made with the type rather than at the first jump of play.
+    private static readonly Func<object, float> TweenGetLocalY = static o => ((Transform)o).LocalPosition.Y;
+    private static readonly Action<object, float> TweenSetLocalY = static (o, v) => SetLocalY((Transform)o, v);
+
     /// <summary>The graphics that play the "jump" bounce (the platform's animation player).</summary>
     public Transform? animator;
 
@@ -30,7 +34,7 @@ public sealed class JumpPlatfromBehaviour : Platform
     {
         Transform t = animator ?? Transform;
         float y = t.LocalPosition.Y;
-        Host.Tweens.To(t, static o => ((Transform)o).LocalPosition.Y, static (o, v) => SetLocalY((Transform)o, v), y - BounceDepth, BounceSeconds)
+        Host.Tweens.To(t, TweenGetLocalY, TweenSetLocalY, y - BounceDepth, BounceSeconds)
             .SetLoops(2, LoopType.Yoyo)
             .SetTarget(t);
     }

@@ -41,6 +41,10 @@ public class Platform : Behaviour
     private bool _waveUltra;
     private readonly RoutinePool<ComboWaveBody> _waves;
 
+    // The dip's tween accessors, made with the type rather than at the first combo wave of play.
+    private static readonly Func<object, float> TweenGetY = static o => ((Transform)o).Position.Y;
+    private static readonly Action<object, float> TweenSetY = static (o, y) => SetY((Transform)o, y);
+
     public Platform()
     {
         // One wave runs at a time per activation, so one body serves a platform for its whole life.
@@ -287,7 +291,7 @@ public class Platform : Behaviour
         SceneObject part = platformParts[index];
         float drop = ultra ? 0.32f : 0.12f;
         Transform t = part.Transform;
-        Host.Tweens.To(t, static o => ((Transform)o).Position.Y, static (o, y) => SetY((Transform)o, y), t.Position.Y - drop, 0.1f)
+        Host.Tweens.To(t, TweenGetY, TweenSetY, t.Position.Y - drop, 0.1f)
             .SetLoops(2, LoopType.Yoyo)
             .SetTarget(t);
         if (!ultra)

@@ -13,6 +13,10 @@ public sealed partial class PlayerController
     /// <summary>Seconds the ball takes from a portal to its exit.</summary>
     public const float PORTAL_TRAVEL_SECONDS = 0.5f;
 
+    // The ball's move tween accessors (portal trip and revive), made with the type rather than at the first trip.
+    private static readonly Func<object, Vector3> TweenGetPosition = static o => ((Platform.Scenes.Transform)o).Position;
+    private static readonly Action<object, Vector3> TweenSetPosition = static (o, p) => ((Platform.Scenes.Transform)o).Position = p;
+
     /// <summary>Downward speed out of a portal's exit.</summary>
     public const float PORTAL_EXIT_SPEED = 15f;
 
@@ -30,7 +34,7 @@ public sealed partial class PlayerController
     {
         // The body waits out the move: a dead ball sliding through the course must not land, die or score again.
         rigidbodyRef!.Simulated = false;
-        Host.Tweens.To(Transform, static o => ((Platform.Scenes.Transform)o).Position, static (o, p) => ((Platform.Scenes.Transform)o).Position = p, respawnPostion, REVIVE_MOVE_SECONDS)
+        Host.Tweens.To(Transform, TweenGetPosition, TweenSetPosition, respawnPostion, REVIVE_MOVE_SECONDS)
             .SetTarget(Transform)
             .OnComplete(_onReviveMoved);
 
@@ -45,7 +49,7 @@ public sealed partial class PlayerController
         trailTransform?.SceneObject.SetActive(false);
         comboVisualiser?.HideGraphics();
         state = State.Normal;
-        Host.Tweens.To(Transform, static o => ((Platform.Scenes.Transform)o).Position, static (o, p) => ((Platform.Scenes.Transform)o).Position = p, exit.Transform.Position, PORTAL_TRAVEL_SECONDS)
+        Host.Tweens.To(Transform, TweenGetPosition, TweenSetPosition, exit.Transform.Position, PORTAL_TRAVEL_SECONDS)
             .SetTarget(Transform)
             .OnComplete(_onPortalExit);
         powerUpVisualiser?.HideGraphics(PORTAL_TRAVEL_SECONDS);
