@@ -147,6 +147,7 @@ public sealed class FloatingText : Behaviour
     {
         instance = this;
         textRef ??= SceneObject.GetBehaviour<UIText>();
+        textRef?.ReserveCharacters(ComboWords.MaxTextLength);
         rectRef ??= SceneObject.GetBehaviour<UIRect>();
         SetAlpha(0f);
         startPosition = rectRef?.AnchoredPosition ?? Vector2.Zero;

@@ -66,11 +66,17 @@ public sealed class UIText : Behaviour
         _text = null;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> characters now, so that setting them later allocates nothing.</summary>
+    public void ReserveCharacters(int capacity) => EnsureBuffer(capacity);
+
     private void EnsureBuffer(int capacity)
     {
         if (_buffer.Length < capacity)
         {
-            _buffer = new char[Math.Max(Math.Max(capacity, MinimumCapacity), _buffer.Length * 2)];
+            // The shown characters move along: reserving room must not change what the text shows.
+            char[] larger = new char[Math.Max(Math.Max(capacity, MinimumCapacity), _buffer.Length * 2)];
+            _buffer.AsSpan(0, _bufferLength).CopyTo(larger);
+            _buffer = larger;
         }
     }
 }

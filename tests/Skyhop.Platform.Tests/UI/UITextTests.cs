@@ -62,5 +62,12 @@ public sealed class UITextTests
         text.Text = null!;
         Assert.Equal(string.Empty, text.Text);
         Assert.Equal(0, text.Length);
+
+        // Reserving room shows nothing new.
+        text.SetNumber(42);
+        text.ReserveCharacters(200);
+        Assert.Equal("42", text.Characters.ToString());
+        text.SetCharacters(new string('x', 200).AsSpan());
+        Assert.Equal(200, text.Length);
     }
 }
