@@ -43,8 +43,15 @@ public sealed class AchievementPanel : Behaviour
     private Action? _afterHold;
     private CanvasGroup? _fadingGroup;
 
-    private static readonly Func<object, float> TweenGetAlpha = static o => ((CanvasGroup)o).Alpha;
-    private static readonly Action<object, float> TweenSetAlpha = static (o, alpha) => ((CanvasGroup)o).Alpha = alpha;
+    private static readonly Func<object, float> TweenGetAlpha;
+    private static readonly Action<object, float> TweenSetAlpha;
+
+    /// <summary>The fade's tween accessors, made with the first pop-up (at load), not at the first unlock of play.</summary>
+    static AchievementPanel()
+    {
+        TweenGetAlpha = static o => ((CanvasGroup)o).Alpha;
+        TweenSetAlpha = static (o, alpha) => ((CanvasGroup)o).Alpha = alpha;
+    }
 
     /// <summary>The fade group's alpha (0 while hidden).</summary>
     public float Alpha => containerCanvasGroup?.Alpha ?? 0f;

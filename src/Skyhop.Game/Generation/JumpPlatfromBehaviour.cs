@@ -10,9 +10,16 @@ public sealed class JumpPlatfromBehaviour : Platform
     private const float BounceDepth = 0.15f;
     private const float BounceSeconds = 0.08f;
 
-    // The bounce's tween accessors, made with the type rather than at the first jump of play.
-    private static readonly Func<object, float> TweenGetLocalY = static o => ((Transform)o).LocalPosition.Y;
-    private static readonly Action<object, float> TweenSetLocalY = static (o, v) => SetLocalY((Transform)o, v);
+    // The bounce's tween accessors.
+    private static readonly Func<object, float> TweenGetLocalY;
+    private static readonly Action<object, float> TweenSetLocalY;
+
+    /// <summary>Made when the first jump platform is (pooled at load), not at the first jump of play.</summary>
+    static JumpPlatfromBehaviour()
+    {
+        TweenGetLocalY = static o => ((Transform)o).LocalPosition.Y;
+        TweenSetLocalY = static (o, v) => SetLocalY((Transform)o, v);
+    }
 
     /// <summary>The graphics that play the "jump" bounce (the platform's animation player).</summary>
     public Transform? animator;

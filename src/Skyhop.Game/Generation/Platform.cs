@@ -41,9 +41,16 @@ public class Platform : Behaviour
     private bool _waveUltra;
     private readonly RoutinePool<ComboWaveBody> _waves;
 
-    // The dip's tween accessors, made with the type rather than at the first combo wave of play.
-    private static readonly Func<object, float> TweenGetY = static o => ((Transform)o).Position.Y;
-    private static readonly Action<object, float> TweenSetY = static (o, y) => SetY((Transform)o, y);
+    // The dip's tween accessors.
+    private static readonly Func<object, float> TweenGetY;
+    private static readonly Action<object, float> TweenSetY;
+
+    /// <summary>Made when the first platform is (pooled at load), not at the first combo wave of play.</summary>
+    static Platform()
+    {
+        TweenGetY = static o => ((Transform)o).Position.Y;
+        TweenSetY = static (o, y) => SetY((Transform)o, y);
+    }
 
     public Platform()
     {
