@@ -9,7 +9,13 @@ namespace Skyhop.Config;
 public sealed class LevelPreset
 {
     /// <summary>The three location patterns, indexed 0 = jump canyon, 1 = energy-field canyon, 2 = portal.</summary>
-    public static readonly IReadOnlyList<QueueElement[]> locationsSpawnQueues = BuildLocationQueues();
+    public static readonly IReadOnlyList<QueueElement[]> locationsSpawnQueues;
+
+    /// <summary>The patterns are built with the first level (as the settings load), not at the first location of a run.</summary>
+    static LevelPreset()
+    {
+        locationsSpawnQueues = BuildLocationQueues();
+    }
 
     /// <summary>Name of the preset in the settings file (for messages and logs).</summary>
     public string name = string.Empty;
