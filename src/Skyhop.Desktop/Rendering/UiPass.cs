@@ -96,7 +96,7 @@ internal sealed class UiPass : IDisposable
         UIImage? image = obj.GetBehaviour<UIImage>();
         UIText? text = obj.GetBehaviour<UIText>();
         bool drawImage = image is { IsActiveAndEnabled: true };
-        bool drawText = text is { IsActiveAndEnabled: true } && text.Text.Length > 0;
+        bool drawText = text is { IsActiveAndEnabled: true } && text.Length > 0;
         if (!drawImage && !drawText)
         {
             return;
@@ -150,7 +150,7 @@ internal sealed class UiPass : IDisposable
             return;
         }
 
-        string value = text.Text;
+        ReadOnlySpan<char> value = text.Characters;
         float fontSize = MathF.Max(1f, text.FontSize * scale);
         float spacing = _font.Spacing(fontSize);
         float advance = fontSize * LineAdvance;
@@ -169,11 +169,8 @@ internal sealed class UiPass : IDisposable
         int start = 0;
         for (int line = 0; line < lines; line++)
         {
-            int end = value.IndexOf('\n', start);
-            if (end < 0)
-            {
-                end = value.Length;
-            }
+            int end = value[start..].IndexOf('\n');
+            end = end < 0 ? value.Length : start + end;
 
             int count = end - start;
             if (count > 0 && value[end - 1] == '\r')
@@ -183,7 +180,7 @@ internal sealed class UiPass : IDisposable
 
             if (count > 0)
             {
-                _utf8.Set(value, start, count);
+                _utf8.Set(value.Slice(start, count));
                 fixed (byte* bytes = _utf8.Bytes)
                 {
                     var chars = (sbyte*)bytes;

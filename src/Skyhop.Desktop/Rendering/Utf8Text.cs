@@ -15,16 +15,16 @@ internal sealed class Utf8Text
     /// <summary>The encoded bytes; valid until the next <see cref="Set"/>.</summary>
     public byte[] Bytes => _bytes;
 
-    /// <summary>Encodes <paramref name="text"/> (or a part of it) and terminates it with a zero byte.</summary>
-    public void Set(string text, int start, int count)
+    /// <summary>Encodes <paramref name="text"/> and terminates it with a zero byte.</summary>
+    public void Set(ReadOnlySpan<char> text)
     {
-        int needed = Encoding.UTF8.GetMaxByteCount(count) + 1;
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (needed > _bytes.Length)
         {
             _bytes = new byte[Math.Max(needed, _bytes.Length * 2)];
         }
 
-        Length = Encoding.UTF8.GetBytes(text, start, count, _bytes, 0);
+        Length = Encoding.UTF8.GetBytes(text, _bytes);
         _bytes[Length] = 0;
     }
 }

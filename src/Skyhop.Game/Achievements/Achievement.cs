@@ -65,11 +65,12 @@ public abstract class Achievement : ISavable
             return;
         }
 
-        foreach (Delegate listener in listeners.GetInvocationList())
+        // Walked without copying the listeners into an array.
+        foreach (AchievementManager.AchievementCallback listener in Delegate.EnumerateInvocationList(listeners))
         {
             try
             {
-                ((AchievementManager.AchievementCallback)listener)(this);
+                listener(this);
             }
             catch (Exception e)
             {

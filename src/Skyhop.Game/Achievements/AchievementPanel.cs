@@ -38,6 +38,21 @@ public sealed class AchievementPanel : Behaviour
     private AchievementManager.AchievementCallback? _unlocked;
     private Action<Scene, Scene>? _sceneChanged;
 
+    // The steps of the pop-up sequence, made once, so that an unlock allocates nothing.
+    private Action? _afterFadeIn;
+    private Action? _afterHold;
+    private CanvasGroup? _fadingGroup;
+
+    private static readonly Func<object, float> TweenGetAlpha;
+    private static readonly Action<object, float> TweenSetAlpha;
+
+    /// <summary>The fade's tween accessors, made with the first pop-up (at load), not at the first unlock of play.</summary>
+    static AchievementPanel()
+    {
+        TweenGetAlpha = static o => ((CanvasGroup)o).Alpha;
+        TweenSetAlpha = static (o, alpha) => ((CanvasGroup)o).Alpha = alpha;
+    }
+
     /// <summary>The fade group's alpha (0 while hidden).</summary>
     public float Alpha => containerCanvasGroup?.Alpha ?? 0f;
 
@@ -67,9 +82,8 @@ public sealed class AchievementPanel : Behaviour
             return;
         }
 
-        tween = Fade(group, 1f, FADE_TIME).OnComplete(() =>
-            tween = Fade(group, 1f, ACHIEV_POPUP_TIME).OnComplete(() =>
-                tween = Fade(group, 0f, FADE_TIME)));
+        _fadingGroup = group;
+        tween = Fade(group, 1f, FADE_TIME).OnComplete(_afterFadeIn ??= AfterFadeIn);
     }
 
     protected override void Awake()
@@ -128,8 +142,12 @@ public sealed class AchievementPanel : Behaviour
         }
     }
 
+    private void AfterFadeIn() => tween = Fade(_fadingGroup!, 1f, ACHIEV_POPUP_TIME).OnComplete(_afterHold ??= AfterHold);
+
+    private void AfterHold() => tween = Fade(_fadingGroup!, 0f, FADE_TIME);
+
     private TweenHandle Fade(CanvasGroup group, float to, float seconds) =>
-        Host.Tweens.To(() => group.Alpha, alpha => group.Alpha = alpha, to, seconds).SetTarget(group);
+        Host.Tweens.To(group, TweenGetAlpha, TweenSetAlpha, to, seconds).SetTarget(group);
 
     /// <summary>
     /// A dark rounded bar at the bottom centre (clear of the score at the top and the messages in the middle) with

@@ -9,7 +9,13 @@ namespace Skyhop.Config;
 public sealed class LevelPreset
 {
     /// <summary>The three location patterns, indexed 0 = jump canyon, 1 = energy-field canyon, 2 = portal.</summary>
-    public static readonly IReadOnlyList<QueueElement[]> locationsSpawnQueues = BuildLocationQueues();
+    public static readonly IReadOnlyList<QueueElement[]> locationsSpawnQueues;
+
+    /// <summary>The patterns are built with the first level (as the settings load), not at the first location of a run.</summary>
+    static LevelPreset()
+    {
+        locationsSpawnQueues = BuildLocationQueues();
+    }
 
     /// <summary>Name of the preset in the settings file (for messages and logs).</summary>
     public string name = string.Empty;
@@ -30,29 +36,55 @@ public sealed class LevelPreset
     /// <summary>Name of the colour preset the level's border switches to.</summary>
     public string preferedPreset = string.Empty;
 
+    /// <summary>The border item at the start of this level, one per level: the border only reads the preset name when it is placed.</summary>
+    private readonly LevelBorderSpawnSettings _border = new(string.Empty, Vector3.Zero);
+
+    /// <summary>The item of the border that opens this level, naming <see cref="preferedPreset"/>.</summary>
+    public LevelBorderSpawnSettings BorderItem
+    {
+        get
+        {
+            _border.preferedPreset = preferedPreset;
+            return _border;
+        }
+    }
+
     public QueueElement[] GetRandomSpawnQueue(float height) => platformsSpawnSettings.GetRandomPlatformSpawnQueue(height);
 
+    /// <summary>Appends an ordinary segment at <paramref name="height"/> to <paramref name="cells"/>.</summary>
+    public void AppendRandomSpawnQueue(List<QueueElement> cells, float height) => platformsSpawnSettings.AppendRandomPlatformSpawnQueue(cells, height);
+
     /// <summary>A copy of the location's pattern at <paramref name="height"/>; any value other than the two canyons is the portal.</summary>
-    public QueueElement[] GetLocationQueue(Location location, float height) => location switch
-    {
-        Location.JumpCanyon => GetLocationSpawnQueue(0, height),
-        Location.EnergyFieldCanyon => GetLocationSpawnQueue(1, height),
-        _ => GetLocationSpawnQueue(2, height),
-    };
+    public QueueElement[] GetLocationQueue(Location location, float height) => GetLocationSpawnQueue(PatternIndex(location), height);
+
+    /// <summary>Appends the location's pattern at <paramref name="height"/> to <paramref name="cells"/>.</summary>
+    public void AppendLocationQueue(List<QueueElement> cells, Location location, float height) => AppendLocationSpawnQueue(cells, PatternIndex(location), height);
 
     /// <summary>A new array: each pattern cell raised by <paramref name="height"/>, sharing the pattern's items, not combo (except jump cells).</summary>
     public static QueueElement[] GetLocationSpawnQueue(int patternIndex, float height)
     {
+        var copy = new List<QueueElement>(locationsSpawnQueues[patternIndex].Length);
+        AppendLocationSpawnQueue(copy, patternIndex, height);
+        return [.. copy];
+    }
+
+    /// <summary>Appends the pattern's cells to <paramref name="cells"/>, raised by <paramref name="height"/>, sharing the pattern's items, not combo (except jump cells).</summary>
+    public static void AppendLocationSpawnQueue(List<QueueElement> cells, int patternIndex, float height)
+    {
         QueueElement[] pattern = locationsSpawnQueues[patternIndex];
-        var copy = new QueueElement[pattern.Length];
         for (int k = 0; k < pattern.Length; k++)
         {
             QueueElement cell = pattern[k];
-            copy[k] = new QueueElement(cell.platformID, cell.platformHeight + height, cell.specialSpawnItem, false);
+            cells.Add(new QueueElement(cell.platformID, cell.platformHeight + height, cell.specialSpawnItem, false));
         }
-
-        return copy;
     }
+
+    private static int PatternIndex(Location location) => location switch
+    {
+        Location.JumpCanyon => 0,
+        Location.EnergyFieldCanyon => 1,
+        _ => 2,
+    };
 
     private static QueueElement[] BuildLocationQueues0()
     {

@@ -19,17 +19,44 @@ public sealed class PlatformsSettingsContainer
     public float maxDistanceRatio;
     public List<PlatformSpawnSettings> platfromsSpawnSettings = [];
 
-    /// <summary>The next segment at <paramref name="height"/>, built by the drawn setting's kind.</summary>
+    /// <summary>The shared power-up items, one per kind: an item is only read when its column is placed.</summary>
+    private static readonly PowerUpSpawnSettings[] PowerUpItems =
+    [
+        new(PowerUpType.EnergyField, EnergyFieldOffset),
+        new(PowerUpType.Shield, PickUpOffset),
+        new(PowerUpType.Booster, PickUpOffset),
+    ];
+
+    /// <summary>The shared mob items by run length (a mob only reads the length when it is placed).</summary>
+    private static readonly MobSpawnSettings[] MobItems = BuildMobItems(16);
+
+    /// <summary>The next segment at <paramref name="height"/> as a new array (for tools and tests; the generator appends in place).</summary>
     public QueueElement[] GetRandomPlatformSpawnQueue(float height)
     {
+        var cells = new List<QueueElement>(32);
+        AppendRandomPlatformSpawnQueue(cells, height);
+        return [.. cells];
+    }
+
+    /// <summary>Appends the next segment at <paramref name="height"/> to <paramref name="cells"/>, built by the drawn setting's kind.</summary>
+    public void AppendRandomPlatformSpawnQueue(List<QueueElement> cells, float height)
+    {
         PlatformSpawnSettings settings = GetRandomPlatformSettings();
-        return settings.basicPlatformType switch
+        switch (settings.basicPlatformType)
         {
-            PlatformType.Spiked => GetSpikedPlatformSpawnQueue(settings, height),
-            PlatformType.Moving => GetMovingPlatformSpawnQueue(settings, height),
-            PlatformType.Mob => GetMobPlatformSpawnQueue(settings, height),
-            _ => GetStandartPlatformSpawnQueue(settings, height),
-        };
+            case PlatformType.Spiked:
+                AppendSpikedPlatformSpawnQueue(cells, settings, height);
+                break;
+            case PlatformType.Moving:
+                AppendMovingPlatformSpawnQueue(cells, settings, height);
+                break;
+            case PlatformType.Mob:
+                AppendMobPlatformSpawnQueue(cells, settings, height);
+                break;
+            default:
+                AppendStandartPlatformSpawnQueue(cells, settings, height);
+                break;
+        }
     }
 
     /// <summary>The gap as a fraction of the reach; a minimum above the maximum raises the maximum for good.</summary>
@@ -61,7 +88,7 @@ public sealed class PlatformsSettingsContainer
         return platfromsSpawnSettings[0];
     }
 
-    public QueueElement[] GetStandartPlatformSpawnQueue(PlatformSpawnSettings settings, float height)
+    public void AppendStandartPlatformSpawnQueue(List<QueueElement> cells, PlatformSpawnSettings settings, float height)
     {
         int gap = ComputeGap();
         int basic = settings.GetRandomBasicPlatformsAmount();
@@ -69,26 +96,23 @@ public sealed class PlatformsSettingsContainer
         int before = SpawnSettingsHandler.Random.Range(0, extra + 1);
         SpawnSettingsHandler.AdditionalSpaceBeforePlatform = 0;
 
-        var cells = new QueueElement[gap + basic + extra];
-        int k = Fill(cells, 0, gap, PlatformType.Shield, height);
-        k = Fill(cells, k, before, PlatformType.Normal, height);
+        Fill(cells, gap, PlatformType.Shield, height);
+        Fill(cells, before, PlatformType.Normal, height);
         for (int i = 0; i < basic; i++)
         {
             SpecialSpawnItem? item = null;
             if (SpawnSettingsHandler.SpawnPowerUp)
             {
-                PowerUpType kind = SpawnSettingsHandler.GetPowerupType();
-                item = new PowerUpSpawnSettings(kind, kind == PowerUpType.EnergyField ? EnergyFieldOffset : PickUpOffset);
+                item = PowerUpItem(SpawnSettingsHandler.GetPowerupType());
             }
 
-            cells[k++] = new QueueElement(settings.basicPlatformType, height, item, false);
+            cells.Add(new QueueElement(settings.basicPlatformType, height, item, false));
         }
 
-        Fill(cells, k, extra - before, PlatformType.Normal, height);
-        return cells;
+        Fill(cells, extra - before, PlatformType.Normal, height);
     }
 
-    public QueueElement[] GetSpikedPlatformSpawnQueue(PlatformSpawnSettings settings, float height)
+    public void AppendSpikedPlatformSpawnQueue(List<QueueElement> cells, PlatformSpawnSettings settings, float height)
     {
         int gap = ComputeGap();
         int basic = settings.GetRandomBasicPlatformsAmount();
@@ -107,22 +131,19 @@ public sealed class PlatformsSettingsContainer
         }
 
         SpawnSettingsHandler.AdditionalSpaceBeforePlatform = 0;
-        var cells = new QueueElement[gap + basic + extra];
-        int k = Fill(cells, 0, gap, PlatformType.Shield, height);
-        k = NormalsWithRandomPowerUps(cells, k, before, height);
-        k = Fill(cells, k, basic, settings.basicPlatformType, height);
-        NormalsWithRandomPowerUps(cells, k, extra - before, height);
+        Fill(cells, gap, PlatformType.Shield, height);
+        NormalsWithRandomPowerUps(cells, before, height);
+        Fill(cells, basic, settings.basicPlatformType, height);
+        NormalsWithRandomPowerUps(cells, extra - before, height);
 
         // A segment that ends with its spikes: the next gap starts at the spikes.
         if (extra == before && settings.basicPlatformType == PlatformType.Spiked)
         {
             SpawnSettingsHandler.AdditionalSpaceBeforePlatform = basic;
         }
-
-        return cells;
     }
 
-    public QueueElement[] GetMobPlatformSpawnQueue(PlatformSpawnSettings settings, float height)
+    public void AppendMobPlatformSpawnQueue(List<QueueElement> cells, PlatformSpawnSettings settings, float height)
     {
         int gap = ComputeGap();
         int basic = settings.GetRandomBasicPlatformsAmount();
@@ -130,21 +151,19 @@ public sealed class PlatformsSettingsContainer
         int before = SpawnSettingsHandler.Random.Range(0, extra + 1);
         SpawnSettingsHandler.AdditionalSpaceBeforePlatform = 0;
 
-        var cells = new QueueElement[gap + basic + extra];
-        int k = Fill(cells, 0, gap, PlatformType.Shield, height);
-        k = Fill(cells, k, before, PlatformType.Normal, height);
-        var mob = new MobSpawnSettings(basic);
+        Fill(cells, gap, PlatformType.Shield, height);
+        Fill(cells, before, PlatformType.Normal, height);
+        MobSpawnSettings? mob = basic > 0 ? MobItem(basic) : null;
         for (int i = 0; i < basic; i++)
         {
             bool combo = SpawnSettingsHandler.Random.Range(0, 2) == 0;
-            cells[k++] = new QueueElement(settings.basicPlatformType, height, i == 0 ? mob : null, combo);
+            cells.Add(new QueueElement(settings.basicPlatformType, height, i == 0 ? mob : null, combo));
         }
 
-        Fill(cells, k, extra - before, PlatformType.Normal, height);
-        return cells;
+        Fill(cells, extra - before, PlatformType.Normal, height);
     }
 
-    public QueueElement[] GetMovingPlatformSpawnQueue(PlatformSpawnSettings settings, float height)
+    public void AppendMovingPlatformSpawnQueue(List<QueueElement> cells, PlatformSpawnSettings settings, float height)
     {
         int reach = SpawnSettingsHandler.MaxAllowedPlatformsOffset;
         int budget = SpawnSettingsHandler.AdditionalSpaceBeforePlatform;
@@ -160,25 +179,22 @@ public sealed class PlatformsSettingsContainer
                 gap = 1;
                 if (space <= 0)
                 {
-                    var plain = new QueueElement[basic];
-                    Fill(plain, 0, basic, PlatformType.Normal, height);
+                    Fill(cells, basic, PlatformType.Normal, height);
                     SpawnSettingsHandler.AdditionalSpaceBeforePlatform = 0;
-                    return plain;
+                    return;
                 }
             }
         }
 
         SpawnSettingsHandler.AdditionalSpaceBeforePlatform = space + 1;
-        var group = new MovingPlatformSpawnSettings(basic, space);
-        var cells = new QueueElement[gap + basic + space];
-        int k = Fill(cells, 0, gap, PlatformType.Shield, height);
+        MovingPlatformSpawnSettings group = SpawnSettingsHandler.NextMovingGroup(basic, space);
+        Fill(cells, gap, PlatformType.Shield, height);
         for (int i = 0; i < basic; i++)
         {
-            cells[k++] = new QueueElement(settings.basicPlatformType, height, group, false);
+            cells.Add(new QueueElement(settings.basicPlatformType, height, group, false));
         }
 
-        Fill(cells, k, space, PlatformType.Shield, height);
-        return cells;
+        Fill(cells, space, PlatformType.Shield, height);
     }
 
     /// <summary>The gap before a run: a fraction of the reach, shortened so that gap and used space stay within it.</summary>
@@ -196,30 +212,45 @@ public sealed class PlatformsSettingsContainer
         return Math.Max(0, gap);
     }
 
-    private static int NormalsWithRandomPowerUps(QueueElement[] cells, int start, int count, float height)
+    private static void NormalsWithRandomPowerUps(List<QueueElement> cells, int count, float height)
     {
         for (int i = 0; i < count; i++)
         {
             SpecialSpawnItem? item = null;
             if (SpawnSettingsHandler.SpawnPowerUp)
             {
-                var kind = (PowerUpType)SpawnSettingsHandler.Random.Range(0, SpawnSettingsHandler.PowerUpKinds);
-                item = new PowerUpSpawnSettings(kind, kind == PowerUpType.EnergyField ? EnergyFieldOffset : PickUpOffset);
+                item = PowerUpItem((PowerUpType)SpawnSettingsHandler.Random.Range(0, SpawnSettingsHandler.PowerUpKinds));
             }
 
-            cells[start + i] = new QueueElement(PlatformType.Normal, height, item, false);
+            cells.Add(new QueueElement(PlatformType.Normal, height, item, false));
         }
-
-        return start + count;
     }
 
-    private static int Fill(QueueElement[] cells, int start, int count, PlatformType type, float height)
+    private static void Fill(List<QueueElement> cells, int count, PlatformType type, float height)
     {
         for (int i = 0; i < count; i++)
         {
-            cells[start + i] = new QueueElement(type, height, null, false);
+            cells.Add(new QueueElement(type, height, null, false));
+        }
+    }
+
+    /// <summary>The shared item of <paramref name="kind"/>; the energy field floats higher than the pick-ups.</summary>
+    private static PowerUpSpawnSettings PowerUpItem(PowerUpType kind) =>
+        (uint)kind < (uint)PowerUpItems.Length
+            ? PowerUpItems[(int)kind]
+            : new PowerUpSpawnSettings(kind, PickUpOffset);
+
+    private static MobSpawnSettings MobItem(int runLength) =>
+        runLength < MobItems.Length ? MobItems[runLength] : new MobSpawnSettings(runLength);
+
+    private static MobSpawnSettings[] BuildMobItems(int count)
+    {
+        var items = new MobSpawnSettings[count];
+        for (int i = 0; i < count; i++)
+        {
+            items[i] = new MobSpawnSettings(i);
         }
 
-        return start + count;
+        return items;
     }
 }

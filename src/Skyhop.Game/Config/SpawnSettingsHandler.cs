@@ -60,7 +60,17 @@ public sealed class SpawnSettingsHandler
     public float previousPlatformAdditionalHeight;
     public Zone currentZone = Zone.None;
 
+    /// <summary>
+    /// How many moving groups are drawn before a group's item is used again. The generator appends a segment only
+    /// when at most 15 cells are queued, so a segment has left the queue before 16 more have been appended; every
+    /// group's segment holds at least one cell, so 32 groups later its item is no longer referenced by a queued cell.
+    /// </summary>
+    private const int MovingGroupRing = 32;
+
     private readonly List<LevelPreset> _tierOrder = [];
+    private readonly MovingPlatformSpawnSettings[] _movingGroups = BuildMovingGroups();
+    private readonly List<QueueElement> _segmentScratch = new(64);
+    private int _nextMovingGroup;
     private RandomSource _random = new(1);
 
     /// <summary>The active handler, which the class-wide operations use.</summary>
@@ -121,8 +131,19 @@ public sealed class SpawnSettingsHandler
         onLevelChanged = false;
     }
 
-    /// <summary>The next segment: a location when its slot comes up, else an ordinary segment; a new level's first cell carries its border.</summary>
+    /// <summary>The next segment as a new array (for tools and tests; the generator uses <see cref="AppendNextSpawnQueue"/>).</summary>
     public QueueElement[] GetNextSpawnQueue()
+    {
+        _segmentScratch.Clear();
+        AppendNextSpawnQueue(_segmentScratch);
+        return _segmentScratch.ToArray();
+    }
+
+    /// <summary>
+    /// Appends the next segment to <paramref name="queue"/>: a location when its slot comes up, else an ordinary
+    /// segment; a new level's first cell carries its border. Returns the number of cells appended.
+    /// </summary>
+    public int AppendNextSpawnQueue(List<QueueElement> queue)
     {
         LevelPreset level = GetCurrentLevel();
         currentLevelPlatformsSpawned++;
@@ -133,25 +154,25 @@ public sealed class SpawnSettingsHandler
             locationsSpawned++;
         }
 
-        QueueElement[] segment;
+        int first = queue.Count;
         if (locationsSpawned < currentLevelLocationsAppearingIndexes.Length
             && currentLevelLocationsAppearingIndexes[locationsSpawned] == currentLevelPlatformsSpawned)
         {
-            segment = level.GetLocationQueue(level.locationsSpawnSettings[locationsSpawned], GetRandomPlatformHeightOffset());
+            level.AppendLocationQueue(queue, level.locationsSpawnSettings[locationsSpawned], GetRandomPlatformHeightOffset());
             locationsSpawned++;
         }
         else
         {
-            segment = level.GetRandomSpawnQueue(GetRandomPlatformHeightOffset());
+            level.AppendRandomSpawnQueue(queue, GetRandomPlatformHeightOffset());
         }
 
-        if (onLevelChanged && segment.Length > 0)
+        if (onLevelChanged && queue.Count > first)
         {
             onLevelChanged = false;
-            segment[0] = segment[0].WithItem(new LevelBorderSpawnSettings(level.preferedPreset, Vector3.Zero));
+            queue[first] = queue[first].WithItem(level.BorderItem);
         }
 
-        return segment;
+        return queue.Count - first;
     }
 
     /// <summary>The current level, moving on to the next one when the current one has produced all its segments.</summary>
@@ -247,6 +268,18 @@ public sealed class SpawnSettingsHandler
         return active.powerupsSpawnChances[0].type;
     }
 
+    /// <summary>The item of a new moving group of the active handler, taken from its ring and reset.</summary>
+    public static MovingPlatformSpawnSettings NextMovingGroup(int platformsAmount, int movingSpaceLength)
+    {
+        SpawnSettingsHandler active = Active;
+        MovingPlatformSpawnSettings group = active._movingGroups[active._nextMovingGroup];
+        active._nextMovingGroup = (active._nextMovingGroup + 1) % MovingGroupRing;
+        group.platformsAmount = platformsAmount;
+        group.movingSpaceLength = movingSpaceLength;
+        group.inited = false;
+        return group;
+    }
+
     /// <summary>Columns to the next combo platform: from 4 up to the reach, the reach excluded.</summary>
     public static int GetNextComboSpacing() => Active._random.Range(minDistToNextComboPlatform, MaxAllowedPlatformsOffset);
 
@@ -272,6 +305,17 @@ public sealed class SpawnSettingsHandler
             int k = _random.Range(0, n);
             (_tierOrder[n - 1], _tierOrder[k]) = (_tierOrder[k], _tierOrder[n - 1]);
         }
+    }
+
+    private static MovingPlatformSpawnSettings[] BuildMovingGroups()
+    {
+        var groups = new MovingPlatformSpawnSettings[MovingGroupRing];
+        for (int i = 0; i < groups.Length; i++)
+        {
+            groups[i] = new MovingPlatformSpawnSettings(0, 0);
+        }
+
+        return groups;
     }
 
     private static QueueElement[] BuildQueue(string pattern)

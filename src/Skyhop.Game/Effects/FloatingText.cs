@@ -41,7 +41,7 @@ public sealed class FloatingText : Behaviour
     /// <summary>A state text is showing: normal and break texts are suppressed.</summary>
     public static bool hideNormalText;
 
-    /// <summary>Forces the next <see cref="Init"/> to re-apply the style.</summary>
+    /// <summary>Forces the next <see cref="Init(string, TextStyle, float, float)"/> to re-apply the style.</summary>
     public static bool reinitStyle;
 
     public float movingSpeed = 100f;
@@ -82,6 +82,20 @@ public sealed class FloatingText : Behaviour
         axcelerateFade = false;
         SceneObject.SetActive(true);
         textRef!.Text = textToDisplay;
+        Show(style);
+    }
+
+    /// <summary>Shows a copy of <paramref name="characters"/> in <paramref name="style"/> without building a string; otherwise as <see cref="Init(string, TextStyle, float, float)"/>.</summary>
+    public void Init(ReadOnlySpan<char> characters, TextStyle style, float movingSpeed, float visibleTime)
+    {
+        axcelerateFade = false;
+        SceneObject.SetActive(true);
+        textRef!.SetCharacters(characters);
+        Show(style);
+    }
+
+    private void Show(TextStyle style)
+    {
         if (style != currentStyle || reinitStyle)
         {
             reinitStyle = false;
@@ -133,6 +147,7 @@ public sealed class FloatingText : Behaviour
     {
         instance = this;
         textRef ??= SceneObject.GetBehaviour<UIText>();
+        textRef?.ReserveCharacters(ComboWords.MaxTextLength);
         rectRef ??= SceneObject.GetBehaviour<UIRect>();
         SetAlpha(0f);
         startPosition = rectRef?.AnchoredPosition ?? Vector2.Zero;

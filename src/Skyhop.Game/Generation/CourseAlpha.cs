@@ -7,6 +7,11 @@ public static class CourseAlpha
 {
     public static readonly int AlphaId = ShaderProperty.ToId("_Alpha");
 
+    /// <summary>Tween accessors of a renderer's alpha, made with the type rather than at the first tween of play.</summary>
+    public static readonly Func<object, float> TweenGet = static o => Get((MeshRenderer)o);
+
+    public static readonly Action<object, float> TweenSet = static (o, a) => Set((MeshRenderer)o, a);
+
     public static void Set(MeshRenderer renderer, float alpha)
     {
         MaterialPropertyBlock block = renderer.GetOrCreatePropertyBlock();

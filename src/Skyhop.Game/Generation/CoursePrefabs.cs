@@ -168,6 +168,10 @@ public sealed class CoursePrefabs
         graphics.SharedMaterial = _looks.ShieldNet;
         graphics.Visible = false;
 
+        // Transparent from the start, as every activation leaves it: the net's own property block then exists
+        // before play, instead of being made at the net's first use in the middle of a run.
+        CourseAlpha.Set(graphics, 0f);
+
         ShieldPlaformBehaviour behaviour = root.AddBehaviour<ShieldPlaformBehaviour>();
         behaviour.type = PlatformType.Shield;
         behaviour.graphicsRenderer = graphics;

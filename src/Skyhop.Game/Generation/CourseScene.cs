@@ -60,12 +60,12 @@ public static class CourseScene
         pools.Add(Single("CanyonPassedTrigger", prefabs.CanyonPassedTrigger, 2));
         pools.Add(Single("FlyingCliff", prefabs.FlyingCliff, 1));
         pools.Add(Single("LevelBorder", prefabs.LevelBorder, 2));
-        pools.Add(Single("ComboTrigger", prefabs.ComboTrigger, 12));
+        pools.Add(Single("ComboTrigger", prefabs.ComboTrigger, 16));
         pools.Add(Single("SpikesBreakParticle", prefabs.Effect("SpikesBreakParticle"), 4));
-        pools.Add(Single("LeftGuideline", prefabs.LeftGuideline, 3));
-        pools.Add(Single("CentralGuideline", prefabs.CentralGuideline, 3));
-        pools.Add(Single("RightGuideline", prefabs.RightGuideline, 3));
-        pools.Add(Single("ComboColumnHitParticle", prefabs.Effect("ComboColumnHitParticle"), 4));
+        pools.Add(Single("LeftGuideline", prefabs.LeftGuideline, 5));
+        pools.Add(Single("CentralGuideline", prefabs.CentralGuideline, 5));
+        pools.Add(Single("RightGuideline", prefabs.RightGuideline, 5));
+        pools.Add(Single("ComboColumnHitParticle", prefabs.Effect("ComboColumnHitParticle"), 6));
         pools.Add(Single("PowerUpsPickUp", prefabs.Effect("PowerUpsPickUp"), 2));
         pools.Add(Single("CoinPickUpParticle", prefabs.Effect("CoinPickUpParticle"), 2));
         pools.Add(Single("CoinPickUpRelaxParticle", prefabs.Effect("CoinPickUpRelaxParticle"), 2));

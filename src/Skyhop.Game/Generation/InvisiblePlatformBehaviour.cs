@@ -23,6 +23,12 @@ public sealed class InvisiblePlatformBehaviour : Platform
     public bool isAnimationAvailable = true;
 
     private int _flashStart;
+    private readonly RoutinePool<FlashWaveBody> _flashes;
+
+    public InvisiblePlatformBehaviour()
+    {
+        _flashes = new RoutinePool<FlashWaveBody>(() => new FlashWaveBody(this), prewarm: 1);
+    }
 
     public override void AddPlatformPart(SceneObject part, bool isItSpawnPlatformPart)
     {
@@ -45,7 +51,7 @@ public sealed class InvisiblePlatformBehaviour : Platform
         Collider2D? own = colliderRef ?? boxCollider;
         float left = own != null && own.IsLive ? own.GetWorldBounds().Min.X : Transform.Position.X - 0.5f;
         _flashStart = (int)(PlayerController.Position.X - left);
-        StartRoutine(FlashWave());
+        StartRoutine(_flashes.Rent());
         isAnimationAvailable = false;
     }
 
@@ -55,27 +61,54 @@ public sealed class InvisiblePlatformBehaviour : Platform
         allRenderers.Clear();
     }
 
-    private IEnumerator<Wait> FlashWave()
+    /// <summary>The flash: the part under the ball first, then one part further each way, each step 0.7 times the last.</summary>
+    private sealed class FlashWaveBody : ReusableRoutine
     {
-        int parts = allRenderers.Count;
-        int i = Math.Clamp(_flashStart, 0, parts - 1);
-        Flash(allRenderers[i]);
-        int left = i - 1;
-        int right = i + 1;
-        float delay = 0.06f;
-        while (left >= 0 || right < parts)
+        private readonly InvisiblePlatformBehaviour _owner;
+        private int _parts;
+        private int _left;
+        private int _right;
+        private float _delay;
+
+        public FlashWaveBody(InvisiblePlatformBehaviour owner) => _owner = owner;
+
+        public override bool MoveNext()
         {
-            yield return Wait.Seconds(delay);
-            delay *= 0.7f;
-            if (left >= 0)
+            InvisiblePlatformBehaviour o = _owner;
+            switch (Step)
             {
-                Flash(allRenderers[left--]);
+                case 0:
+                    _parts = o.allRenderers.Count;
+                    int i = Math.Clamp(o._flashStart, 0, _parts - 1);
+                    o.Flash(o.allRenderers[i]);
+                    _left = i - 1;
+                    _right = i + 1;
+                    _delay = 0.06f;
+                    break;
+                case 1:
+                    _delay *= 0.7f;
+                    if (_left >= 0)
+                    {
+                        o.Flash(o.allRenderers[_left--]);
+                    }
+
+                    if (_right < _parts)
+                    {
+                        o.Flash(o.allRenderers[_right++]);
+                    }
+
+                    break;
+                default:
+                    return false;
             }
 
-            if (right < parts)
+            if (_left >= 0 || _right < _parts)
             {
-                Flash(allRenderers[right++]);
+                return Yield(Wait.Seconds(_delay), 1);
             }
+
+            Step = 2;
+            return false;
         }
     }
 
@@ -84,11 +117,11 @@ public sealed class InvisiblePlatformBehaviour : Platform
     {
         Host.Tweens.KillTweensOf(renderer);
         CourseAlpha.Set(renderer, FaintAlpha);
-        Host.Tweens.To(renderer, static o => CourseAlpha.Get((MeshRenderer)o), static (o, a) => CourseAlpha.Set((MeshRenderer)o, a), 1f, 0.2f)
+        Host.Tweens.To(renderer, CourseAlpha.TweenGet, CourseAlpha.TweenSet, 1f, 0.2f)
             .SetEase(Ease.OutCubic)
             .SetDelay(1f / 60f)
             .SetTarget(renderer);
-        Host.Tweens.To(renderer, static o => CourseAlpha.Get((MeshRenderer)o), static (o, a) => CourseAlpha.Set((MeshRenderer)o, a), FaintAlpha, 0.45f)
+        Host.Tweens.To(renderer, CourseAlpha.TweenGet, CourseAlpha.TweenSet, FaintAlpha, 0.45f)
             .SetDelay(1f / 60f + 0.2f + 0.3f)
             .SetTarget(renderer);
     }

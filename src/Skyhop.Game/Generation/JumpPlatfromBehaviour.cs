@@ -10,6 +10,17 @@ public sealed class JumpPlatfromBehaviour : Platform
     private const float BounceDepth = 0.15f;
     private const float BounceSeconds = 0.08f;
 
+    // The bounce's tween accessors.
+    private static readonly Func<object, float> TweenGetLocalY;
+    private static readonly Action<object, float> TweenSetLocalY;
+
+    /// <summary>Made when the first jump platform is (pooled at load), not at the first jump of play.</summary>
+    static JumpPlatfromBehaviour()
+    {
+        TweenGetLocalY = static o => ((Transform)o).LocalPosition.Y;
+        TweenSetLocalY = static (o, v) => SetLocalY((Transform)o, v);
+    }
+
     /// <summary>The graphics that play the "jump" bounce (the platform's animation player).</summary>
     public Transform? animator;
 
@@ -30,7 +41,7 @@ public sealed class JumpPlatfromBehaviour : Platform
     {
         Transform t = animator ?? Transform;
         float y = t.LocalPosition.Y;
-        Host.Tweens.To(t, static o => ((Transform)o).LocalPosition.Y, static (o, v) => SetLocalY((Transform)o, v), y - BounceDepth, BounceSeconds)
+        Host.Tweens.To(t, TweenGetLocalY, TweenSetLocalY, y - BounceDepth, BounceSeconds)
             .SetLoops(2, LoopType.Yoyo)
             .SetTarget(t);
     }

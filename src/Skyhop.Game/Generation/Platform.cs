@@ -39,11 +39,23 @@ public class Platform : Behaviour
     private bool _poolsLookedUp;
     private int _waveStart;
     private bool _waveUltra;
-    private readonly Func<IEnumerator<Wait>> _waveFactory;
+    private readonly RoutinePool<ComboWaveBody> _waves;
+
+    // The dip's tween accessors.
+    private static readonly Func<object, float> TweenGetY;
+    private static readonly Action<object, float> TweenSetY;
+
+    /// <summary>Made when the first platform is (pooled at load), not at the first combo wave of play.</summary>
+    static Platform()
+    {
+        TweenGetY = static o => ((Transform)o).Position.Y;
+        TweenSetY = static (o, y) => SetY((Transform)o, y);
+    }
 
     public Platform()
     {
-        _waveFactory = ComboWave;
+        // One wave runs at a time per activation, so one body serves a platform for its whole life.
+        _waves = new RoutinePool<ComboWaveBody>(() => new ComboWaveBody(this), prewarm: 1);
     }
 
     /// <summary>Appends <paramref name="part"/> to the run; with the flag, the part remembers this platform as its run start.</summary>
@@ -222,31 +234,57 @@ public class Platform : Behaviour
         float left = boxCollider != null && boxCollider.IsLive ? boxCollider.GetWorldBounds().Min.X : Transform.Position.X - 0.5f;
         _waveStart = (int)(PlayerController.Position.X - left);
         _waveUltra = ultra;
-        StartRoutine(_waveFactory());
+        StartRoutine(_waves.Rent());
         isComboAnimationAvailable = false;
     }
 
-    private IEnumerator<Wait> ComboWave()
+    /// <summary>The combo wave: the part under the ball first, then one part further each way every step.</summary>
+    private sealed class ComboWaveBody : ReusableRoutine
     {
-        int parts = platformParts.Count;
-        int i = Math.Clamp(_waveStart, 0, parts - 1);
-        AnimatePart(i, _waveUltra);
-        int left = i - 1;
-        int right = i + 1;
-        while (left >= 0 || right < parts)
+        private readonly Platform _owner;
+        private int _parts;
+        private int _left;
+        private int _right;
+
+        public ComboWaveBody(Platform owner) => _owner = owner;
+
+        public override bool MoveNext()
         {
-            yield return Wait.Seconds(WaveStepSeconds);
-            if (left >= 0)
+            Platform o = _owner;
+            switch (Step)
             {
-                AnimatePart(left, _waveUltra);
-                left--;
+                case 0:
+                    _parts = o.platformParts.Count;
+                    int i = Math.Clamp(o._waveStart, 0, _parts - 1);
+                    o.AnimatePart(i, o._waveUltra);
+                    _left = i - 1;
+                    _right = i + 1;
+                    break;
+                case 1:
+                    if (_left >= 0)
+                    {
+                        o.AnimatePart(_left, o._waveUltra);
+                        _left--;
+                    }
+
+                    if (_right < _parts)
+                    {
+                        o.AnimatePart(_right, o._waveUltra);
+                        _right++;
+                    }
+
+                    break;
+                default:
+                    return false;
             }
 
-            if (right < parts)
+            if (_left >= 0 || _right < _parts)
             {
-                AnimatePart(right, _waveUltra);
-                right++;
+                return Yield(Wait.Seconds(WaveStepSeconds), 1);
             }
+
+            Step = 2;
+            return false;
         }
     }
 
@@ -260,7 +298,7 @@ public class Platform : Behaviour
         SceneObject part = platformParts[index];
         float drop = ultra ? 0.32f : 0.12f;
         Transform t = part.Transform;
-        Host.Tweens.To(t, static o => ((Transform)o).Position.Y, static (o, y) => SetY((Transform)o, y), t.Position.Y - drop, 0.1f)
+        Host.Tweens.To(t, TweenGetY, TweenSetY, t.Position.Y - drop, 0.1f)
             .SetLoops(2, LoopType.Yoyo)
             .SetTarget(t);
         if (!ultra)

@@ -12,6 +12,13 @@ public sealed class ShieldPlaformBehaviour : Platform
     public float maxAlphaValue = 0.7f;
 
     private RoutineHandle _fade;
+    private readonly RoutinePool<FadeBody> _fades;
+
+    public ShieldPlaformBehaviour()
+    {
+        // A new hit stops the running fade before it starts the next, so the pool settles at two bodies at most.
+        _fades = new RoutinePool<FadeBody>(() => new FadeBody(this), prewarm: 1);
+    }
 
     /// <summary>The net flashes: a running fade restarts from <see cref="maxAlphaValue"/>.</summary>
     public void OnHit()
@@ -27,7 +34,7 @@ public sealed class ShieldPlaformBehaviour : Platform
             StopRoutine(_fade);
         }
 
-        _fade = StartRoutine(Fade());
+        _fade = StartRoutine(_fades.Rent());
     }
 
     protected override void OnActivated()
@@ -38,18 +45,39 @@ public sealed class ShieldPlaformBehaviour : Platform
         }
     }
 
-    private IEnumerator<Wait> Fade()
+    /// <summary>Full net alpha for a frame, then down to nothing over <see cref="FadeSeconds"/>.</summary>
+    private sealed class FadeBody : ReusableRoutine
     {
-        CourseAlpha.Set(graphicsRenderer!, maxAlphaValue);
-        yield return Wait.NextFrame;
-        float timer = FadeSeconds;
-        while (timer > 0f)
-        {
-            CourseAlpha.Set(graphicsRenderer!, timer / FadeSeconds * maxAlphaValue);
-            timer -= Time.DeltaTime;
-            yield return Wait.NextFrame;
-        }
+        private readonly ShieldPlaformBehaviour _owner;
+        private float _timer;
 
-        CourseAlpha.Set(graphicsRenderer!, 0f);
+        public FadeBody(ShieldPlaformBehaviour owner) => _owner = owner;
+
+        public override bool MoveNext()
+        {
+            ShieldPlaformBehaviour o = _owner;
+            switch (Step)
+            {
+                case 0:
+                    CourseAlpha.Set(o.graphicsRenderer!, o.maxAlphaValue);
+                    return Yield(Wait.NextFrame, 1);
+                case 1:
+                    _timer = FadeSeconds;
+                    goto case 2;
+                case 2:
+                    if (_timer > 0f)
+                    {
+                        CourseAlpha.Set(o.graphicsRenderer!, _timer / FadeSeconds * o.maxAlphaValue);
+                        _timer -= o.Time.DeltaTime;
+                        return Yield(Wait.NextFrame, 2);
+                    }
+
+                    Step = 3;
+                    CourseAlpha.Set(o.graphicsRenderer!, 0f);
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 }

@@ -287,7 +287,7 @@ public sealed partial class SpawnController : Behaviour, ISpawnController, ILeve
 
         SpawnSettingsHandler settings = currentSpawnSettings!;
         int firstNew = spawnQueue.Count;
-        spawnQueue.AddRange(settings.GetNextSpawnQueue());
+        settings.AppendNextSpawnQueue(spawnQueue);
         if (firstNew < spawnQueue.Count && spawnQueue[firstNew].specialSpawnItem is LevelBorderSpawnSettings)
         {
             // The border's column: the x of the first new cell once the queued cells before it are spawned.

@@ -12,6 +12,12 @@ public sealed class DummyAchievementService : IAchievementService
 
     public void Unlock(string achievementsId) => Log.Info("DummyAchievementService. Unlock '" + achievementsId + "'");
 
-    public void SetProgress(string achievementsId, float progress) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "DummyAchievementService. SetProgress '{0}' to {1}", achievementsId, progress));
+    /// <remarks>Progress is sent on many landings and portals; the line is only composed when a sink will take it.</remarks>
+    public void SetProgress(string achievementsId, float progress)
+    {
+        if (Log.IsEnabled(LogLevel.Info))
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "DummyAchievementService. SetProgress '{0}' to {1}", achievementsId, progress));
+        }
+    }
 }

@@ -124,11 +124,19 @@ public sealed partial class PlayerController : Behaviour
     private readonly Action _onPortalExit;
     private readonly Action _onReviveMoved;
 
+    // Routine bodies of the power-ups and the portal exit, reused so that a pick-up or a portal allocates nothing.
+    private readonly RoutinePool<ShieldBody> _shieldBodies;
+    private readonly RoutinePool<BoosterBody> _boosterBodies;
+    private readonly RoutinePool<PortalExitBody> _portalExits;
+
     public PlayerController()
     {
         _hideAppearEffect = HideAppearEffect;
         _onPortalExit = OnPortalExit;
         _onReviveMoved = OnReviveMoved;
+        _shieldBodies = new RoutinePool<ShieldBody>(() => new ShieldBody(this), prewarm: 2);
+        _boosterBodies = new RoutinePool<BoosterBody>(() => new BoosterBody(this), prewarm: 2);
+        _portalExits = new RoutinePool<PortalExitBody>(() => new PortalExitBody(this), prewarm: 1);
     }
 
     /// <summary>The ball's x in the last frame of an active run; survives scene reloads.</summary>

@@ -50,6 +50,9 @@ public sealed partial class PlayerController
         }
     }
 
+    /// <summary>Where the combo and state texts are composed, so that a landing builds no string.</summary>
+    private readonly char[] _comboChars = new char[ComboWords.MaxTextLength];
+
     /// <summary>Enters the state the combo count reached, or shows the combo count.</summary>
     public void OnComboIncreased()
     {
@@ -71,7 +74,7 @@ public sealed partial class PlayerController
         }
         else
         {
-            DisplayComboText(ComboWords.ComboCountText(combo), TextStyle.Normal);
+            DisplayComboText(_comboChars.AsSpan(0, ComboWords.WriteComboCountText(_comboChars, combo)), TextStyle.Normal);
             Services.GameServices.Achievements.SetProgress(7, combo);
             Services.GameServices.Achievements.SetProgress(8, combo);
             Services.GameServices.Achievements.SetProgress(9, combo);
@@ -87,7 +90,10 @@ public sealed partial class PlayerController
     public void InitUltraComboState() => SetUpComboState(Core.ComboState.Ultra, ultraSpeedAddition, 50f);
 
     /// <summary>Shows a small combo text on one of the two alternating texts; the other fades out faster.</summary>
-    public void DisplayComboText(string text, TextStyle style)
+    public void DisplayComboText(string text, TextStyle style) => DisplayComboText(text.AsSpan(), style);
+
+    /// <summary>As <see cref="DisplayComboText(string, TextStyle)"/>, from characters (the text keeps a copy).</summary>
+    public void DisplayComboText(ReadOnlySpan<char> text, TextStyle style)
     {
         FloatingText? chosen = floatingTextToggle ? comboText1 : comboText2;
         FloatingText? other = floatingTextToggle ? comboText2 : comboText1;
@@ -97,7 +103,10 @@ public sealed partial class PlayerController
     }
 
     /// <summary>Shows the big text of a new combo state; both small texts fade out faster.</summary>
-    public void DisplayNewComboStateText(string text, TextStyle style)
+    public void DisplayNewComboStateText(string text, TextStyle style) => DisplayNewComboStateText(text.AsSpan(), style);
+
+    /// <summary>As <see cref="DisplayNewComboStateText(string, TextStyle)"/>, from characters (the text keeps a copy).</summary>
+    public void DisplayNewComboStateText(ReadOnlySpan<char> text, TextStyle style)
     {
         comboText1?.AxcelerateFade();
         comboText2?.AxcelerateFade();
@@ -157,7 +166,7 @@ public sealed partial class PlayerController
                 Core.ComboState.Middle => TextStyle.MiddleState,
                 _ => TextStyle.UltraState,
             };
-            DisplayNewComboStateText(ComboWords.StateText(word, combo), style);
+            DisplayNewComboStateText(_comboChars.AsSpan(0, ComboWords.WriteStateText(_comboChars, word, combo)), style);
             if (state == Core.ComboState.Ultra)
             {
                 ColorsController.SetUltraPreset();

@@ -29,7 +29,7 @@ public sealed partial class PlayerController
         }
 
         float duration = overrideDuration == -1f ? PowerUp.shieldDuration : overrideDuration;
-        shieldAnimation = StartRoutine(ShieldRoutine(duration));
+        shieldAnimation = StartRoutine(_shieldBodies.Rent().For(duration));
         powerUpsPicked++;
         GameController.Statistics.PowerUpPicked();
     }
@@ -49,7 +49,7 @@ public sealed partial class PlayerController
     {
         inertiaCoef = 1.5f;
         state = State.HittedJumpPlatform;
-        StartRoutine(BoosterRoutine());
+        StartRoutine(_boosterBodies.Rent());
         checkForPerfectLanding = true;
         powerUpsPicked++;
         GameController.Statistics.PowerUpPicked();
@@ -76,67 +76,123 @@ public sealed partial class PlayerController
         BreakShield();
     }
 
-    private IEnumerator<Wait> ShieldRoutine(float duration)
+    /// <summary>The shield's time: its visual starts, the shield holds for the duration and any additional time, then ends.</summary>
+    private sealed class ShieldBody : ReusableRoutine
     {
-        powerUpVisualiser?.StartVisualisation(PowerUpType.Shield, duration);
-        isShieldActive = true;
-        yield return Wait.Seconds(duration);
-        if (shieldAdditionalDuration > 0f)
+        private readonly PlayerController _owner;
+        private float _duration;
+
+        public ShieldBody(PlayerController owner) => _owner = owner;
+
+        public ShieldBody For(float duration)
         {
-            yield return Wait.Seconds(shieldAdditionalDuration);
+            _duration = duration;
+            return this;
         }
 
-        isShieldActive = false;
+        public override bool MoveNext()
+        {
+            PlayerController o = _owner;
+            switch (Step)
+            {
+                case 0:
+                    o.powerUpVisualiser?.StartVisualisation(PowerUpType.Shield, _duration);
+                    o.isShieldActive = true;
+                    return Yield(Wait.Seconds(_duration), 1);
+                case 1:
+                    if (o.shieldAdditionalDuration > 0f)
+                    {
+                        return Yield(Wait.Seconds(o.shieldAdditionalDuration), 2);
+                    }
+
+                    goto case 2;
+                case 2:
+                    o.isShieldActive = false;
+                    Step = 3;
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
-    private IEnumerator<Wait> BoosterRoutine()
+    /// <summary>
+    /// The booster flight, stepped with the physics: gravity off and a fixed start velocity, the climb bending down
+    /// and, in its last 30 %, slowing; at its end gravity and the drawing layer return unless a break already did it.
+    /// </summary>
+    private sealed class BoosterBody : ReusableRoutine
     {
-        isBoosterActive = true;
-        float d = PowerUp.boosterDuration;
-        float step = Time.FixedDeltaTime;
-        float t = 0f;
-        float vy = BOOSTER_START_VELOCITY.Y;
-        float vx = BOOSTER_START_VELOCITY.X;
-        float g = step * 3f / d;
-        float a = BOOSTER_START_VELOCITY.X * -1.1f * step / d;
+        private readonly PlayerController _owner;
+        private float _d;
+        private float _step;
+        private float _t;
+        private float _vy;
+        private float _vx;
+        private float _g;
+        private float _a;
 
-        powerUpVisualiser?.StartVisualisation(PowerUpType.Booster, d);
-        if (SkinGraphics != null)
+        public BoosterBody(PlayerController owner) => _owner = owner;
+
+        public override bool MoveNext()
         {
-            SkinGraphics.Layer = UI_LAYER;
-        }
-
-        SetVelocity(Vector2.Zero);
-        rigidbodyRef!.GravityScale = 0f;
-        yield return Wait.PhysicsStep;
-
-        rigidbodyRef.Simulated = true;
-        SetVelocity(new Vector2(vx, vy));
-        while (isBoosterActive && t < d)
-        {
-            vy -= g;
-            if (t > 0.7f * d)
+            PlayerController o = _owner;
+            switch (Step)
             {
-                vx += a;
+                case 0:
+                    o.isBoosterActive = true;
+                    _d = PowerUp.boosterDuration;
+                    _step = o.Time.FixedDeltaTime;
+                    _t = 0f;
+                    _vy = BOOSTER_START_VELOCITY.Y;
+                    _vx = BOOSTER_START_VELOCITY.X;
+                    _g = _step * 3f / _d;
+                    _a = BOOSTER_START_VELOCITY.X * -1.1f * _step / _d;
+
+                    o.powerUpVisualiser?.StartVisualisation(PowerUpType.Booster, _d);
+                    if (o.SkinGraphics != null)
+                    {
+                        o.SkinGraphics.Layer = UI_LAYER;
+                    }
+
+                    o.SetVelocity(Vector2.Zero);
+                    o.rigidbodyRef!.GravityScale = 0f;
+                    return Yield(Wait.PhysicsStep, 1);
+                case 1:
+                    o.rigidbodyRef!.Simulated = true;
+                    o.SetVelocity(new Vector2(_vx, _vy));
+                    goto case 2;
+                case 2:
+                    if (o.isBoosterActive && _t < _d)
+                    {
+                        _vy -= _g;
+                        if (_t > 0.7f * _d)
+                        {
+                            _vx += _a;
+                        }
+
+                        o.SetVelocity(new Vector2(_vx, _vy));
+                        _t += _step;
+                        return Yield(Wait.PhysicsStep, 2);
+                    }
+
+                    Step = 3;
+                    if (!o.isBoosterActive)
+                    {
+                        // Broken by a tap or a disabler, which already restored gravity and layer.
+                        return false;
+                    }
+
+                    if (o.SkinGraphics != null)
+                    {
+                        o.SkinGraphics.Layer = PLAYER_LAYER;
+                    }
+
+                    o.isBoosterActive = false;
+                    o.rigidbodyRef!.GravityScale = 1f;
+                    return false;
+                default:
+                    return false;
             }
-
-            SetVelocity(new Vector2(vx, vy));
-            t += step;
-            yield return Wait.PhysicsStep;
         }
-
-        if (!isBoosterActive)
-        {
-            // Broken by a tap or a disabler, which already restored gravity and layer.
-            yield break;
-        }
-
-        if (SkinGraphics != null)
-        {
-            SkinGraphics.Layer = PLAYER_LAYER;
-        }
-
-        isBoosterActive = false;
-        rigidbodyRef.GravityScale = 1f;
     }
 }

@@ -13,6 +13,10 @@ public sealed partial class PlayerController
     /// <summary>Seconds the ball takes from a portal to its exit.</summary>
     public const float PORTAL_TRAVEL_SECONDS = 0.5f;
 
+    // The ball's move tween accessors (portal trip and revive), made with the type rather than at the first trip.
+    private static readonly Func<object, Vector3> TweenGetPosition = static o => ((Platform.Scenes.Transform)o).Position;
+    private static readonly Action<object, Vector3> TweenSetPosition = static (o, p) => ((Platform.Scenes.Transform)o).Position = p;
+
     /// <summary>Downward speed out of a portal's exit.</summary>
     public const float PORTAL_EXIT_SPEED = 15f;
 
@@ -23,14 +27,14 @@ public sealed partial class PlayerController
     public const float REVIVE_SHIELD_SECONDS = 3f;
 
     /// <summary>The exit routine after a portal: one physics step, then the ball shows and shoots down.</summary>
-    public void OnPortalExit() => StartRoutine(PortalExitRoutine());
+    public void OnPortalExit() => StartRoutine(_portalExits.Rent());
 
     /// <summary>Moves the dead ball to <paramref name="respawnPostion"/> and brings it back to play with a short shield.</summary>
     public void Revive(Vector3 respawnPostion)
     {
         // The body waits out the move: a dead ball sliding through the course must not land, die or score again.
         rigidbodyRef!.Simulated = false;
-        Host.Tweens.To(Transform, static o => ((Platform.Scenes.Transform)o).Position, static (o, p) => ((Platform.Scenes.Transform)o).Position = p, respawnPostion, REVIVE_MOVE_SECONDS)
+        Host.Tweens.To(Transform, TweenGetPosition, TweenSetPosition, respawnPostion, REVIVE_MOVE_SECONDS)
             .SetTarget(Transform)
             .OnComplete(_onReviveMoved);
 
@@ -45,7 +49,7 @@ public sealed partial class PlayerController
         trailTransform?.SceneObject.SetActive(false);
         comboVisualiser?.HideGraphics();
         state = State.Normal;
-        Host.Tweens.To(Transform, static o => ((Platform.Scenes.Transform)o).Position, static (o, p) => ((Platform.Scenes.Transform)o).Position = p, exit.Transform.Position, PORTAL_TRAVEL_SECONDS)
+        Host.Tweens.To(Transform, TweenGetPosition, TweenSetPosition, exit.Transform.Position, PORTAL_TRAVEL_SECONDS)
             .SetTarget(Transform)
             .OnComplete(_onPortalExit);
         powerUpVisualiser?.HideGraphics(PORTAL_TRAVEL_SECONDS);
@@ -53,15 +57,33 @@ public sealed partial class PlayerController
         GameController.Statistics.PortalEntered();
     }
 
-    private IEnumerator<Wait> PortalExitRoutine()
+    /// <summary>One physics step after the exit: the ball shows again and leaves the exit downwards.</summary>
+    private sealed class PortalExitBody : ReusableRoutine
     {
-        yield return Wait.PhysicsStep;
-        graphicsTransformRef?.SceneObject.SetActive(true);
-        trailTransform?.SceneObject.SetActive(true);
-        comboVisualiser?.ShowGraphics();
-        rigidbodyRef!.Simulated = true;
-        SetVelocity(Vector2.Zero);
-        SetVelocity(new Vector2(0f, -PORTAL_EXIT_SPEED));
+        private readonly PlayerController _owner;
+
+        public PortalExitBody(PlayerController owner) => _owner = owner;
+
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    return Yield(Wait.PhysicsStep, 1);
+                case 1:
+                    PlayerController o = _owner;
+                    Step = 2;
+                    o.graphicsTransformRef?.SceneObject.SetActive(true);
+                    o.trailTransform?.SceneObject.SetActive(true);
+                    o.comboVisualiser?.ShowGraphics();
+                    o.rigidbodyRef!.Simulated = true;
+                    o.SetVelocity(Vector2.Zero);
+                    o.SetVelocity(new Vector2(0f, -PORTAL_EXIT_SPEED));
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     private void OnReviveMoved()

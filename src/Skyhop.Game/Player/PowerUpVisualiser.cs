@@ -37,9 +37,19 @@ public sealed class PowerUpVisualiser : Behaviour
     private bool _deactivatePending;
     private readonly Action _deactivateAll;
 
+    // The visuals' routine bodies, reused: a restart rents a second body before it stops the first.
+    private readonly RoutinePool<ShieldVisualBody> _shieldBodies;
+    private readonly RoutinePool<BoosterVisualBody> _boosterBodies;
+    private readonly RoutinePool<CoinsMagnetVisualBody> _coinsMagnetBodies;
+    private readonly RoutinePool<ShowAfterBody> _showAfterBodies;
+
     public PowerUpVisualiser()
     {
         _deactivateAll = DeactivateAll;
+        _shieldBodies = new RoutinePool<ShieldVisualBody>(() => new ShieldVisualBody(this), prewarm: 2);
+        _boosterBodies = new RoutinePool<BoosterVisualBody>(() => new BoosterVisualBody(this), prewarm: 2);
+        _coinsMagnetBodies = new RoutinePool<CoinsMagnetVisualBody>(() => new CoinsMagnetVisualBody(this), prewarm: 2);
+        _showAfterBodies = new RoutinePool<ShowAfterBody>(() => new ShowAfterBody(this), prewarm: 2);
     }
 
     /// <summary>Remaining shield time of the visual.</summary>
@@ -58,13 +68,13 @@ public sealed class PowerUpVisualiser : Behaviour
         switch (powerUpType)
         {
             case PowerUpType.Booster:
-                Restart(ref _boosterRoutine, BoosterVisual(visualisationDuration));
+                Restart(ref _boosterRoutine, _boosterBodies.Rent().For(visualisationDuration));
                 break;
             case PowerUpType.Shield:
-                Restart(ref _shieldRoutine, ShieldVisual(visualisationDuration));
+                Restart(ref _shieldRoutine, _shieldBodies.Rent().For(visualisationDuration));
                 break;
             default:
-                Restart(ref _coinsMagnetRoutine, CoinsMagnetVisual(visualisationDuration));
+                Restart(ref _coinsMagnetRoutine, _coinsMagnetBodies.Rent().For(visualisationDuration));
                 break;
         }
     }
@@ -107,7 +117,7 @@ public sealed class PowerUpVisualiser : Behaviour
             StopRoutine(_hideRoutine);
         }
 
-        _hideRoutine = StartRoutine(ShowAfter(duration));
+        _hideRoutine = StartRoutine(_showAfterBodies.Rent().For(duration));
     }
 
     protected override void Awake() => playerTransform = ReferenceController.instance?.playerController?.Transform;
@@ -169,78 +179,166 @@ public sealed class PowerUpVisualiser : Behaviour
         Deactivate();
     }
 
-    private IEnumerator<Wait> ShieldVisual(float duration)
+    /// <summary>A visual's body that runs for a duration given when it is started.</summary>
+    private abstract class TimedBody : ReusableRoutine
     {
-        shieldActive = true;
-        shieldAnimationObject?.SetActive(true);
-        shieldTimer = duration;
-        while (shieldTimer > SHIELD_BLINK_FROM)
-        {
-            yield return Wait.NextFrame;
-            shieldTimer -= Time.DeltaTime;
-        }
+        protected TimedBody(PowerUpVisualiser owner) => Owner = owner;
 
-        while (shieldTimer > SHIELD_BLINK_UNTIL)
-        {
-            shieldAnimationObject?.SetActive(!shieldAnimationObject.ActiveSelf);
-            shieldTimer -= 0.1f;
-            yield return Wait.Seconds(0.1f);
-        }
+        protected PowerUpVisualiser Owner { get; }
 
-        shieldAnimationObject?.SetActive(false);
-        while (shieldTimer > 0f)
-        {
-            yield return Wait.NextFrame;
-            shieldTimer -= Time.DeltaTime;
-        }
+        protected float Duration { get; private set; }
 
-        shieldActive = false;
-        _deactivatePending = true;
+        public TimedBody For(float duration)
+        {
+            Duration = duration;
+            return this;
+        }
     }
 
-    private IEnumerator<Wait> BoosterVisual(float duration)
+    /// <summary>The bubble shows, blinks every 0.1 s from 0.8 s before the end, hides at 0.2 s and the visual ends with the shield.</summary>
+    private sealed class ShieldVisualBody(PowerUpVisualiser owner) : TimedBody(owner)
     {
-        boosterActive = true;
-        boosterAnimationObject?.SetActive(true);
-        _boosterTimer = duration;
-        while (_boosterTimer > 1f)
+        public override bool MoveNext()
         {
-            yield return Wait.NextFrame;
-            _boosterTimer -= Time.DeltaTime;
-        }
+            PowerUpVisualiser o = Owner;
+            switch (Step)
+            {
+                case 0:
+                    o.shieldActive = true;
+                    o.shieldAnimationObject?.SetActive(true);
+                    o.shieldTimer = Duration;
+                    goto case 1;
+                case 1:
+                    if (o.shieldTimer > SHIELD_BLINK_FROM)
+                    {
+                        return Yield(Wait.NextFrame, 2);
+                    }
 
-        boosterAnimationObject?.SetActive(false);
-        boosterActive = false;
-        _deactivatePending = true;
+                    goto case 3;
+                case 2:
+                    o.shieldTimer -= o.Time.DeltaTime;
+                    goto case 1;
+                case 3:
+                    if (o.shieldTimer > SHIELD_BLINK_UNTIL)
+                    {
+                        o.shieldAnimationObject?.SetActive(!o.shieldAnimationObject.ActiveSelf);
+                        o.shieldTimer -= 0.1f;
+                        return Yield(Wait.Seconds(0.1f), 3);
+                    }
+
+                    o.shieldAnimationObject?.SetActive(false);
+                    goto case 4;
+                case 4:
+                    if (o.shieldTimer > 0f)
+                    {
+                        return Yield(Wait.NextFrame, 5);
+                    }
+
+                    Step = 6;
+                    o.shieldActive = false;
+                    o._deactivatePending = true;
+                    return false;
+                case 5:
+                    o.shieldTimer -= o.Time.DeltaTime;
+                    goto case 4;
+                default:
+                    return false;
+            }
+        }
     }
 
-    private IEnumerator<Wait> CoinsMagnetVisual(float duration)
+    /// <summary>The flame shows until a second before the flight ends.</summary>
+    private sealed class BoosterVisualBody(PowerUpVisualiser owner) : TimedBody(owner)
     {
-        coinsMagnetActive = true;
-        coinsMagnetAnimationObject?.SetActive(true);
-        _coinsMagnetTimer = duration;
-        while (_coinsMagnetTimer > 1f)
+        public override bool MoveNext()
         {
-            yield return Wait.NextFrame;
-            _coinsMagnetTimer -= Time.DeltaTime;
-        }
+            PowerUpVisualiser o = Owner;
+            switch (Step)
+            {
+                case 0:
+                    o.boosterActive = true;
+                    o.boosterAnimationObject?.SetActive(true);
+                    o._boosterTimer = Duration;
+                    goto case 1;
+                case 1:
+                    if (o._boosterTimer > 1f)
+                    {
+                        return Yield(Wait.NextFrame, 2);
+                    }
 
-        while (_coinsMagnetTimer > 0f)
-        {
-            coinsMagnetAnimationObject?.SetActive(!coinsMagnetAnimationObject.ActiveSelf);
-            _coinsMagnetTimer -= 0.15f;
-            yield return Wait.Seconds(0.1f);
+                    Step = 3;
+                    o.boosterAnimationObject?.SetActive(false);
+                    o.boosterActive = false;
+                    o._deactivatePending = true;
+                    return false;
+                case 2:
+                    o._boosterTimer -= o.Time.DeltaTime;
+                    goto case 1;
+                default:
+                    return false;
+            }
         }
-
-        coinsMagnetAnimationObject?.SetActive(false);
-        coinsMagnetActive = false;
-        _deactivatePending = true;
     }
 
-    private IEnumerator<Wait> ShowAfter(float duration)
+    /// <summary>The magnet shows, blinks in its last second and ends with the magnet.</summary>
+    private sealed class CoinsMagnetVisualBody(PowerUpVisualiser owner) : TimedBody(owner)
     {
-        yield return Wait.Seconds(duration);
-        EnableGraphics();
+        public override bool MoveNext()
+        {
+            PowerUpVisualiser o = Owner;
+            switch (Step)
+            {
+                case 0:
+                    o.coinsMagnetActive = true;
+                    o.coinsMagnetAnimationObject?.SetActive(true);
+                    o._coinsMagnetTimer = Duration;
+                    goto case 1;
+                case 1:
+                    if (o._coinsMagnetTimer > 1f)
+                    {
+                        return Yield(Wait.NextFrame, 2);
+                    }
+
+                    goto case 3;
+                case 2:
+                    o._coinsMagnetTimer -= o.Time.DeltaTime;
+                    goto case 1;
+                case 3:
+                    if (o._coinsMagnetTimer > 0f)
+                    {
+                        o.coinsMagnetAnimationObject?.SetActive(!o.coinsMagnetAnimationObject.ActiveSelf);
+                        o._coinsMagnetTimer -= 0.15f;
+                        return Yield(Wait.Seconds(0.1f), 3);
+                    }
+
+                    Step = 4;
+                    o.coinsMagnetAnimationObject?.SetActive(false);
+                    o.coinsMagnetActive = false;
+                    o._deactivatePending = true;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>The visuals come back after the portal trip's duration.</summary>
+    private sealed class ShowAfterBody(PowerUpVisualiser owner) : TimedBody(owner)
+    {
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    return Yield(Wait.Seconds(Duration), 1);
+                case 1:
+                    Step = 2;
+                    Owner.EnableGraphics();
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     private void EnableGraphics() => SetVisualsLocal(Vector3.Zero);

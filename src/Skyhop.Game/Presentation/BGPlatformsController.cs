@@ -7,7 +7,8 @@ public sealed class BGPlatformsController : Behaviour
 {
     public static BGPlatformsController? instance;
 
-    public readonly List<BackgroundPlatformData> backgroundPlatformDatas = [];
+    /// <summary>The moving ones; room for every platform of the background pool, so a new mover never grows the list.</summary>
+    public readonly List<BackgroundPlatformData> backgroundPlatformDatas = new(160);
     public bool randomMovementActive;
 
     public void AddPlatform(BackgroundPlatformData data)

@@ -51,6 +51,14 @@ public sealed class ColorsController : Behaviour
     public ColorsPreset? prevPreset;
     public int currentLevelPresetIndex;
 
+    private readonly RoutinePool<BlendRoutine> _blends;
+
+    public ColorsController()
+    {
+        // Blends overlap when a level border and an ultra combo change the colours within the same second.
+        _blends = new RoutinePool<BlendRoutine>(() => new BlendRoutine(this), prewarm: 4);
+    }
+
     /// <summary>Presets a skin leaves out of the rotation (kept as configuration).</summary>
     public sealed class SkinPresetsContainer
     {
@@ -176,7 +184,7 @@ public sealed class ColorsController : Behaviour
         currentPreset = preset;
         if (IsActiveAndEnabled)
         {
-            StartRoutine(Blend(preset));
+            StartRoutine(_blends.Rent().To(preset));
         }
         else
         {
@@ -210,50 +218,90 @@ public sealed class ColorsController : Behaviour
 
     private int Next(int index) => index + 1 >= levelPresetsQueue.Count ? 0 : index + 1;
 
-    private IEnumerator<Wait> Blend(ColorsPreset p)
+    /// <summary>
+    /// One blend to a preset: reads the values it starts from, then writes the mix every frame until the transition
+    /// time has passed and applies the preset fully. Bodies are pooled, so a level change allocates nothing.
+    /// </summary>
+    private sealed class BlendRoutine : ReusableRoutine
     {
-        Material? platform = platfromMaterial;
-        Material? back = backgroundPlatformMaterial;
-        GradientValues platformStart = GradientValues.Read(platform);
-        GradientValues backStart = GradientValues.Read(back);
-        Color jumpStart = jumpPlatformMaterial?.GetColor(ShaderIds.Color) ?? Color.White;
-        Color spikesStart = spikedPlatformMaterial?.GetColor(ShaderIds.Color) ?? Color.White;
-        Color invisibleStart = invisiblePlatformMaterial?.GetColor(ShaderIds.MainColor) ?? Color.White;
-        Color rimStart = invisiblePlatformMaterial?.GetColor(ShaderIds.RimColor) ?? Color.White;
-        Color cameraStart = cameraRef?.BackgroundColor ?? Color.White;
-        float fogEndStart = cameraRef?.Fog.End ?? 0f;
-        float t = 0f;
+        private readonly ColorsController _owner;
+        private ColorsPreset? _target;
+        private Material? _platform;
+        private Material? _back;
+        private GradientValues _platformStart;
+        private GradientValues _backStart;
+        private Color _jumpStart;
+        private Color _spikesStart;
+        private Color _invisibleStart;
+        private Color _rimStart;
+        private Color _cameraStart;
+        private float _fogEndStart;
+        private float _t;
 
-        while (t < presetTransitionTime)
+        public BlendRoutine(ColorsController owner) => _owner = owner;
+
+        public BlendRoutine To(ColorsPreset target)
         {
-            // The factor is the elapsed time in seconds, so a longer transition holds the target until its end.
-            float k = Math.Clamp(t, 0f, 1f);
-            WriteGradient(platform,
-                Color.Lerp(platformStart.Low, p.colorLow, k), Color.Lerp(platformStart.High, p.colorHigh, k),
-                Color.Lerp(platformStart.X, p.colorX, k), Color.Lerp(platformStart.Y, p.colorY, k),
-                Lerp(platformStart.YPosLow, p.yPosLow, k), Lerp(platformStart.YPosHigh, p.yPosHigh, k),
-                Lerp(platformStart.GradientStrength, p.gradientStrength, k), Lerp(platformStart.EmissiveStrength, p.emissiveStrength, k));
-            WriteGradient(back,
-                Color.Lerp(backStart.Low, p.colorLowBack, k), Color.Lerp(backStart.High, p.colorHighBack, k),
-                Color.Lerp(backStart.X, p.colorXBack, k), Color.Lerp(backStart.Y, p.colorYBack, k),
-                Lerp(backStart.YPosLow, p.yPosLowBack, k), Lerp(backStart.YPosHigh, p.yPosHighBack, k),
-                Lerp(backStart.GradientStrength, p.gradientStrengthBack, k), Lerp(backStart.EmissiveStrength, p.emissiveStrengthBack, k));
-            jumpPlatformMaterial?.SetColor(ShaderIds.Color, Color.Lerp(jumpStart, p.jumpColor, k));
-            spikedPlatformMaterial?.SetColor(ShaderIds.Color, Color.Lerp(spikesStart, p.spikesColor, k));
-            invisiblePlatformMaterial?.SetColor(ShaderIds.MainColor, Color.Lerp(invisibleStart, p.invisiblePlatformColor, k));
-            invisiblePlatformMaterial?.SetColor(ShaderIds.RimColor, Color.Lerp(rimStart, p.invesiblePlatformRimColor, k));
-            if (cameraRef != null)
-            {
-                cameraRef.BackgroundColor = Color.Lerp(cameraStart, p.cameraColor, k);
-                cameraRef.Fog.Color = cameraRef.BackgroundColor;
-                cameraRef.Fog.End = Lerp(fogEndStart, FOG_END_BLEND_BASE - p.fogStrength, k);
-            }
-
-            t += Time.DeltaTime;
-            yield return Wait.NextFrame;
+            _target = target;
+            return this;
         }
 
-        SetColorPreset(p);
+        public override bool MoveNext()
+        {
+            ColorsController o = _owner;
+            ColorsPreset p = _target!;
+            if (Step == 0)
+            {
+                _platform = o.platfromMaterial;
+                _back = o.backgroundPlatformMaterial;
+                _platformStart = GradientValues.Read(_platform);
+                _backStart = GradientValues.Read(_back);
+                _jumpStart = o.jumpPlatformMaterial?.GetColor(ShaderIds.Color) ?? Color.White;
+                _spikesStart = o.spikedPlatformMaterial?.GetColor(ShaderIds.Color) ?? Color.White;
+                _invisibleStart = o.invisiblePlatformMaterial?.GetColor(ShaderIds.MainColor) ?? Color.White;
+                _rimStart = o.invisiblePlatformMaterial?.GetColor(ShaderIds.RimColor) ?? Color.White;
+                _cameraStart = o.cameraRef?.BackgroundColor ?? Color.White;
+                _fogEndStart = o.cameraRef?.Fog.End ?? 0f;
+                _t = 0f;
+            }
+            else if (Step != 1)
+            {
+                return false;
+            }
+
+            if (_t < o.presetTransitionTime)
+            {
+                // The factor is the elapsed time in seconds, so a longer transition holds the target until its end.
+                float k = Math.Clamp(_t, 0f, 1f);
+                WriteGradient(_platform,
+                    Color.Lerp(_platformStart.Low, p.colorLow, k), Color.Lerp(_platformStart.High, p.colorHigh, k),
+                    Color.Lerp(_platformStart.X, p.colorX, k), Color.Lerp(_platformStart.Y, p.colorY, k),
+                    Lerp(_platformStart.YPosLow, p.yPosLow, k), Lerp(_platformStart.YPosHigh, p.yPosHigh, k),
+                    Lerp(_platformStart.GradientStrength, p.gradientStrength, k), Lerp(_platformStart.EmissiveStrength, p.emissiveStrength, k));
+                WriteGradient(_back,
+                    Color.Lerp(_backStart.Low, p.colorLowBack, k), Color.Lerp(_backStart.High, p.colorHighBack, k),
+                    Color.Lerp(_backStart.X, p.colorXBack, k), Color.Lerp(_backStart.Y, p.colorYBack, k),
+                    Lerp(_backStart.YPosLow, p.yPosLowBack, k), Lerp(_backStart.YPosHigh, p.yPosHighBack, k),
+                    Lerp(_backStart.GradientStrength, p.gradientStrengthBack, k), Lerp(_backStart.EmissiveStrength, p.emissiveStrengthBack, k));
+                o.jumpPlatformMaterial?.SetColor(ShaderIds.Color, Color.Lerp(_jumpStart, p.jumpColor, k));
+                o.spikedPlatformMaterial?.SetColor(ShaderIds.Color, Color.Lerp(_spikesStart, p.spikesColor, k));
+                o.invisiblePlatformMaterial?.SetColor(ShaderIds.MainColor, Color.Lerp(_invisibleStart, p.invisiblePlatformColor, k));
+                o.invisiblePlatformMaterial?.SetColor(ShaderIds.RimColor, Color.Lerp(_rimStart, p.invesiblePlatformRimColor, k));
+                if (o.cameraRef != null)
+                {
+                    o.cameraRef.BackgroundColor = Color.Lerp(_cameraStart, p.cameraColor, k);
+                    o.cameraRef.Fog.Color = o.cameraRef.BackgroundColor;
+                    o.cameraRef.Fog.End = Lerp(_fogEndStart, FOG_END_BLEND_BASE - p.fogStrength, k);
+                }
+
+                _t += o.Time.DeltaTime;
+                return Yield(Wait.NextFrame, 1);
+            }
+
+            Step = 2;
+            o.SetColorPreset(p);
+            return false;
+        }
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

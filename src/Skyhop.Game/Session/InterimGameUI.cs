@@ -49,9 +49,9 @@ public sealed class InterimGameUI : Behaviour, IGameUI
             return;
         }
 
-        // Texts change only when the score does, so the steady frame allocates nothing.
+        // The digits are written into the text's own buffer, so a change of score allocates nothing either.
         _shownScore = newScore;
-        _score!.Text = newScore.ToString(CultureInfo.InvariantCulture);
+        _score!.SetNumber(newScore);
     }
 
     public void ShowGameOverPanel(int finalScore, int highScore, bool newHighScore, bool enableRevive)

@@ -17,6 +17,9 @@ public static class Log
     /// <summary>Lowest level that is passed to the sinks.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Whether a message of <paramref name="level"/> would reach a sink; callers skip composing one that would not.</summary>
+    public static bool IsEnabled(LogLevel level) => level >= MinimumLevel && Volatile.Read(ref _sinks).Length > 0;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -4,7 +4,7 @@ namespace Skyhop.Platform.Routines;
 /// <remarks>Instances are pooled by the scheduler; <see cref="Generation"/> tells a handle whether it is still current.</remarks>
 internal sealed class Routine
 {
-    private readonly Stack<IEnumerator<Wait>> _stack = new();
+    private readonly Stack<IEnumerator<Wait>> _stack = new(4);
 
     public int Generation { get; private set; }
 

@@ -14,10 +14,21 @@ namespace Skyhop.Platform.Routines;
 /// </remarks>
 public sealed class RoutineScheduler
 {
-    private readonly List<Routine> _running = [];
-    private readonly Stack<Routine> _pool = new();
+    /// <summary>Routines made up front: about as many as a busy moment of play runs at once.</summary>
+    private const int Prewarm = 32;
+
+    private readonly List<Routine> _running = new(Prewarm * 2);
+    private readonly Stack<Routine> _pool = new(Prewarm * 2);
     private long _frame;
     private long _step;
+
+    public RoutineScheduler()
+    {
+        for (int i = 0; i < Prewarm; i++)
+        {
+            _pool.Push(new Routine());
+        }
+    }
 
     /// <summary>Number of routines currently running.</summary>
     public int Count => _running.Count;

@@ -109,7 +109,8 @@ public sealed class Scene
     {
         if (!_registries.TryGetValue(typeof(T), out object? list))
         {
-            list = new List<T>();
+            // Room for the busiest moment of play, so that enabling pooled objects does not grow the list.
+            list = new List<T>(32);
             _registries[typeof(T)] = list;
         }
 

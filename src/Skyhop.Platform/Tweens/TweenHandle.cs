@@ -30,7 +30,9 @@ public readonly struct TweenHandle
     /// <summary>Sets the easing curve (the manager's <see cref="TweenManager.DefaultEase"/> until set).</summary>
     public TweenHandle SetEase(Ease ease)
     {
-        if (!Enum.IsDefined(ease))
+        // The curves are numbered from 0 without gaps (InOutBounce is the last), so a range check says whether it is
+        // known without the reflection a first Enum.IsDefined call would do in the middle of play.
+        if ((uint)ease > (uint)Ease.InOutBounce)
         {
             throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease.");
         }

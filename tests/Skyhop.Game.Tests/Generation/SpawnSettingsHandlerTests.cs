@@ -182,6 +182,83 @@ public sealed class SpawnSettingsHandlerTests
     }
 
     [Fact]
+    public void Appending_a_segment_keeps_the_queued_cells_and_adds_what_the_array_form_draws()
+    {
+        static SpawnSettingsHandler Course()
+        {
+            SpawnSettingsHandler h = Handler(Tier(1000,
+                Level("A", 4, 1f, 0.2f, 0.6f, Run(PlatformType.Normal, percent: 40), Run(PlatformType.Moving, percent: 30, min: 2, max: 3, extraMin: 1, extraMax: 2), Run(PlatformType.Mob, percent: 30, min: 2, max: 4)),
+                Level("B", 4, 1.3f, 0.2f, 0.6f, Run(PlatformType.Spiked, percent: 50, min: 1, max: 2, extraMin: 0, extraMax: 2), Run(PlatformType.Jump, percent: 50, min: 2, max: 2))));
+            h.powerUpsSpawnChance = 0.5f;
+            h.minPlatformsBeforeNextPowerUp = 1;
+            return h;
+        }
+
+        SpawnSettingsHandler arrays = Course();
+        arrays.Init(new RandomSource(17));
+        var expected = new List<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            expected.AddRange(arrays.GetNextSpawnQueue().Select(c => c.ToString()));
+        }
+
+        SpawnSettingsHandler appending = Course();
+        appending.Init(new RandomSource(17));
+        var queue = new List<QueueElement> { QueueElement.Air, new(PlatformType.Jump, 1f, null, true) };
+        for (int i = 0; i < 40; i++)
+        {
+            int before = queue.Count;
+            int added = appending.AppendNextSpawnQueue(queue);
+            Assert.Equal(before + added, queue.Count);
+        }
+
+        Assert.Equal(QueueElement.Air, queue[0]);
+        Assert.Equal(new QueueElement(PlatformType.Jump, 1f, null, true), queue[1]);
+        Assert.Equal(expected, queue.Skip(2).Select(c => c.ToString()));
+    }
+
+    [Fact]
+    public void A_moving_group_item_is_not_reused_while_a_queued_cell_still_holds_it()
+    {
+        // The generator's way: a segment is appended whenever 15 or fewer cells are queued, one cell is taken per column.
+        SpawnSettingsHandler h = Handler(Tier(1000, Level("M", 1000, 1f, 0f, 0.3f, Run(PlatformType.Moving, min: 1, max: 3, extraMin: 1, extraMax: 3))));
+        h.Init(new RandomSource(5));
+        var queue = new List<QueueElement>(96);
+        var drawn = new Dictionary<int, (MovingPlatformSpawnSettings Group, int Platforms, int Space)>();
+        int appended = 0;
+        int groups = 0;
+        for (int column = 0; column < 3000; column++)
+        {
+            if (queue.Count <= 15)
+            {
+                int first = queue.Count;
+                h.AppendNextSpawnQueue(queue);
+                for (int k = first; k < queue.Count; k++)
+                {
+                    if (queue[k].specialSpawnItem is MovingPlatformSpawnSettings g)
+                    {
+                        groups += k == first || queue[k - 1].specialSpawnItem != g ? 1 : 0;
+                        drawn[appended + k - first] = (g, g.platformsAmount, g.movingSpaceLength);
+                    }
+                }
+
+                appended += queue.Count - first;
+            }
+
+            int taken = appended - queue.Count;
+            if (drawn.Remove(taken, out var cell))
+            {
+                Assert.Same(cell.Group, queue[0].specialSpawnItem);
+                Assert.Equal((cell.Platforms, cell.Space), (cell.Group.platformsAmount, cell.Group.movingSpaceLength));
+            }
+
+            queue.RemoveAt(0);
+        }
+
+        Assert.True(groups > 100, $"only {groups} groups were drawn");
+    }
+
+    [Fact]
     public void A_level_border_on_the_first_cell_of_a_mob_run_replaces_the_mob()
     {
         SpawnSettingsHandler h = Handler(Tier(1000, Level("A", 1, 1f, 0f, 0f, Run(PlatformType.Mob, min: 4, max: 4)), Level("B", 1, 1f, 0f, 0f, Run(PlatformType.Mob, min: 4, max: 4))));

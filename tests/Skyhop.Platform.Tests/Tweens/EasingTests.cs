@@ -95,4 +95,13 @@ public class EasingTests
             }
         }
     }
+
+    [Fact]
+    public void CurvesAreNumberedFromZeroWithoutGapsEndingWithInOutBounce()
+    {
+        // SetEase accepts exactly this range, so a new curve must go before InOutBounce's number or move the check.
+        Ease[] all = Enum.GetValues<Ease>();
+        Assert.Equal(Enumerable.Range(0, all.Length), all.Select(e => (int)e).Order());
+        Assert.Equal((int)Ease.InOutBounce, all.Length - 1);
+    }
 }
