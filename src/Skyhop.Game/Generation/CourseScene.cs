@@ -34,20 +34,21 @@ public static class CourseScene
         registry.objectsContainer = container;
         List<Pool> pools = registry.pools;
 
-        // Sizes cover the columns between the disabler and the view's right edge (about 25) with room to spare.
+        // Sizes cover the columns between the disabler and the view's right edge (about 25) with room to spare: 70
+        // autoplayed 10-minute runs (seeds 1 to 70) grow none of them during play.
         pools.Add(Single("NormalPlatform", prefabs.PlatformOf(PlatformType.Normal), 64));
         pools.Add(Single("JumpPlatform", prefabs.PlatformOf(PlatformType.Jump), 12));
         pools.Add(Single("SpikedPlatform", prefabs.PlatformOf(PlatformType.Spiked), 12));
-        pools.Add(Single("MobPlatform", prefabs.PlatformOf(PlatformType.Mob), 16));
+        pools.Add(Single("MobPlatform", prefabs.PlatformOf(PlatformType.Mob), 24));
         pools.Add(Single("MovingPlatform", prefabs.PlatformOf(PlatformType.Moving), 10));
         pools.Add(Single("ShieldPlatform", prefabs.PlatformOf(PlatformType.Shield), 48));
-        pools.Add(Single("InvisiblePlatform", prefabs.PlatformOf(PlatformType.Invisible), 12));
+        pools.Add(Single("InvisiblePlatform", prefabs.PlatformOf(PlatformType.Invisible), 16));
         pools.Add(new Pool
         {
             name = "BackgroundPlatform",
             poolType = Pool.PoolType.Multi,
-            poolSize = 70,
-            prefabsList = [new Pool.MultiPoolPrefab(prefabs.PlatformOf(PlatformType.Background), 70), new Pool.MultiPoolPrefab(prefabs.BackgroundFar, 30)],
+            poolSize = 80,
+            prefabsList = [new Pool.MultiPoolPrefab(prefabs.PlatformOf(PlatformType.Background), 80), new Pool.MultiPoolPrefab(prefabs.BackgroundFar, 30)],
         });
         pools.Add(Single("EnergyFieldPowerUp", prefabs.EnergyFieldPowerUp, 2));
         pools.Add(Single("ShieldPowerUp", prefabs.ShieldPowerUp, 3));
@@ -60,7 +61,7 @@ public static class CourseScene
         pools.Add(Single("CanyonPassedTrigger", prefabs.CanyonPassedTrigger, 2));
         pools.Add(Single("FlyingCliff", prefabs.FlyingCliff, 1));
         pools.Add(Single("LevelBorder", prefabs.LevelBorder, 2));
-        pools.Add(Single("ComboTrigger", prefabs.ComboTrigger, 16));
+        pools.Add(Single("ComboTrigger", prefabs.ComboTrigger, 20));
         pools.Add(Single("SpikesBreakParticle", prefabs.Effect("SpikesBreakParticle"), 4));
         pools.Add(Single("LeftGuideline", prefabs.LeftGuideline, 5));
         pools.Add(Single("CentralGuideline", prefabs.CentralGuideline, 5));
