@@ -79,8 +79,25 @@ public sealed partial class SpawnController : Behaviour, ISpawnController, ILeve
 
     public SpawnController()
     {
-        _waitForView = () => isActive && RightOriginX() + 1f < nextLinePositionX;
+        _waitForView = () => isActive && RightOriginX() + 1f < nextLinePositionX && !IsPortalExitPending;
     }
+
+    /// <summary>Columns within which a portal's exit follows its entrance (the portal location is 16 long).</summary>
+    public const int PortalExitReach = 32;
+
+    /// <summary>How near the ball may come to a portal entrance whose exit is not laid yet before the generator lays it.</summary>
+    public const float PortalEntranceApproach = 12f;
+
+    /// <summary>
+    /// A portal entrance is laid, its exit is not yet, and the ball is closing in on it (it runs ahead of a lagging
+    /// camera, so the view has not brought the exit in): the generator goes on past the view until the exit is laid,
+    /// so that the ball never meets an entrance without an exit. In ordinary play the view lays the exit long before
+    /// the ball comes near. Bounded to <see cref="PortalExitReach"/> columns after the entrance, in case no exit comes.
+    /// </summary>
+    public bool IsPortalExitPending =>
+        lastSpawnedPortalIn is { otherSidePortal: null } entrance && entrance.SceneObject.ActiveSelf &&
+        entrance.Transform.Position.X - PlayerController.Position.X < PortalEntranceApproach &&
+        nextLinePositionX - entrance.Transform.Position.X < PortalExitReach;
 
     public bool Active
     {

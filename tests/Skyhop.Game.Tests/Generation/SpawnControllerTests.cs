@@ -138,6 +138,42 @@ public sealed class SpawnControllerTests
         Assert.Equal(new Vector3(101f, 0.5f, 0f), second.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(-10f, true)] // the view edge a few units ahead of the ball (at x = 0): the ball closes in on the entrance
+    [InlineData(20f, false)] // the ball far behind the view edge: the view brings the exit in as usual
+    public void An_entrance_near_the_ball_gets_its_exit_laid_beyond_the_view(float cameraX, bool exitLaidAtOnce)
+    {
+        using var course = new CourseHarness(cameraX: cameraX);
+        course.Generator.LaunchOnInfiniteMode();
+        course.Headless.Run(5);
+        int edge = course.Generator.nextLinePositionX;
+        var entrance = new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.PortalIn, new Vector3(0f, 0.5f, 0f));
+        var exit = new ObjectSpawnSettings(ObjectSpawnSettings.ObjectType.PortalOut, new Vector3(0f, 4f, 0f));
+        var cells = new List<QueueElement> { N(0f, entrance) };
+        cells.AddRange(Enumerable.Repeat(N(), 15));
+        cells.Add(N(0f, exit));
+        cells.AddRange(Enumerable.Repeat(N(), 20));
+        course.Generator.spawnQueue.Clear();
+        course.Generator.spawnQueue.AddRange(cells);
+
+        // The view moves on by about a column: only the entrance is due, its exit lies sixteen columns further.
+        course.CameraObject.Transform.Position += new Vector3(1.5f, 0f, 0f);
+        course.Headless.Run(10);
+
+        Portal placed = course.Generator.portalInPool!.pooledObjects.First(o => o.ActiveSelf && o.Transform.Position.X == edge).GetBehaviour<Portal>()!;
+        Assert.False(course.Generator.IsPortalExitPending);
+        if (exitLaidAtOnce)
+        {
+            Assert.Equal(edge + 16, placed.otherSidePortal!.Transform.Position.X);
+            Assert.InRange(course.Generator.nextLinePositionX, edge + 17, edge + 18);
+        }
+        else
+        {
+            Assert.Null(placed.otherSidePortal);
+            Assert.InRange(course.Generator.nextLinePositionX, edge + 1, edge + 3);
+        }
+    }
+
     [Fact]
     public void Items_sit_at_the_anchor_plus_their_offset_and_jump_cells_raise_the_anchor()
     {
