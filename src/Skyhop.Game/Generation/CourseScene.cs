@@ -34,8 +34,8 @@ public static class CourseScene
         registry.objectsContainer = container;
         List<Pool> pools = registry.pools;
 
-        // Sizes cover the columns between the disabler and the view's right edge (about 25) with room to spare: 70
-        // autoplayed 10-minute runs (seeds 1 to 70) grow none of them during play.
+        // Sizes cover the columns between the disabler and the view's right edge (about 25), and the few a portal's exit
+        // may be laid beyond it, with room to spare: 70 autoplayed 10-minute runs (seeds 1 to 70) grow none of them.
         pools.Add(Single("NormalPlatform", prefabs.PlatformOf(PlatformType.Normal), 64));
         pools.Add(Single("JumpPlatform", prefabs.PlatformOf(PlatformType.Jump), 12));
         pools.Add(Single("SpikedPlatform", prefabs.PlatformOf(PlatformType.Spiked), 12));
@@ -47,8 +47,8 @@ public static class CourseScene
         {
             name = "BackgroundPlatform",
             poolType = Pool.PoolType.Multi,
-            poolSize = 80,
-            prefabsList = [new Pool.MultiPoolPrefab(prefabs.PlatformOf(PlatformType.Background), 80), new Pool.MultiPoolPrefab(prefabs.BackgroundFar, 30)],
+            poolSize = 100,
+            prefabsList = [new Pool.MultiPoolPrefab(prefabs.PlatformOf(PlatformType.Background), 70), new Pool.MultiPoolPrefab(prefabs.BackgroundFar, 30)],
         });
         pools.Add(Single("EnergyFieldPowerUp", prefabs.EnergyFieldPowerUp, 2));
         pools.Add(Single("ShieldPowerUp", prefabs.ShieldPowerUp, 3));
