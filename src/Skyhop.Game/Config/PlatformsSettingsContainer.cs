@@ -30,6 +30,14 @@ public sealed class PlatformsSettingsContainer
     /// <summary>The shared mob items by run length (a mob only reads the length when it is placed).</summary>
     private static readonly MobSpawnSettings[] MobItems = BuildMobItems(16);
 
+    /// <summary>
+    /// Declared so that the shared items above are made with the first settings container (as the settings load),
+    /// not by the first mob run or power-up of a run.
+    /// </summary>
+    static PlatformsSettingsContainer()
+    {
+    }
+
     /// <summary>The next segment at <paramref name="height"/> as a new array (for tools and tests; the generator appends in place).</summary>
     public QueueElement[] GetRandomPlatformSpawnQueue(float height)
     {

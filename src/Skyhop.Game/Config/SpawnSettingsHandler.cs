@@ -68,6 +68,9 @@ public sealed class SpawnSettingsHandler
     private const int MovingGroupRing = 32;
 
     private readonly List<LevelPreset> _tierOrder = [];
+
+    /// <summary>A slot array per number of locations in a level (see <see cref="SizeLevelBuffers"/>).</summary>
+    private int[][] _locationSlotBuffers = [];
     private readonly MovingPlatformSpawnSettings[] _movingGroups = BuildMovingGroups();
     private readonly List<QueueElement> _segmentScratch = new(64);
     private int _nextMovingGroup;
@@ -124,6 +127,7 @@ public sealed class SpawnSettingsHandler
         currentLevelIndex = 0;
         currentLevel = _tierOrder[0];
         currentLevelPlatformsSpawned = 0;
+        SizeLevelBuffers();
         InitializeLevelLocationSpawnData();
         platformsSpawnedAfterLastPowerUp = 0;
         additionalSpaceBeforePlatform = 0;
@@ -203,6 +207,34 @@ public sealed class SpawnSettingsHandler
         return currentLevel;
     }
 
+    /// <summary>
+    /// Room in the tier order for the largest tier, and one slot array for each number of locations a level of the
+    /// settings has, so that moving on to a new level or tier during a run allocates nothing.
+    /// </summary>
+    private void SizeLevelBuffers()
+    {
+        int most = 0;
+        for (int t = 0; t < levels.Count; t++)
+        {
+            _tierOrder.EnsureCapacity(levels[t].levelPresets.Count);
+            for (int l = 0; l < levels[t].levelPresets.Count; l++)
+            {
+                most = Math.Max(most, levels[t].levelPresets[l].locationsSpawnSettings.Count);
+            }
+        }
+
+        if (_locationSlotBuffers.Length == most + 1)
+        {
+            return;
+        }
+
+        _locationSlotBuffers = new int[most + 1][];
+        for (int i = 0; i <= most; i++)
+        {
+            _locationSlotBuffers[i] = new int[i];
+        }
+    }
+
     /// <summary>Draws, for each location of the current level, the segment number at which it appears (-1: none).</summary>
     public void InitializeLevelLocationSpawnData()
     {
@@ -211,7 +243,7 @@ public sealed class SpawnSettingsHandler
         int count = level.locationsSpawnSettings.Count;
         if (currentLevelLocationsAppearingIndexes.Length != count)
         {
-            currentLevelLocationsAppearingIndexes = new int[count];
+            currentLevelLocationsAppearingIndexes = count < _locationSlotBuffers.Length ? _locationSlotBuffers[count] : new int[count];
         }
 
         Array.Fill(currentLevelLocationsAppearingIndexes, -1);

@@ -15,6 +15,14 @@ public sealed class MovingPlatformBehaviour : Behaviour
     /// <summary>The group placed so far (one group is placed completely before the next starts).</summary>
     public static readonly List<MovingPlatformBehaviour> currentlySpawningMovingPlatform = new(8);
 
+    /// <summary>
+    /// Declared so that the shared list above is made when the pools create their moving platforms, not when the
+    /// first moving group of a run is laid.
+    /// </summary>
+    static MovingPlatformBehaviour()
+    {
+    }
+
     public float movingSpeed = 0.5f;
 
     public bool active;
