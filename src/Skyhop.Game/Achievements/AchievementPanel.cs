@@ -39,8 +39,8 @@ public sealed class AchievementPanel : Behaviour
     private Action<Scene, Scene>? _sceneChanged;
 
     // The steps of the pop-up sequence, made once, so that an unlock allocates nothing.
-    private Action? _afterFadeIn;
-    private Action? _afterHold;
+    private Action _afterFadeIn = null!;
+    private Action _afterHold = null!;
     private CanvasGroup? _fadingGroup;
 
     private static readonly Func<object, float> TweenGetAlpha;
@@ -83,11 +83,14 @@ public sealed class AchievementPanel : Behaviour
         }
 
         _fadingGroup = group;
-        tween = Fade(group, 1f, FADE_TIME).OnComplete(_afterFadeIn ??= AfterFadeIn);
+        tween = Fade(group, 1f, FADE_TIME).OnComplete(_afterFadeIn);
     }
 
     protected override void Awake()
     {
+        // The pop-up's steps, made once so that showing it allocates nothing.
+        _afterFadeIn = AfterFadeIn;
+        _afterHold = AfterHold;
         if (container == null)
         {
             BuildLayout();
@@ -142,7 +145,7 @@ public sealed class AchievementPanel : Behaviour
         }
     }
 
-    private void AfterFadeIn() => tween = Fade(_fadingGroup!, 1f, ACHIEV_POPUP_TIME).OnComplete(_afterHold ??= AfterHold);
+    private void AfterFadeIn() => tween = Fade(_fadingGroup!, 1f, ACHIEV_POPUP_TIME).OnComplete(_afterHold);
 
     private void AfterHold() => tween = Fade(_fadingGroup!, 0f, FADE_TIME);
 

@@ -230,6 +230,9 @@ public static class BallEffects
         rect.SizeDelta = new Vector2(900f, 260f);
         UIText text = obj.AddBehaviour<UIText>();
         text.Alignment = TextAlignment.Center;
+
+        // Room for any combo text now: the texts wake only when first shown, in the middle of a run.
+        text.ReserveCharacters(ComboWords.MaxTextLength);
         FloatingText floating = obj.AddBehaviour<FloatingText>();
         floating.textRef = text;
         floating.rectRef = rect;

@@ -95,6 +95,9 @@ public sealed partial class GameManager : Behaviour
         Instance = this;
         Host.Scenes.KeepAcrossLoads(SceneObject);
         GameSettingsPrefs.Attach(Host.Preferences);
+
+        // Built now, while the game starts, rather than at the first landing that asks whether to vibrate.
+        _ = GameSettingsPrefs.settings.Count;
         _sessionStartTimeSeconds = UtcSecondsNow();
         _webPages = WebPages.Load(Host.Content);
         Host.App.PauseChanged += OnApplicationPause;

@@ -196,6 +196,8 @@ public sealed partial class PlayerController : Behaviour
 
     protected override void Awake()
     {
+        // The interim word table is built as the ball wakes, not by the first combo text of a run.
+        _ = ComboWords.GetWord("COMBO");
         transformRef = Transform;
         instance = this;
         referenceController = ReferenceController.instance;

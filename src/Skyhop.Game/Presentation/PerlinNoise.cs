@@ -6,8 +6,9 @@ namespace Skyhop.Presentation;
 /// </summary>
 public static class PerlinNoise
 {
-    // Ken Perlin's reference permutation, repeated so that lookups never wrap.
-    private static readonly byte[] Permutation =
+    // Ken Perlin's reference permutation; lookups are masked to its 256 entries. Kept as constant data of the
+    // assembly (a span over it), so the first camera shake of a run does not have to build a table.
+    private static ReadOnlySpan<byte> Permutation =>
     [
         151, 160, 137, 91, 90, 15, 131, 13, 201, 95, 96, 53, 194, 233, 7, 225, 140, 36, 103, 30, 69, 142, 8, 99, 37, 240,
         21, 10, 23, 190, 6, 148, 247, 120, 234, 75, 0, 26, 197, 62, 94, 252, 219, 203, 117, 35, 11, 32, 57, 177, 33, 88,

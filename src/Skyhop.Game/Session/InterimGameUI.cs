@@ -81,6 +81,9 @@ public sealed class InterimGameUI : Behaviour, IGameUI
         canvas.MatchWidthOrHeight = 1f;
         _score = AddText("Score", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 110f), 96f);
         _score.Text = "0";
+
+        // Room for any score's digits now, so the first points of a run do not make the buffer.
+        _score.ReserveCharacters(11);
         _best = AddText("Best", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(600f, 50f), 36f);
         _best.Color = new Color(1f, 1f, 1f, 0.85f);
         _best.SceneObject.SetActive(false);
