@@ -146,20 +146,33 @@ public sealed class PhysicsWorld : IDisposable
 
         World.Island.Reset(PresizedColliders, 64, 0, World.ContactManager);
 
-        // The solver's body stack follows the number of bodies (static colliders bring their own): one step over
-        // that many bare static bodies grows it, and nothing else happens in that step (no fixtures, no contacts).
+        // The solver's body stack follows the number of bodies (static colliders bring their own), and the engine
+        // makes a new contact whenever more pairs touch at once than ever before: one step over that many bare static
+        // bodies, a few of them overlapping one dynamic body, grows the stack and fills the contact pool. Removing the
+        // bodies afterwards puts the contacts back into the pool.
         var bodies = new AetherBody[PresizedColliders];
+        var origin = new nkast.Aether.Physics2D.Common.Vector2(0f, 0f);
         for (int i = 0; i < bodies.Length; i++)
         {
-            bodies[i] = World.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f), 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+            bodies[i] = World.CreateBody(origin, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+            if (i < PresizedContacts)
+            {
+                bodies[i].CreateFixture(new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(1f, 1f), 1f));
+            }
         }
 
+        AetherBody mover = World.CreateBody(origin, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
+        mover.CreateFixture(new CircleShape(1f, 1f));
         World.Step(PresizeStep);
+        World.Remove(mover);
         for (int i = 0; i < bodies.Length; i++)
         {
             World.Remove(bodies[i]);
         }
     }
+
+    /// <summary>Contacts a scene's world keeps ready in the engine's pool (the ball rarely touches more than a few boxes).</summary>
+    internal const int PresizedContacts = 32;
 
     /// <summary>The step length of the sizing step: the usual fixed step, so the engine's first real step sees no jump in length.</summary>
     private const float PresizeStep = 0.02f;

@@ -109,8 +109,9 @@ public sealed class Scene
     {
         if (!_registries.TryGetValue(typeof(T), out object? list))
         {
-            // Room for the busiest moment of play, so that enabling pooled objects does not grow the list.
-            list = new List<T>(32);
+            // Room for the busiest moment of play (a course shows a few hundred renderers at once), so that enabling
+            // pooled objects does not grow the list.
+            list = new List<T>(512);
             _registries[typeof(T)] = list;
         }
 

@@ -21,13 +21,15 @@ namespace Skyhop.Platform.Tweens;
 /// </remarks>
 public sealed class TweenManager
 {
-    private readonly List<Tween> _tweens = new(64);
-    private readonly TweenPool<ValueTween<float, FloatOps>> _floats = new(16);
-    private readonly TweenPool<ValueTween<Vector2, Vector2Ops>> _vector2s = new(4);
-    private readonly TweenPool<ValueTween<Vector3, Vector3Ops>> _vector3s = new(8);
-    private readonly TweenPool<ValueTween<Vector4, Vector4Ops>> _vector4s = new(4);
-    private readonly TweenPool<ValueTween<Vector4, ColorOps>> _colors = new(8);
-    private readonly TweenPool<CallTween> _calls = new(8);
+    // Sized for the busiest moments of play (a combo wave moves every part of a long run at once), so that they do
+    // not have to make tweens.
+    private readonly List<Tween> _tweens = new(256);
+    private readonly TweenPool<ValueTween<float, FloatOps>> _floats = new(96);
+    private readonly TweenPool<ValueTween<Vector2, Vector2Ops>> _vector2s = new(8);
+    private readonly TweenPool<ValueTween<Vector3, Vector3Ops>> _vector3s = new(32);
+    private readonly TweenPool<ValueTween<Vector4, Vector4Ops>> _vector4s = new(8);
+    private readonly TweenPool<ValueTween<Vector4, ColorOps>> _colors = new(32);
+    private readonly TweenPool<CallTween> _calls = new(16);
     private bool _updating;
 
     /// <summary>The ease new tweens get until <see cref="TweenHandle.SetEase"/> says otherwise; out-quad at first.</summary>
