@@ -62,54 +62,17 @@ public sealed class InvisiblePlatformBehaviour : Platform
     }
 
     /// <summary>The flash: the part under the ball first, then one part further each way, each step 0.7 times the last.</summary>
-    private sealed class FlashWaveBody : ReusableRoutine
+    private sealed class FlashWaveBody(InvisiblePlatformBehaviour owner) : OutwardWave
     {
-        private readonly InvisiblePlatformBehaviour _owner;
-        private int _parts;
-        private int _left;
-        private int _right;
-        private float _delay;
+        protected override int PartCount => owner.allRenderers.Count;
 
-        public FlashWaveBody(InvisiblePlatformBehaviour owner) => _owner = owner;
+        protected override int StartIndex => owner._flashStart;
 
-        public override bool MoveNext()
-        {
-            InvisiblePlatformBehaviour o = _owner;
-            switch (Step)
-            {
-                case 0:
-                    _parts = o.allRenderers.Count;
-                    int i = Math.Clamp(o._flashStart, 0, _parts - 1);
-                    o.Flash(o.allRenderers[i]);
-                    _left = i - 1;
-                    _right = i + 1;
-                    _delay = 0.06f;
-                    break;
-                case 1:
-                    _delay *= 0.7f;
-                    if (_left >= 0)
-                    {
-                        o.Flash(o.allRenderers[_left--]);
-                    }
+        protected override float FirstDelay => 0.06f;
 
-                    if (_right < _parts)
-                    {
-                        o.Flash(o.allRenderers[_right++]);
-                    }
+        protected override float NextDelay(float delay) => delay * 0.7f;
 
-                    break;
-                default:
-                    return false;
-            }
-
-            if (_left >= 0 || _right < _parts)
-            {
-                return Yield(Wait.Seconds(_delay), 1);
-            }
-
-            Step = 2;
-            return false;
-        }
+        protected override void Touch(int index) => owner.Flash(owner.allRenderers[index]);
     }
 
     /// <summary>Faint, then up to full over 0.2 s (cubic ease-out), hold 0.3 s, back to faint over 0.45 s.</summary>

@@ -239,53 +239,15 @@ public class Platform : Behaviour
     }
 
     /// <summary>The combo wave: the part under the ball first, then one part further each way every step.</summary>
-    private sealed class ComboWaveBody : ReusableRoutine
+    private sealed class ComboWaveBody(Platform owner) : OutwardWave
     {
-        private readonly Platform _owner;
-        private int _parts;
-        private int _left;
-        private int _right;
+        protected override int PartCount => owner.platformParts.Count;
 
-        public ComboWaveBody(Platform owner) => _owner = owner;
+        protected override int StartIndex => owner._waveStart;
 
-        public override bool MoveNext()
-        {
-            Platform o = _owner;
-            switch (Step)
-            {
-                case 0:
-                    _parts = o.platformParts.Count;
-                    int i = Math.Clamp(o._waveStart, 0, _parts - 1);
-                    o.AnimatePart(i, o._waveUltra);
-                    _left = i - 1;
-                    _right = i + 1;
-                    break;
-                case 1:
-                    if (_left >= 0)
-                    {
-                        o.AnimatePart(_left, o._waveUltra);
-                        _left--;
-                    }
+        protected override float FirstDelay => WaveStepSeconds;
 
-                    if (_right < _parts)
-                    {
-                        o.AnimatePart(_right, o._waveUltra);
-                        _right++;
-                    }
-
-                    break;
-                default:
-                    return false;
-            }
-
-            if (_left >= 0 || _right < _parts)
-            {
-                return Yield(Wait.Seconds(WaveStepSeconds), 1);
-            }
-
-            Step = 2;
-            return false;
-        }
+        protected override void Touch(int index) => owner.AnimatePart(index, owner._waveUltra);
     }
 
     private void AnimatePart(int index, bool ultra)
