@@ -23,6 +23,16 @@ public sealed class UIRect : Behaviour
     /// <summary>Size added to the span between the anchors (the whole size when both anchors coincide).</summary>
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// Children are drawn only inside this rectangle (a scroll view's viewport); pointer handling should treat
+    /// what lies outside it as not there. Nested clips intersect.
+    /// </summary>
+    /// <remarks>The clip is the axis-aligned bounds of the rectangle on screen: a turned clipping rectangle clips to its bounds.</remarks>
+    public bool ClipsChildren { get; set; }
+
+    /// <summary>How the element looks to the player right now (hovered, pressed, focused, disabled); set by the interface's pointer and focus handling, drawn by the renderer.</summary>
+    public InteractionVisual Interaction { get; set; }
+
     /// <summary>Anchors spanning the whole parent with no margins.</summary>
     public UIRect Stretch()
     {
@@ -44,6 +54,13 @@ public sealed class UIRect : Behaviour
             (parentMin, parentSize) = parent.Resolve(canvasSize);
         }
 
+        return ResolveIn(parentMin, parentSize);
+    }
+
+    /// <summary>The rectangle (min, size) in canvas units inside a parent rectangle already resolved to (<paramref name="parentMin"/>, <paramref name="parentSize"/>).</summary>
+    /// <remarks>Lets a walk down the tree place each rectangle from its parent's without resolving the ancestors again.</remarks>
+    public (Vector2 Min, Vector2 Size) ResolveIn(Vector2 parentMin, Vector2 parentSize)
+    {
         Vector2 anchorMin = parentMin + parentSize * AnchorMin;
         Vector2 anchorMax = parentMin + parentSize * AnchorMax;
         Vector2 size = anchorMax - anchorMin + SizeDelta;
