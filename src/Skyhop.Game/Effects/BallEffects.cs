@@ -230,6 +230,12 @@ public static class BallEffects
         rect.SizeDelta = new Vector2(900f, 260f);
         UIText text = obj.AddBehaviour<UIText>();
         text.Alignment = TextAlignment.Center;
+        text.Face = FontFace.Display;
+
+        // The combo colours are light; a dark rim keeps them readable over a light sky.
+        text.OutlineWidth = 2f;
+        text.OutlineColor = new Color(0f, 0f, 0f, 0.35f);
+        text.ShadowOffset = new Vector2(0f, -4f);
 
         // Room for any combo text now: the texts wake only when first shown, in the middle of a run.
         text.ReserveCharacters(ComboWords.MaxTextLength);
