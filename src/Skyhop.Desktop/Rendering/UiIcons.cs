@@ -27,7 +27,7 @@ internal sealed class UiIcons : IDisposable
         0xEA4E,  // Store: building-store
         0xEB20,  // Settings: settings
         0xEB45,  // Trophy: trophy
-        0xF1D8,  // Leaderboard: podium
+        0xEA59,  // Leaderboard: chart-bar
         0xEAFC,  // MusicOn: music
         0xF166,  // MusicOff: music-off
         0xEB51,  // SoundOn: volume
