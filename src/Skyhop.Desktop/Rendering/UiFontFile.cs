@@ -14,12 +14,21 @@ namespace Skyhop.Desktop.Rendering;
 /// </remarks>
 internal sealed class UiFontFile : IDisposable
 {
-    /// <summary>Pixel sizes of the bakes, smallest first; a text uses the smallest bake at least as large as it is drawn, or the largest.</summary>
+    /// <summary>Pixel sizes of the bakes, smallest first; a text uses the smallest bake at least about as large as it is drawn, or the largest.</summary>
     private static readonly int[] BakeSizes = [48, 128];
+
+    /// <summary>Smaller bakes for fonts with many glyphs (a Chinese font), which keep the atlases within the graphics device's texture size.</summary>
+    private static readonly int[] ManyGlyphBakeSizes = [40, 80];
+
+    /// <summary>Above this many glyphs a font is baked at <see cref="ManyGlyphBakeSizes"/>.</summary>
+    private const int ManyGlyphs = 800;
 
     private readonly ContentStore _content;
     private readonly Font[] _bakes = new Font[BakeSizes.Length];
+    private int[] _sizes = BakeSizes;
+    private int[] _covered = [];
     private byte[]? _data;
+    private FontCoverage? _coverage;
     private bool _reported;
 
     public UiFontFile(ContentStore content, string contentPath)
@@ -33,6 +42,9 @@ internal sealed class UiFontFile : IDisposable
 
     /// <summary>True once the file was read and baked.</summary>
     public bool IsLoaded { get; private set; }
+
+    /// <summary>Glyphs in the last bake: the codepoints asked for that the font has.</summary>
+    public int GlyphCount { get; private set; }
 
     /// <summary>Milliseconds the last bake took.</summary>
     public double LastBakeMilliseconds { get; private set; }
@@ -55,18 +67,38 @@ internal sealed class UiFontFile : IDisposable
             return false;
         }
 
-        _data ??= Read(path);
         if (_data == null)
         {
+            _data = Read(path);
+            if (_data == null)
+            {
+                return false;
+            }
+
+            _coverage = FontCoverage.Read(_data);
+        }
+
+        // Only what the font has glyphs for: raylib would bake an empty box for every other codepoint.
+        if (_covered.Length < count)
+        {
+            _covered = new int[count];
+        }
+
+        Array.Copy(codepoints, _covered, count);
+        int covered = _coverage?.KeepCovered(_covered, count) ?? count;
+        if (covered == 0)
+        {
+            Report($"The font file {path} has none of the characters asked for.");
             return false;
         }
 
+        int[] sizes = covered > ManyGlyphs ? ManyGlyphBakeSizes : BakeSizes;
         double started = Raylib.GetTime();
         Font defaultFont = Raylib.GetFontDefault();
-        var baked = new Font[BakeSizes.Length];
-        for (int i = 0; i < BakeSizes.Length; i++)
+        var baked = new Font[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
         {
-            Font font = Raylib.LoadFontFromMemory(".ttf", _data, BakeSizes[i], codepoints, count);
+            Font font = Raylib.LoadFontFromMemory(".ttf", _data, sizes[i], _covered, covered);
 
             // Raylib hands back its built-in font when it cannot make a font of the data.
             if (font.Texture.Id == 0 || font.Texture.Id == defaultFont.Texture.Id || font.GlyphCount == 0)
@@ -89,6 +121,8 @@ internal sealed class UiFontFile : IDisposable
 
         Unload();
         baked.CopyTo(_bakes, 0);
+        _sizes = sizes;
+        GlyphCount = covered;
         IsLoaded = true;
         LastBakeMilliseconds = (Raylib.GetTime() - started) * 1000.0;
         return true;
@@ -97,9 +131,9 @@ internal sealed class UiFontFile : IDisposable
     /// <summary>The bake to draw a text of <paramref name="pixelSize"/> pixels from.</summary>
     public Font Pick(float pixelSize)
     {
-        for (int i = 0; i < BakeSizes.Length - 1; i++)
+        for (int i = 0; i < _sizes.Length - 1; i++)
         {
-            if (pixelSize <= BakeSizes[i] * 1.15f)
+            if (pixelSize <= _sizes[i] * 1.15f)
             {
                 return _bakes[i];
             }

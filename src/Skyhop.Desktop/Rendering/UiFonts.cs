@@ -33,7 +33,7 @@ internal sealed class UiFonts : IDisposable
         _text = new UiFontFile(content, TextFontPath);
         _display = new UiFontFile(content, DisplayFontPath);
         Refresh();
-        Log.Info($"Interface fonts: text {Describe(_text)}, display {Describe(_display)}, {FontCharacters.Count} characters.");
+        Log.Info($"Interface fonts: text {Describe(_text)}, display {Describe(_display)}, of {FontCharacters.Count} characters.");
     }
 
     /// <summary>True when the shipped text font is loaded (not raylib's built-in font).</summary>
@@ -115,5 +115,5 @@ internal sealed class UiFonts : IDisposable
     }
 
     private static string Describe(UiFontFile file) =>
-        file.IsLoaded ? $"{file.ContentPath} ({file.LastBakeMilliseconds:F0} ms)" : $"{file.ContentPath} not loaded";
+        file.IsLoaded ? $"{file.ContentPath} ({file.GlyphCount} glyphs, {file.LastBakeMilliseconds:F0} ms)" : $"{file.ContentPath} not loaded";
 }
