@@ -74,8 +74,12 @@ internal static class UiShowcase
         SkyhopGame.Install(host);
         Sheet.Build(host.Scenes.Persistent);
 
+        // The game's own state text pops (grown and tilted) just before the first picture.
+        const int PopFrames = 36;
         int frame = 0;
-        bool ok = Shoot(window, host, renderer, input, ref frame, frames, Path.Combine(folder, "showcase-1280x720.png"));
+        bool ok = Shoot(window, host, renderer, input, ref frame, Math.Max(1, frames - PopFrames), null);
+        Skyhop.Player.PlayerController.instance?.DisplayNewComboStateText("AMAZING\nX5", Skyhop.Effects.FloatingText.TextStyle.BasicState);
+        ok &= Shoot(window, host, renderer, input, ref frame, PopFrames, Path.Combine(folder, "showcase-1280x720.png"));
 
         // With every kind of piece on screen, turning, filling and clipping each frame, drawing allocates nothing.
         const int Measured = 300;
@@ -98,18 +102,24 @@ internal static class UiShowcase
         return ok ? 0 : 1;
     }
 
-    private static bool Shoot(GameWindow window, GameHost host, RaylibRenderer renderer, IInputSource input, ref int frame, int frames, string path)
+    /// <summary>Plays <paramref name="frames"/> frames and writes the last to <paramref name="path"/> (none when null).</summary>
+    private static bool Shoot(GameWindow window, GameHost host, RaylibRenderer renderer, IInputSource input, ref int frame, int frames, string? path)
     {
         for (int i = 0; i < frames; i++)
         {
             window.SyncScreenSize(host, force: false);
-            if (i == frames - 1)
+            if (i == frames - 1 && path != null)
             {
                 renderer.CaptureNextFrame(path);
             }
 
             frame++;
             host.RunFrame(1f / 60f, frame / 60.0, input.Poll(host), renderer);
+        }
+
+        if (path == null)
+        {
+            return true;
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

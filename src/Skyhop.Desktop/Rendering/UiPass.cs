@@ -160,7 +160,8 @@ internal sealed class UiPass : IDisposable
         bool drawImage = image is { IsActiveAndEnabled: true };
         bool drawText = text is { IsActiveAndEnabled: true } && text.Length > 0;
         bool focused = !disabled && (rect.Interaction & InteractionVisual.Focused) != 0;
-        if ((!drawImage && !drawText && !focused) || box.Width <= 0f || box.Height <= 0f)
+        // A text may overflow a rectangle of no size, but nothing shows at a scale of zero.
+        if ((!drawImage && !drawText && !focused) || box.ScaleY <= 0f)
         {
             return;
         }
