@@ -8,11 +8,13 @@ namespace Skyhop.Platform.Tests.UI;
 
 /// <summary>
 /// A headless host with one 1280×720 canvas (one canvas unit per pixel) and scripted pointer and key input.
-/// Positions are canvas units, origin at the bottom left.
+/// Positions are canvas units, origin at the bottom left; the pointer stays where the last positioned frame left it
+/// (outside the window at first).
 /// </summary>
 internal sealed class UIRig : IDisposable
 {
     private readonly ScriptedInput _input = new();
+    private Vector2 _pointer = new(-1f, -1f);
 
     public UIRig()
     {
@@ -76,9 +78,10 @@ internal sealed class UIRig : IDisposable
     public void QuickClick(float x, float y) =>
         Frame(new InputFrame(true, false, Pixel(x, y), PointerPressed: true, PointerReleased: true));
 
-    public void Key(NavigationDirection direction) => Frame(new InputFrame(direction == NavigationDirection.Up, false, Navigate: direction));
+    public void Key(NavigationDirection direction) =>
+        Frame(new InputFrame(direction == NavigationDirection.Up, false, _pointer, Navigate: direction));
 
-    public void Submit() => Frame(new InputFrame(true, false, SubmitPressed: true));
+    public void Submit() => Frame(new InputFrame(true, false, _pointer, SubmitPressed: true));
 
     public void Wheel(float x, float y, float notches) => Frame(new InputFrame(false, false, Pixel(x, y), ScrollDelta: notches));
 
@@ -86,13 +89,14 @@ internal sealed class UIRig : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            Frame(default);
+            Frame(new InputFrame(false, false, _pointer));
         }
     }
 
     public void Dispose() => Headless.Dispose();
 
-    private static Vector2 Pixel(float x, float y) => new(x, 720f - y);
+    /// <summary>Window pixels of a canvas position; the pointer stays there for the frames that follow.</summary>
+    private Vector2 Pixel(float x, float y) => _pointer = new Vector2(x, 720f - y);
 
     private void Frame(InputFrame frame)
     {
