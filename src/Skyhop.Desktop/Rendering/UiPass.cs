@@ -128,9 +128,10 @@ internal sealed class UiPass : IDisposable
         if (rect != null)
         {
             placement = parent.Child(rect);
-            disabled |= (rect.Interaction & InteractionVisual.Disabled) != 0;
+            InteractionVisual visual = rect.CurrentInteraction();
+            disabled |= (visual & InteractionVisual.Disabled) != 0;
             box = ScreenBox.From(placement, _scale, _screenHeight);
-            DrawElement(obj, rect, box, alpha, disabled);
+            DrawElement(obj, visual, box, alpha, disabled);
         }
 
         bool clips = rect is { ClipsChildren: true };
@@ -153,13 +154,13 @@ internal sealed class UiPass : IDisposable
         }
     }
 
-    private void DrawElement(SceneObject obj, UIRect rect, in ScreenBox box, float alpha, bool disabled)
+    private void DrawElement(SceneObject obj, InteractionVisual interaction, in ScreenBox box, float alpha, bool disabled)
     {
         UIImage? image = obj.GetBehaviour<UIImage>();
         UIText? text = obj.GetBehaviour<UIText>();
         bool drawImage = image is { IsActiveAndEnabled: true };
         bool drawText = text is { IsActiveAndEnabled: true } && text.Length > 0;
-        bool focused = !disabled && (rect.Interaction & InteractionVisual.Focused) != 0;
+        bool focused = !disabled && (interaction & InteractionVisual.Focused) != 0;
         // A text may overflow a rectangle of no size, but nothing shows at a scale of zero.
         if ((!drawImage && !drawText && !focused) || box.ScaleY <= 0f)
         {
@@ -167,7 +168,7 @@ internal sealed class UiPass : IDisposable
         }
 
         Rectangle local = box.Begin();
-        InteractionVisual visual = disabled ? InteractionVisual.Disabled : rect.Interaction;
+        InteractionVisual visual = disabled ? InteractionVisual.Disabled : interaction;
         if (drawImage)
         {
             DrawImage(image!, local, box, alpha, visual);

@@ -1,9 +1,10 @@
 namespace Skyhop.Platform.UI;
 
 /// <summary>
-/// What an interactable element looks like right now, as set on its <see cref="UIRect.Interaction"/> by the
-/// interface's pointer and focus handling and read by the renderer. Several flags may hold at once (focused and
-/// hovered); <see cref="Disabled"/> outweighs the others when drawn.
+/// What an interactable element looks like right now, as the renderer reads it from
+/// <see cref="UIRect.CurrentInteraction"/>: the state of the object's <see cref="Selectable"/> (hovered, pressed,
+/// focus shown) and any look set by hand on <see cref="UIRect.Interaction"/>. Several flags may hold at once
+/// (focused and hovered); <see cref="Disabled"/> outweighs the others when drawn.
 /// </summary>
 /// <remarks>
 /// The renderer draws: <see cref="Hovered"/> a little brighter, <see cref="Pressed"/> a little darker,

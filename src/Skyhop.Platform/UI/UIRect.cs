@@ -30,8 +30,42 @@ public sealed class UIRect : Behaviour
     /// <remarks>The clip is the axis-aligned bounds of the rectangle on screen: a turned clipping rectangle clips to its bounds.</remarks>
     public bool ClipsChildren { get; set; }
 
-    /// <summary>How the element looks to the player right now (hovered, pressed, focused, disabled); set by the interface's pointer and focus handling, drawn by the renderer.</summary>
+    /// <summary>A look given by hand (a disabled look, a showcase); the renderer adds the state of a <see cref="Selectable"/> on the object to it (<see cref="CurrentInteraction"/>).</summary>
     public InteractionVisual Interaction { get; set; }
+
+    /// <summary>
+    /// The look to draw now: <see cref="Interaction"/> together with the state the event system keeps on a
+    /// <see cref="Selectable"/> of the same object (hovered, pressed, focus shown).
+    /// </summary>
+    /// <remarks>
+    /// A selectable that is not interactable is not drawn disabled from here: widgets show that themselves (a
+    /// button's disabled colour and group alpha); set <see cref="InteractionVisual.Disabled"/> by hand for the
+    /// renderer's grey look.
+    /// </remarks>
+    public InteractionVisual CurrentInteraction()
+    {
+        InteractionVisual visual = Interaction;
+        Selectable? selectable = SceneObject.GetBehaviour<Selectable>();
+        if (selectable is { IsActiveAndEnabled: true })
+        {
+            if (selectable.IsHovered)
+            {
+                visual |= InteractionVisual.Hovered;
+            }
+
+            if (selectable.IsPressed)
+            {
+                visual |= InteractionVisual.Pressed;
+            }
+
+            if (selectable.ShowsFocus)
+            {
+                visual |= InteractionVisual.Focused;
+            }
+        }
+
+        return visual;
+    }
 
     /// <summary>Anchors spanning the whole parent with no margins.</summary>
     public UIRect Stretch()
