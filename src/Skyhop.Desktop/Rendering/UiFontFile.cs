@@ -14,27 +14,34 @@ namespace Skyhop.Desktop.Rendering;
 /// </remarks>
 internal sealed class UiFontFile : IDisposable
 {
-    /// <summary>Pixel sizes of the bakes, smallest first; a text uses the smallest bake at least about as large as it is drawn, or the largest.</summary>
-    private static readonly int[] BakeSizes = [48, 128];
+    /// <summary>Pixel sizes of the bakes for big texts (titles, the score), smallest first; a text uses the smallest bake at least about as large as it is drawn, or the largest.</summary>
+    public static readonly int[] LargeBakeSizes = [48, 128];
 
-    /// <summary>Smaller bakes for fonts with many glyphs (a Chinese font), which keep the atlases within the graphics device's texture size.</summary>
-    private static readonly int[] ManyGlyphBakeSizes = [40, 80];
+    /// <summary>Bakes for reading texts, and for fonts with many glyphs (a Chinese font), which keeps the atlases within the graphics device's texture size and the bake short.</summary>
+    public static readonly int[] SmallBakeSizes = [40, 80];
 
-    /// <summary>Above this many glyphs a font is baked at <see cref="ManyGlyphBakeSizes"/>.</summary>
+    /// <summary>Above this many glyphs a font is baked at <see cref="SmallBakeSizes"/>.</summary>
     private const int ManyGlyphs = 800;
 
     private readonly ContentStore _content;
-    private readonly Font[] _bakes = new Font[BakeSizes.Length];
-    private int[] _sizes = BakeSizes;
+    private readonly int[] _bakeSizes;
+    private readonly Font[] _bakes;
+    private int[] _sizes;
     private int[] _covered = [];
     private byte[]? _data;
     private FontCoverage? _coverage;
     private bool _reported;
 
-    public UiFontFile(ContentStore content, string contentPath)
+    /// <param name="content">The content folder.</param>
+    /// <param name="contentPath">The font file's path in it.</param>
+    /// <param name="bakeSizes">The pixel sizes to bake (two, smallest first): <see cref="LargeBakeSizes"/> or <see cref="SmallBakeSizes"/>.</param>
+    public UiFontFile(ContentStore content, string contentPath, int[] bakeSizes)
     {
         _content = content;
         ContentPath = contentPath;
+        _bakeSizes = bakeSizes;
+        _sizes = bakeSizes;
+        _bakes = new Font[bakeSizes.Length];
     }
 
     /// <summary>The file's path inside the content folder.</summary>
@@ -92,7 +99,7 @@ internal sealed class UiFontFile : IDisposable
             return false;
         }
 
-        int[] sizes = covered > ManyGlyphs ? ManyGlyphBakeSizes : BakeSizes;
+        int[] sizes = covered > ManyGlyphs ? SmallBakeSizes : _bakeSizes;
         double started = Raylib.GetTime();
         Font defaultFont = Raylib.GetFontDefault();
         var baked = new Font[sizes.Length];

@@ -45,7 +45,7 @@ public class UiFontFileTests
         }
 
         using var log = new LogCapture();
-        using var file = new UiFontFile(new ContentStore(folder.Path), "Fonts/Broken.ttf");
+        using var file = new UiFontFile(new ContentStore(folder.Path), "Fonts/Broken.ttf", UiFontFile.SmallBakeSizes);
         int[] codepoints = [0x41, 0x42];
 
         bool first = file.Bake(codepoints, codepoints.Length);
