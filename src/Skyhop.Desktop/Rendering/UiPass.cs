@@ -67,7 +67,8 @@ internal sealed class UiPass : IDisposable
             Canvas canvas = _canvases[i];
             _scale = canvas.ScaleFactor(_screenWidth, _screenHeight);
             Vector2 size = canvas.Size(_screenWidth, _screenHeight);
-            DrawTree(canvas.SceneObject, UIPlacement.Root(size), 1f, inheritedDisabled: false, isRoot: true);
+            // A canvas nested in another's tree lays out inside its parent rectangles, as its pointer handling does.
+            DrawTree(canvas.SceneObject, UIPlacement.ParentOf(canvas.SceneObject, size), 1f, inheritedDisabled: false, isRoot: true);
         }
 
         _canvases.Clear();
