@@ -29,7 +29,8 @@ public class UiTexturesTests
         Assert.False(textures.TryGet("Sprites/skin.png", out _));
         Assert.False(textures.TryGet("Sprites/skin.png", out _));
 
-        string error = Assert.Single(log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
+        // Other tests log at the same time; this one's errors name its own folder.
+        string error = Assert.Single(log.Lines.Where(l => l.Level == LogLevel.Error && l.Message.Contains(folder.Path, StringComparison.Ordinal)).Select(l => l.Message));
         Assert.Contains("skin.png", error, StringComparison.Ordinal);
     }
 }
