@@ -58,7 +58,8 @@ internal sealed class UiFontFile : IDisposable
 
     /// <summary>
     /// Bakes <paramref name="count"/> codepoints of <paramref name="codepoints"/> at every bake size, replacing
-    /// an earlier bake. Returns false (after one error naming the file) when it cannot be read.
+    /// an earlier bake; keeps the earlier bake when the font has no glyph for any codepoint added since.
+    /// Returns false (after one error naming the file) when it cannot be read.
     /// </summary>
     public unsafe bool Bake(int[] codepoints, int count)
     {
@@ -97,6 +98,12 @@ internal sealed class UiFontFile : IDisposable
         {
             Report($"The font file {path} has none of the characters asked for.");
             return false;
+        }
+
+        // The set only grows, so the same number of covered codepoints means nothing new for this font.
+        if (IsLoaded && covered == GlyphCount)
+        {
+            return true;
         }
 
         int[] sizes = covered > ManyGlyphs ? SmallBakeSizes : _bakeSizes;
