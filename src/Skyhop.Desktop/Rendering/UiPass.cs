@@ -25,6 +25,7 @@ internal sealed class UiPass : IDisposable
     private readonly UiIcons _icons;
     private readonly UiTextures _textures;
     private readonly UiTextDrawer _texts;
+    private readonly UiCorner _corners = new();
     private readonly List<Canvas> _canvases = [];
     private float _screenWidth;
     private float _screenHeight;
@@ -79,6 +80,7 @@ internal sealed class UiPass : IDisposable
         _fonts.Dispose();
         _icons.Dispose();
         _textures.Dispose();
+        _corners.Dispose();
     }
 
     private void AddCanvases(List<Canvas> registry)
@@ -219,7 +221,7 @@ internal sealed class UiPass : IDisposable
             return;
         }
 
-        UiShapes.DrawPanel(image, local, unitsToPixels, tint, UiShapes.Tint(image.OutlineColor, alpha, visual));
+        UiShapes.DrawPanel(image, local, unitsToPixels, tint, UiShapes.Tint(image.OutlineColor, alpha, visual), _corners);
     }
 
     private void DrawIcon(UIImage image, Rectangle local, Raylib_cs.Color tint)

@@ -55,7 +55,7 @@ internal static class UiShapes
     }
 
     /// <summary>A panel: the filled share of the rectangle (bar or radial), rounded, with its outline.</summary>
-    public static void DrawPanel(UIImage image, Rectangle local, float unitsToPixels, Raylib_cs.Color fill, Raylib_cs.Color outline)
+    public static void DrawPanel(UIImage image, Rectangle local, float unitsToPixels, Raylib_cs.Color fill, Raylib_cs.Color outline, UiCorner corners)
     {
         if (image.FillMethod == ImageFillMethod.Radial360)
         {
@@ -71,7 +71,7 @@ internal static class UiShapes
         float radius = CornerRadiusPixels(image, rect, unitsToPixels);
         if (fill.A > 0)
         {
-            FillRounded(rect, radius, fill);
+            corners.Fill(rect, radius, fill);
         }
 
         float thickness = image.OutlineWidth * unitsToPixels;
@@ -208,18 +208,6 @@ internal static class UiShapes
         {
             Raylib.DrawCircleSector(center, outer, start, end, 0, fill);
         }
-    }
-
-    private static void FillRounded(Rectangle rect, float radius, Raylib_cs.Color color)
-    {
-        float shorter = MathF.Min(rect.Width, rect.Height);
-        if (radius <= 0f || shorter <= 0f)
-        {
-            Raylib.DrawRectangleRec(rect, color);
-            return;
-        }
-
-        Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * radius / shorter, 0f, 1f), 0, color);
     }
 
     /// <summary>A line of <paramref name="thickness"/> around the outside of <paramref name="rect"/>, whose corners have <paramref name="radius"/>.</summary>
