@@ -26,6 +26,7 @@ internal sealed class UiPass : IDisposable
     private readonly UiTextures _textures;
     private readonly UiTextDrawer _texts;
     private readonly UiCorner _corners = new();
+    private readonly UiSdfShapes _sdf = new();
     private readonly List<Canvas> _canvases = [];
     private float _screenWidth;
     private float _screenHeight;
@@ -81,6 +82,7 @@ internal sealed class UiPass : IDisposable
         _icons.Dispose();
         _textures.Dispose();
         _corners.Dispose();
+        _sdf.Dispose();
     }
 
     private void AddCanvases(List<Canvas> registry)
@@ -186,7 +188,7 @@ internal sealed class UiPass : IDisposable
         if (focused)
         {
             float radius = drawImage ? UiShapes.CornerRadiusPixels(image!, local, _scale * box.ScaleY) : 0f;
-            UiShapes.DrawFocusRing(local, radius, _scale);
+            UiShapes.DrawFocusRing(local, radius, _scale, _sdf);
         }
 
         box.End();
@@ -221,7 +223,7 @@ internal sealed class UiPass : IDisposable
             return;
         }
 
-        UiShapes.DrawPanel(image, local, unitsToPixels, tint, UiShapes.Tint(image.OutlineColor, alpha, visual), _corners);
+        UiShapes.DrawPanel(image, local, unitsToPixels, tint, UiShapes.Tint(image.OutlineColor, alpha, visual), _corners, _sdf);
     }
 
     private void DrawIcon(UIImage image, Rectangle local, Raylib_cs.Color tint)
