@@ -8,9 +8,17 @@ namespace Skyhop.Platform.Input;
 /// <param name="PointerPosition">Pointer position in window pixels, origin at the top left.</param>
 /// <param name="PointerHeld">The primary pointer is down at the end of the frame.</param>
 /// <param name="PointerReleased">The primary pointer went up during the frame.</param>
+/// <param name="PointerPressed">The primary pointer went down during the frame.</param>
+/// <param name="SubmitPressed">Enter, Space or gamepad A went down: presses the focused interface element.</param>
+/// <param name="PausePressed">P or Escape went down; the pause manager decides whether it pauses.</param>
+/// <param name="Navigate">An arrow key or d-pad direction went down.</param>
 public readonly record struct InputFrame(
     bool TapPressed,
     bool BackPressed,
     Vector2 PointerPosition = default,
     bool PointerHeld = false,
-    bool PointerReleased = false);
+    bool PointerReleased = false,
+    bool PointerPressed = false,
+    bool SubmitPressed = false,
+    bool PausePressed = false,
+    NavigationDirection Navigate = NavigationDirection.None);

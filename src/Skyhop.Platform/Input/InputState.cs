@@ -17,6 +17,18 @@ public sealed class InputState
 
     public bool PointerReleased => _frame.PointerReleased;
 
+    /// <summary>The primary pointer went down this frame.</summary>
+    public bool PointerPressed => _frame.PointerPressed;
+
+    /// <summary>Enter, Space or gamepad A went down this frame.</summary>
+    public bool SubmitPressed => _frame.SubmitPressed;
+
+    /// <summary>The pause key (P or Escape) went down this frame.</summary>
+    public bool PausePressed => _frame.PausePressed;
+
+    /// <summary>The arrow key or d-pad direction pressed this frame, if any.</summary>
+    public NavigationDirection Navigate => _frame.Navigate;
+
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition => _frame.PointerPosition;
 
