@@ -7,7 +7,8 @@ namespace Skyhop.Desktop.Input;
 
 /// <summary>
 /// Reads the window's devices once per frame: a tap is the left mouse button, a new touch, Space, Enter, Up or
-/// gamepad A; back is Escape, Backspace or gamepad B. Also notices the full-screen shortcut (F11, Alt+Enter).
+/// gamepad A; back is Escape, Backspace or gamepad B; the pause key is P or Escape (the pause manager decides what
+/// it does). Also notices the full-screen shortcut (F11, Alt+Enter).
 /// </summary>
 /// <remarks>
 /// Raylib's "pressed" checks compare the key state of two frames and so miss a key pressed and released between
@@ -29,10 +30,12 @@ internal sealed class RaylibInputSource : IInputSource
         bool tap = false;
         bool back = false;
         bool toggle = false;
+        bool pause = false;
 
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             Classify((KeyboardKey)key, alt, ref tap, ref back, ref toggle);
+            pause |= IsPauseKey((KeyboardKey)key);
         }
 
         bool mousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
@@ -62,8 +65,13 @@ internal sealed class RaylibInputSource : IInputSource
             BackPressed: back,
             PointerPosition: pointer,
             PointerHeld: mouseHeld || touches > 0,
-            PointerReleased: mouseReleased || touchEnded);
+            PointerReleased: mouseReleased || touchEnded,
+            PointerPressed: mousePressed || touchStarted,
+            PausePressed: pause);
     }
+
+    /// <summary>P and Escape pause a run and continue it.</summary>
+    internal static bool IsPauseKey(KeyboardKey key) => key is KeyboardKey.P or KeyboardKey.Escape;
 
     /// <summary>What a pressed key means; Enter with Alt held is the full-screen shortcut, not a tap.</summary>
     internal static void Classify(KeyboardKey key, bool altHeld, ref bool tap, ref bool back, ref bool toggleFullscreen)
