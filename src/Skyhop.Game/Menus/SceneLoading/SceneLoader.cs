@@ -289,7 +289,8 @@ public sealed class SceneLoader : Behaviour
         Log.Info(LOG_PREFIX + "Loading scene: " + scene);
         SceneLoadOperation operation = Host.Scenes.LoadSceneAsync(scene.ToString());
         operation.AllowSceneActivation = false;
-        while (operation.Progress < 0.9f)
+        // The load reports 0.9 when it is ready and waits for activation (compared with room for rounding).
+        while (operation.Progress < 0.9f - 1e-4f)
         {
             onAsyncLoadProgressChanged?.Invoke(Math.Clamp(operation.Progress / 0.9f, 0f, 1f));
             yield return Wait.NextFrame;
