@@ -69,10 +69,10 @@ public sealed class Autopilot : IInputSource
     /// <summary>Taps this autopilot gave during runs.</summary>
     public long Taps { get; private set; }
 
-    /// <summary>Taps withheld or given late on purpose.</summary>
+    /// <summary>Planned taps withheld or held back to come late, on purpose.</summary>
     public long Errors { get; private set; }
 
-    /// <summary>The host's frame count at the first error; -1 before any.</summary>
+    /// <summary>The host's frame count when a planned tap was first withheld or held back; -1 before any.</summary>
     public long FirstErrorFrame { get; private set; } = -1;
 
     /// <summary>Replays pressed on the final panel.</summary>
@@ -112,7 +112,8 @@ public sealed class Autopilot : IInputSource
             // A tap given late on purpose: it comes when its delay is over, whatever the plan says by then.
             if (--_lateTapIn == 0)
             {
-                return Err(host);
+                Taps++;
+                return Tap(2);
             }
 
             return default;
@@ -187,7 +188,10 @@ public sealed class Autopilot : IInputSource
                 return default;
             }
 
+            // The planned tap is held back and comes late.
             _lateTapIn = _lateFrames;
+            Errors++;
+            MarkFirstError(host);
             return default;
         }
 
@@ -242,14 +246,6 @@ public sealed class Autopilot : IInputSource
         _errThisFlight = roll < 1f - Skill;
         _withholdThisFlight = kind < 0.5f;
         _lateFrames = late;
-    }
-
-    private InputFrame Err(GameHost host)
-    {
-        Errors++;
-        MarkFirstError(host);
-        Taps++;
-        return Tap(2);
     }
 
     private void MarkFirstError(GameHost host)
