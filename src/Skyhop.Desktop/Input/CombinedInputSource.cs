@@ -5,7 +5,7 @@ namespace Skyhop.Desktop.Input;
 
 /// <summary>
 /// Several input sources merged into one frame (a script, the autopilot, the devices): a press from any counts; the
-/// first navigation direction wins; the pointer is that of the first source whose pointer is busy this frame
+/// first navigation direction wins; wheel movements add up; the pointer is that of the first source whose pointer is busy this frame
 /// (pressed, held or released), else the last source's (the devices', when present).
 /// </summary>
 internal sealed class CombinedInputSource : IInputSource
@@ -60,7 +60,8 @@ internal sealed class CombinedInputSource : IInputSource
                 PointerPressed: takePointer ? frame.PointerPressed : merged.PointerPressed,
                 SubmitPressed: merged.SubmitPressed || frame.SubmitPressed,
                 PausePressed: merged.PausePressed || frame.PausePressed,
-                Navigate: merged.Navigate != NavigationDirection.None ? merged.Navigate : frame.Navigate);
+                Navigate: merged.Navigate != NavigationDirection.None ? merged.Navigate : frame.Navigate,
+                ScrollDelta: merged.ScrollDelta + frame.ScrollDelta);
             pointerTaken |= takePointer;
         }
 
