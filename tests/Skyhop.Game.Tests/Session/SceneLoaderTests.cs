@@ -108,6 +108,27 @@ public sealed class SceneLoaderTests
     }
 
     [Fact]
+    public void The_animated_transition_covers_the_screen_before_the_load_and_uncovers_it_after()
+    {
+        using var game = new GameHarness();
+        SceneLoader loader = SceneLoader.instance!;
+        Scene before = game.Host.Scenes.Active;
+        var alphaAtLoad = new List<float>();
+        game.Host.Scenes.ActiveSceneChanged += (_, _) => alphaAtLoad.Add(loader.FadeGroup!.Alpha);
+
+        SceneLoader.LoadScene(Orvane.Scenes.Game, SceneLoader.SceneTransition.Animation);
+        game.Headless.Run(16);
+        Assert.InRange(loader.FadeGroup!.Alpha, 0.3f, 0.7f);
+        Assert.Same(before, game.Host.Scenes.Active);
+        Assert.True(game.Headless.RunUntil(() => game.Host.Scenes.Active != before, GameHarness.SceneLoadFrames));
+        Assert.True(game.Headless.RunUntil(() => !loader.fadePanel!.SceneObject.ActiveSelf, GameHarness.SceneLoadFrames), "The panel goes once it is clear.");
+
+        Assert.True(alphaAtLoad[0] > 0.8f, $"The scene changes behind a screen still nearly covered ({alphaAtLoad[0]}).");
+        Assert.Equal(0f, loader.FadeGroup.Alpha);
+        Assert.False(loader.FadeGroup.BlocksInput);
+    }
+
+    [Fact]
     public void Hiding_the_fade_panel_before_it_covers_the_screen_still_changes_the_scene()
     {
         using var game = new GameHarness();

@@ -5,6 +5,7 @@ using Skyhop.Platform.Routines;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.Tweens;
 using Skyhop.Platform.UI;
+using Skyhop.Platform.UI.Animation;
 
 namespace Orvane;
 
@@ -56,6 +57,9 @@ public sealed class SceneLoader : Behaviour
 
     private const string LOG_PREFIX = "[SceneLoader] ";
 
+    /// <summary>The transition animator's resting state, which animates nothing.</summary>
+    private const string HIDDEN_STATE = "Hidden";
+
     private static readonly Func<object, float> AlphaGet = static o => ((CanvasGroup)o).Alpha;
     private static readonly Action<object, float> AlphaSet = static (o, a) => ((CanvasGroup)o).Alpha = a;
 
@@ -74,8 +78,8 @@ public sealed class SceneLoader : Behaviour
     /// <summary>The full-screen panel of the <see cref="SceneTransition.Fade"/> transition.</summary>
     public UIImage? fadePanel;
 
-    /// <summary>Drives the <see cref="SceneTransition.Animation"/> transition.</summary>
-    public ISceneTransitionAnimator? transitionAnimator;
+    /// <summary>Drives the <see cref="SceneTransition.Animation"/> transition: "FadeIn" covers the screen, "FadeOut" uncovers it.</summary>
+    public Animator? transitionAnimator;
 
     public readonly List<SceneEvent> sceneOpenEvents = [];
     public readonly List<SceneEvent> sceneLeaveEvents = [];
@@ -186,13 +190,7 @@ public sealed class SceneLoader : Behaviour
         }
 
         _fadeGroup = fadePanel.SceneObject.GetBehaviour<CanvasGroup>() ?? fadePanel.SceneObject.AddBehaviour<CanvasGroup>();
-        if (transitionAnimator == null)
-        {
-            FadeTransitionAnimator animator = fadePanel.SceneObject.AddBehaviour<FadeTransitionAnimator>();
-            animator.group = _fadeGroup;
-            animator.duration = FADE_SECONDS;
-            transitionAnimator = animator;
-        }
+        transitionAnimator ??= BuildTransitionAnimator(fadePanel.SceneObject);
 
         HideFadePanelNow();
     }
@@ -270,16 +268,58 @@ public sealed class SceneLoader : Behaviour
 
     private IEnumerator<Wait> LoadBehindAnimation(string name)
     {
-        ISceneTransitionAnimator animator = transitionAnimator!;
+        Animator animator = transitionAnimator!;
+        _fadeTween.Kill();
+        _fadeGroup!.BlocksInput = true;
+        animator.SceneObject.SetActive(true);
+
+        // An animator starts over when it is switched on; the trigger is set once it runs.
+        yield return Wait.NextFrame;
         animator.SetTrigger(ANIMATION_FADE_IN);
         do
         {
             yield return Wait.NextFrame;
         }
-        while (animator.CurrentStateNormalizedTime < 1f);
+        while (!HasPlayed(animator, ANIMATION_FADE_IN));
 
         Host.Scenes.LoadSceneAsync(name);
         animator.SetTrigger(ANIMATION_FADE_OUT);
+        do
+        {
+            yield return Wait.NextFrame;
+        }
+        while (!animator.GetCurrentStateInfo().IsName(HIDDEN_STATE));
+
+        HideFadePanelNow();
+    }
+
+    private static bool HasPlayed(Animator animator, string state)
+    {
+        AnimatorStateInfo info = animator.GetCurrentStateInfo();
+        return info.IsName(state) && info.NormalizedTime >= 1f;
+    }
+
+    /// <summary>
+    /// The transition's state machine on the fade panel: "FadeIn" fades the panel to opaque and holds it, "FadeOut"
+    /// fades it back and returns to a state without a clip, so that it leaves the panel to the fade of the
+    /// <see cref="SceneTransition.Fade"/> transition. It runs on real time.
+    /// </summary>
+    private static Animator BuildTransitionAnimator(SceneObject panel)
+    {
+        Animator animator = panel.AddBehaviour<Animator>();
+        animator.UseUnscaledTime = true;
+        animator.AddParameter(ANIMATION_FADE_IN, AnimatorParameterType.Trigger);
+        animator.AddParameter(ANIMATION_FADE_OUT, AnimatorParameterType.Trigger);
+        AnimatorState hidden = animator.AddState(HIDDEN_STATE);
+        AnimatorState fadeIn = animator.AddState(ANIMATION_FADE_IN, new AnimationClip(ANIMATION_FADE_IN)
+            .Add(string.Empty, AnimatedProperty.Alpha, AnimationCurve.FromTo(0f, 1f, FADE_SECONDS)));
+        AnimatorState fadeOut = animator.AddState(ANIMATION_FADE_OUT, new AnimationClip(ANIMATION_FADE_OUT)
+            .Add(string.Empty, AnimatedProperty.Alpha, AnimationCurve.FromTo(1f, 0f, FADE_SECONDS)));
+        animator.DefaultState = hidden;
+        animator.AddAnyStateTransition(fadeIn).When(ANIMATION_FADE_IN);
+        animator.AddAnyStateTransition(fadeOut).When(ANIMATION_FADE_OUT);
+        fadeOut.AddTransition(hidden).AfterExitTime(1f);
+        return animator;
     }
 
     private IEnumerator<Wait> LoadBehindLoadingScene(Scenes scene, Scenes loading)
