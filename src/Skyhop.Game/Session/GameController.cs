@@ -357,7 +357,8 @@ public sealed class GameController : Behaviour
 
     private ScorePointer? PlacePointer(string text, float x)
     {
-        SceneObject? marker = scorePointersPool?.GetPooledObject(true);
+        // Placed before it is switched on, so that its zone is made where it stands.
+        SceneObject? marker = scorePointersPool?.GetPooledObject(new System.Numerics.Vector3(x, 0f, 0f), true);
         ScorePointer? pointer = marker?.GetBehaviour<ScorePointer>();
         if (marker != null && pointer == null)
         {
