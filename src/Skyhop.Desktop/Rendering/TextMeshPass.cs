@@ -31,15 +31,8 @@ internal sealed class TextMeshPass
             return;
         }
 
-        Platform.Scenes.Transform view = camera.Transform;
-        (Vector3 position, Vector3 target, Vector3 up) = WorldSpace.CameraPose(view.Position, view.Rotation);
-        var camera3D = new Camera3D(
-            position,
-            target,
-            up,
-            camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
-            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
-        Vector3 forward = Vector3.Normalize(target - position);
+        Camera3D camera3D = WorldSpace.Camera3DOf(camera);
+        Vector3 forward = Vector3.Normalize(camera3D.Target - camera3D.Position);
         DrawScene(active.Registry<TextMesh>(), camera3D, forward, screenWidth, screenHeight);
         DrawScene(persistent.Registry<TextMesh>(), camera3D, forward, screenWidth, screenHeight);
     }
