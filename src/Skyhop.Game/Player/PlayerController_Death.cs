@@ -20,8 +20,8 @@ public sealed partial class PlayerController
 
     /// <summary>Ends the run for <paramref name="deathReason"/>; every reason but falling plays the death hop.</summary>
     /// <remarks>
-    /// Ignored while the ball is dead: the death hop throws it up, and it may fall back into the mob or onto the
-    /// spikes that killed it; that must not end the run (submit, save, open the panel) a second time.
+    /// Ignored while the ball is dead: the death hop throws it up into the mob that killed it again, and a spiked
+    /// landing's bounce can carry it onto more spikes; neither may end the run (submit, save, open the panel) twice.
     /// </remarks>
     public void OnPlayerDead(DeathReason deathReason)
     {

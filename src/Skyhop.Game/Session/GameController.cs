@@ -1,6 +1,6 @@
+using Orvane;
 using Skyhop.Audio;
 using Skyhop.Config;
-using Orvane;
 using Skyhop.Core;
 using Skyhop.Generation.Pools;
 using Skyhop.Persistence;
@@ -229,6 +229,7 @@ public sealed class GameController : Behaviour
         {
             instance?.Host.Scenes.LoadScene(GameScenes.Game);
         }
+
         if (showMenu)
         {
             Music.PlayTitleMusic();
