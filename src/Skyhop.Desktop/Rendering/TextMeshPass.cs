@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
+using Skyhop.Platform.UI;
 using Camera = Skyhop.Platform.Rendering.Camera;
 
 namespace Skyhop.Desktop.Rendering;
@@ -12,12 +13,12 @@ namespace Skyhop.Desktop.Rendering;
 /// </summary>
 internal sealed class TextMeshPass
 {
-    private readonly UiFont _font;
+    private readonly UiFonts _fonts;
     private readonly Utf8Text _utf8 = new();
 
-    public TextMeshPass(UiFont font)
+    public TextMeshPass(UiFonts fonts)
     {
-        _font = font;
+        _fonts = fonts;
     }
 
     /// <summary>Text meshes drawn in the last frame.</summary>
@@ -67,9 +68,9 @@ internal sealed class TextMeshPass
             fixed (byte* bytes = _utf8.Bytes)
             {
                 var chars = (sbyte*)bytes;
-                float spacing = _font.Spacing(fontSize);
-                Vector2 size = Raylib.MeasureTextEx(_font.Font, chars, fontSize, spacing);
-                Raylib.DrawTextEx(_font.Font, chars, centre - size * 0.5f, fontSize, spacing, RaylibColors.From(text.Color, 1f));
+                (Font font, float spacing) = _fonts.Resolve(FontFace.Display, null, fontSize);
+                Vector2 size = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
+                Raylib.DrawTextEx(font, chars, centre - size * 0.5f, fontSize, spacing, RaylibColors.From(text.Color, 1f));
             }
 
             DrawnLastFrame++;

@@ -1,4 +1,5 @@
 using Skyhop.Platform.Scenes;
+using Skyhop.Platform.UI;
 
 namespace Skyhop.Platform.Rendering;
 
@@ -6,6 +7,7 @@ namespace Skyhop.Platform.Rendering;
 /// A line of text standing in the world at its object's position, facing the camera, centred on that point. Its
 /// height follows the object's scale and the distance from the camera as a mesh's would.
 /// </summary>
+/// <remarks>It draws in the interface's display font; the characters it is given join <see cref="FontCharacters"/>.</remarks>
 public sealed class TextMesh : Behaviour
 {
     private string _text = string.Empty;
@@ -13,7 +15,11 @@ public sealed class TextMesh : Behaviour
     public string Text
     {
         get => _text;
-        set => _text = value ?? string.Empty;
+        set
+        {
+            _text = value ?? string.Empty;
+            FontCharacters.Add(_text);
+        }
     }
 
     /// <summary>Height of a line in world units at scale 1.</summary>
