@@ -1,3 +1,4 @@
+using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Scenes;
 
@@ -80,6 +81,7 @@ public sealed class PauseManager : Behaviour
             }
         }
 
+        Log.Info(state ? "Game paused." : "Game resumed.");
         if (useCustomCallbacks)
         {
             onPauseStateChanged?.Invoke(state);
