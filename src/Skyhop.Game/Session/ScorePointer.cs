@@ -1,16 +1,18 @@
 using System.Numerics;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
+using Skyhop.Platform.Tweens;
+using Skyhop.Platform.UI.Animation;
 
 namespace Skyhop.Session;
 
 /// <summary>
 /// A marker standing in the course at an x position with a short text (the "you" mark where the previous run ended);
-/// when the ball passes it the text pops up and brightens.
+/// when the ball passes it, its animator's "OnPassed" trigger makes the text pop and it turns gold.
 /// </summary>
 /// <remarks>
-/// The passed animation is played by code: the text grows to <see cref="PASSED_SCALE"/> times its size and back
-/// while its colour goes from <see cref="idleColor"/> to <see cref="passedColor"/>, in <see cref="PASSED_SECONDS"/>.
+/// Without an animator of its own the marker builds one when created: an idle state, and a passed state whose clip
+/// scales the text to <see cref="PASSED_SCALE"/> times its size and back in <see cref="PASSED_SECONDS"/>.
 /// </remarks>
 public sealed class ScorePointer : Behaviour
 {
@@ -21,6 +23,12 @@ public sealed class ScorePointer : Behaviour
 
     public const float PASSED_SECONDS = 0.6f;
 
+    private const string IDLE_STATE = "Idle";
+    private const string PASSED_STATE = "Passed";
+
+    /// <summary>Plays the passed animation.</summary>
+    public Animator? animator;
+
     /// <summary>The marker's text.</summary>
     public TextMesh? scoreText;
 
@@ -30,9 +38,6 @@ public sealed class ScorePointer : Behaviour
     public Color idleColor = new(1f, 1f, 1f, 0.75f);
 
     public Color passedColor = new(1f, 0.86f, 0.3f, 1f);
-
-    private Vector3 _textScale = Vector3.One;
-    private float _passedTime = -1f;
 
     /// <summary>True once the ball has passed the marker since it was placed.</summary>
     public bool IsPassed { get; private set; }
@@ -45,47 +50,58 @@ public sealed class ScorePointer : Behaviour
         {
             scoreText.Text = textToDisplay;
             scoreText.Color = idleColor;
-            scoreText.Transform.LocalScale = _textScale;
         }
 
-        animationHash = StringComparer.Ordinal.GetHashCode(PASSED_TRIGGER);
+        animationHash = Animator.StringToHash(PASSED_TRIGGER);
+        animator?.Play(IDLE_STATE);
         IsPassed = false;
-        _passedTime = -1f;
     }
 
     /// <summary>Plays the passed animation.</summary>
     public void RunPassedAnimation()
     {
         IsPassed = true;
-        _passedTime = 0f;
+        if (scoreText != null)
+        {
+            scoreText.Color = passedColor;
+        }
+
+        animator?.SetTrigger(animationHash);
     }
 
     protected override void Awake()
     {
         scoreText ??= SceneObject.GetBehaviourInChildren<TextMesh>(includeInactive: true);
-        if (scoreText != null)
-        {
-            _textScale = scoreText.Transform.LocalScale;
-        }
+        animator ??= SceneObject.GetBehaviour<Animator>() ?? BuildAnimator();
     }
 
-    protected override void Update()
+    private Animator BuildAnimator()
     {
-        if (_passedTime < 0f || scoreText == null)
+        Animator built = SceneObject.AddBehaviour<Animator>();
+        built.AddParameter(PASSED_TRIGGER, AnimatorParameterType.Trigger);
+        AnimatorState idle = built.AddState(IDLE_STATE);
+        if (scoreText != null)
         {
-            return;
+            // The clip animates the text by its path below the marker.
+            float size = scoreText.Transform.LocalScale.X;
+            AnimationCurve pop = new AnimationCurve()
+                .Key(0f, size, Ease.OutCubic)
+                .Key(PASSED_SECONDS / 3f, size * PASSED_SCALE, Ease.InOutQuad)
+                .Key(PASSED_SECONDS, size);
+            AnimatorState passed = built.AddState(PASSED_STATE, new AnimationClip(PASSED_STATE).Add(scoreText.SceneObject.Name, AnimatedProperty.Scale, pop));
+            built.AddAnyStateTransition(passed).When(PASSED_TRIGGER);
+            passed.AddTransition(idle).AfterExitTime(1f);
         }
 
-        _passedTime += Time.DeltaTime;
-        float t = Math.Min(1f, _passedTime / PASSED_SECONDS);
+        built.DefaultState = idle;
 
-        // Up in the first third, back in the rest; the colour stays at the passed one.
-        float grow = t < 1f / 3f ? t * 3f : 1f - (t - 1f / 3f) * 1.5f;
-        scoreText.Transform.LocalScale = _textScale * (1f + (PASSED_SCALE - 1f) * grow);
-        scoreText.Color = Color.Lerp(idleColor, passedColor, Math.Min(1f, t * 3f));
-        if (t >= 1f)
+        // The clip finds its text now, as the pool makes the marker, not when the ball first passes it.
+        if (scoreText != null)
         {
-            _passedTime = -1f;
+            built.Play(PASSED_STATE);
         }
+
+        built.Play(IDLE_STATE);
+        return built;
     }
 }
