@@ -228,6 +228,13 @@ internal static class UiShowcase
             content.SizeDelta = new Vector2(700f, 34f);
             _scroller = content;
 
+            // Top left: a label too long for its button, shrunk to fit.
+            UIRect longButton = Rect(SceneObject, "LongLabel", new Vector2(0f, 1f), new Vector2(250f, -50f), new Vector2(300f, 44f));
+            Image(longButton, Button, radius: 22f);
+            UIRect longLabel = Label(longButton, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, "Einstellungen speichern und schließen", 26f, FontFace.Text);
+            longLabel.SizeDelta = new Vector2(270f, 40f);
+            longLabel.SceneObject.GetBehaviour<UIText>()!.ShrinkToFit = true;
+
             // Top right: a dropdown, opened before the first picture (its list is a canvas of its own).
             UIRect field = Rect(SceneObject, "Language", new Vector2(1f, 1f), new Vector2(-250f, -50f), new Vector2(300f, 44f));
             Image(field, Panel, radius: 10f);

@@ -49,15 +49,6 @@ internal sealed class UiTextDrawer
             return;
         }
 
-        (Font font, float spacing) = _fonts.Resolve(text.Face, text.Font, fontSize);
-        Raylib_cs.Color outline = UiShapes.Tint(text.OutlineColor, alpha, visual);
-        Raylib_cs.Color shadow = UiShapes.Tint(text.ShadowColor, alpha, visual);
-        float outlinePixels = text.OutlineWidth * unitsToPixels;
-        Vector2 shadowPixels = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * unitsToPixels;
-        bool drawOutline = outlinePixels > 0f && outline.A > 0;
-        bool drawShadow = shadowPixels != Vector2.Zero && shadow.A > 0;
-
-        float advance = fontSize * LineAdvance;
         int lines = 1;
         for (int i = 0; i < value.Length; i++)
         {
@@ -66,6 +57,29 @@ internal sealed class UiTextDrawer
                 lines++;
             }
         }
+
+        (Font font, float spacing) = _fonts.Resolve(text.Face, text.Font, fontSize);
+        if (text.ShrinkToFit)
+        {
+            // Measured lines scale with the size, so one measurement at the set size finds the fitting one.
+            float widest = WidestLine(value, font, fontSize, spacing);
+            float tallest = fontSize + (lines - 1) * fontSize * LineAdvance;
+            float fit = MathF.Min(widest > rect.Width ? rect.Width / widest : 1f, tallest > rect.Height ? rect.Height / tallest : 1f);
+            if (fit < 1f)
+            {
+                fontSize = MathF.Max(1f, fontSize * fit);
+                (font, spacing) = _fonts.Resolve(text.Face, text.Font, fontSize);
+            }
+        }
+
+        Raylib_cs.Color outline = UiShapes.Tint(text.OutlineColor, alpha, visual);
+        Raylib_cs.Color shadow = UiShapes.Tint(text.ShadowColor, alpha, visual);
+        float outlinePixels = text.OutlineWidth * unitsToPixels;
+        Vector2 shadowPixels = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * unitsToPixels;
+        bool drawOutline = outlinePixels > 0f && outline.A > 0;
+        bool drawShadow = shadowPixels != Vector2.Zero && shadow.A > 0;
+
+        float advance = fontSize * LineAdvance;
 
         float blockHeight = fontSize + (lines - 1) * advance;
         float top = rect.Y + (rect.Height - blockHeight) * 0.5f;
@@ -110,6 +124,36 @@ internal sealed class UiTextDrawer
 
             start = end + 1;
         }
+    }
+
+    /// <summary>The width in pixels of the widest line of <paramref name="value"/>.</summary>
+    private unsafe float WidestLine(ReadOnlySpan<char> value, Font font, float fontSize, float spacing)
+    {
+        float widest = 0f;
+        int start = 0;
+        while (start <= value.Length)
+        {
+            int end = value[start..].IndexOf('\n');
+            end = end < 0 ? value.Length : start + end;
+            int count = end - start;
+            if (count > 0 && value[end - 1] == '\r')
+            {
+                count--;
+            }
+
+            if (count > 0)
+            {
+                _utf8.Set(value.Slice(start, count));
+                fixed (byte* bytes = _utf8.Bytes)
+                {
+                    widest = MathF.Max(widest, Raylib.MeasureTextEx(font, (sbyte*)bytes, fontSize, spacing).X);
+                }
+            }
+
+            start = end + 1;
+        }
+
+        return widest;
     }
 
     private static void NoteCharacters(ReadOnlySpan<char> value)
