@@ -79,8 +79,15 @@ internal static class UiShapes
         if (thickness > 0f && outline.A > 0)
         {
             thickness = MathF.Min(thickness, MathF.Min(rect.Width, rect.Height) * 0.5f);
-            var inner = new Rectangle(rect.X + thickness, rect.Y + thickness, rect.Width - 2f * thickness, rect.Height - 2f * thickness);
-            OutlineOutside(inner, MathF.Max(0f, radius - thickness), thickness, outline, sdf);
+            if (sdf.IsAvailable)
+            {
+                sdf.Outline(rect, radius, thickness, outline);
+            }
+            else
+            {
+                var inner = new Rectangle(rect.X + thickness, rect.Y + thickness, rect.Width - 2f * thickness, rect.Height - 2f * thickness);
+                OutlineOutside(inner, MathF.Max(0f, radius - thickness), thickness, outline, sdf);
+            }
         }
     }
 
