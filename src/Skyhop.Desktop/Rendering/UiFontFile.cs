@@ -24,6 +24,7 @@ internal sealed class UiFontFile : IDisposable
     private const int ManyGlyphs = 800;
 
     private readonly ContentStore _content;
+    private readonly string _fallback;
     private readonly int[] _bakeSizes;
     private readonly Font[] _bakes;
     private int[] _sizes;
@@ -35,8 +36,10 @@ internal sealed class UiFontFile : IDisposable
     /// <param name="content">The content folder.</param>
     /// <param name="contentPath">The font file's path in it.</param>
     /// <param name="bakeSizes">The pixel sizes to bake (two, smallest first): <see cref="LargeBakeSizes"/> or <see cref="SmallBakeSizes"/>.</param>
-    public UiFontFile(ContentStore content, string contentPath, int[] bakeSizes)
+    /// <param name="fallback">What is drawn instead when the file cannot be used, said after the error.</param>
+    public UiFontFile(ContentStore content, string contentPath, int[] bakeSizes, string fallback = "Texts that use it are drawn in a fallback font.")
     {
+        _fallback = fallback;
         _content = content;
         ContentPath = contentPath;
         _bakeSizes = bakeSizes;
@@ -203,7 +206,7 @@ internal sealed class UiFontFile : IDisposable
         if (!_reported)
         {
             _reported = true;
-            Log.Error(message + " Texts that use it are drawn in a fallback font.");
+            Log.Error(message + " " + _fallback);
         }
     }
 }
