@@ -63,6 +63,12 @@ internal static class UiShowcase
             return 2;
         }
 
+        // Warnings and errors (a font or icon file that fell back) show on the console; information lines are not
+        // even formatted, so that the game's own log lines do not count as the drawing's allocations.
+        Skyhop.Platform.Diagnostics.Log.MinimumLevel = Skyhop.Platform.Diagnostics.LogLevel.Warning;
+        using var console = new Skyhop.Platform.Diagnostics.TextWriterLogSink(Console.Error, ownsWriter: false);
+        var warnings = new Skyhop.Desktop.Diagnostics.LevelFilterSink(console, Skyhop.Platform.Diagnostics.LogLevel.Warning);
+        Skyhop.Platform.Diagnostics.Log.AddSink(warnings);
         RaylibTraceLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using GameWindow window = GameWindow.Open(WindowMode.Windowed, resizable: true);
