@@ -86,18 +86,10 @@ internal sealed class UiTextDrawer
         int start = 0;
         for (int line = 0; line < lines; line++)
         {
-            int end = value[start..].IndexOf('\n');
-            end = end < 0 ? value.Length : start + end;
-
-            int count = end - start;
-            if (count > 0 && value[end - 1] == '\r')
+            ReadOnlySpan<char> characters = NextLine(value, ref start);
+            if (characters.Length > 0)
             {
-                count--;
-            }
-
-            if (count > 0)
-            {
-                _utf8.Set(value.Slice(start, count));
+                _utf8.Set(characters);
                 fixed (byte* bytes = _utf8.Bytes)
                 {
                     var chars = (sbyte*)bytes;
@@ -121,8 +113,6 @@ internal sealed class UiTextDrawer
                     LinesDrawn++;
                 }
             }
-
-            start = end + 1;
         }
     }
 
@@ -133,27 +123,34 @@ internal sealed class UiTextDrawer
         int start = 0;
         while (start <= value.Length)
         {
-            int end = value[start..].IndexOf('\n');
-            end = end < 0 ? value.Length : start + end;
-            int count = end - start;
-            if (count > 0 && value[end - 1] == '\r')
+            ReadOnlySpan<char> characters = NextLine(value, ref start);
+            if (characters.Length > 0)
             {
-                count--;
-            }
-
-            if (count > 0)
-            {
-                _utf8.Set(value.Slice(start, count));
+                _utf8.Set(characters);
                 fixed (byte* bytes = _utf8.Bytes)
                 {
                     widest = MathF.Max(widest, Raylib.MeasureTextEx(font, (sbyte*)bytes, fontSize, spacing).X);
                 }
             }
-
-            start = end + 1;
         }
 
         return widest;
+    }
+
+    /// <summary>The line that begins at <paramref name="start"/> (without its line break or a carriage return before it); moves <paramref name="start"/> past it.</summary>
+    private static ReadOnlySpan<char> NextLine(ReadOnlySpan<char> value, ref int start)
+    {
+        int end = value[start..].IndexOf('\n');
+        end = end < 0 ? value.Length : start + end;
+        int count = end - start;
+        if (count > 0 && value[end - 1] == '\r')
+        {
+            count--;
+        }
+
+        ReadOnlySpan<char> line = value.Slice(start, count);
+        start = end + 1;
+        return line;
     }
 
     private static void NoteCharacters(ReadOnlySpan<char> value)
