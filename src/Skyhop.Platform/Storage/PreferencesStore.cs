@@ -16,46 +16,67 @@ public sealed class PreferencesStore
 {
     private readonly Dictionary<string, PreferenceValue> _entries;
 
-    private PreferencesStore(string? filePath, Dictionary<string, PreferenceValue> entries)
+    /// <summary>Why the file must not be written (it exists but could not be read); null when saving is allowed.</summary>
+    private readonly string? _writeRefusal;
+    private bool _refusalReported;
+
+    private PreferencesStore(string? filePath, Dictionary<string, PreferenceValue> entries, string? writeRefusal = null)
     {
         FilePath = filePath;
         _entries = entries;
+        _writeRefusal = writeRefusal;
     }
 
     /// <summary>The full path of the backing file; null for an in-memory store.</summary>
     public string? FilePath { get; }
 
+    /// <summary>
+    /// True when the file exists but could not be read (permissions, a lock, an I/O error): the store runs on in
+    /// memory and never writes the file, so what it holds is not replaced by defaults.
+    /// </summary>
+    public bool IsDetachedFromFile => _writeRefusal != null;
+
     /// <summary>How many keys hold a value.</summary>
     public int Count => _entries.Count;
 
     /// <summary>
-    /// Loads the preferences from <paramref name="path"/>. A missing file gives an empty store. A file that cannot
-    /// be read or parsed is renamed aside (<c>prefs.json.corrupt-20261223T120501Z</c>), reported as an error, and
-    /// the store starts empty; the next <see cref="Save"/> writes a fresh file.
+    /// Loads the preferences from <paramref name="path"/>. A missing file gives an empty store. A file whose content
+    /// does not parse is renamed aside (<c>prefs.json.corrupt-20261223T120501Z</c>), reported as an error, and the
+    /// store starts empty; the next <see cref="Save"/> writes a fresh file. A file that cannot be read at all
+    /// (permissions, a lock, an I/O error) is not damaged: it stays where it is, the reason is logged, and the store
+    /// runs on in memory without ever writing it (<see cref="IsDetachedFromFile"/>).
     /// </summary>
-    public static PreferencesStore Open(string path) => Open(path, TimeProvider.System);
+    public static PreferencesStore Open(string path) => Open(path, TimeProvider.System, File.ReadAllBytes);
 
     /// <summary>As <see cref="Open(string)"/>, naming a file kept aside by <paramref name="clock"/>'s time.</summary>
-    internal static PreferencesStore Open(string path, TimeProvider clock)
+    internal static PreferencesStore Open(string path, TimeProvider clock) => Open(path, clock, File.ReadAllBytes);
+
+    /// <summary>As <see cref="Open(string)"/>, reading the file with <paramref name="readFile"/>.</summary>
+    internal static PreferencesStore Open(string path, TimeProvider clock, Func<string, byte[]> readFile)
     {
         string fullPath = Path.GetFullPath(path);
+        AtomicFile.DeleteLeftovers(fullPath);
         if (!File.Exists(fullPath))
         {
             return new PreferencesStore(fullPath, NewEntries());
         }
 
-        string problem;
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(fullPath);
-            if (PreferencesFileFormat.TryRead(bytes, out Dictionary<string, PreferenceValue> entries, out problem))
-            {
-                return new PreferencesStore(fullPath, entries);
-            }
+            bytes = readFile(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "reading it failed: " + e.Message.TrimEnd('.');
+            string reason = e.Message.TrimEnd('.');
+            Log.Error($"The preferences file '{fullPath}' could not be read ({reason}); it is left as it is and this "
+                + "session keeps its preferences in memory only.");
+            return new PreferencesStore(fullPath, NewEntries(), reason);
+        }
+
+        if (PreferencesFileFormat.TryRead(bytes, out Dictionary<string, PreferenceValue> entries, out string problem))
+        {
+            return new PreferencesStore(fullPath, entries);
         }
 
         KeepAside(fullPath, problem, clock);
@@ -116,6 +137,18 @@ public sealed class PreferencesStore
         if (FilePath is null)
         {
             return true;
+        }
+
+        if (_writeRefusal != null)
+        {
+            if (!_refusalReported)
+            {
+                _refusalReported = true;
+                Log.Error($"The preferences are not saved to '{FilePath}': the file could not be read at start "
+                    + $"({_writeRefusal}), and writing it would replace what it holds.");
+            }
+
+            return false;
         }
 
         try
