@@ -36,6 +36,12 @@ public sealed class PreferencesStore
     /// </summary>
     public bool IsDetachedFromFile => _writeRefusal != null;
 
+    /// <summary>How many times <see cref="Save"/> was asked to write the file.</summary>
+    public int SavesAttempted { get; private set; }
+
+    /// <summary>How many of those writes reached the file.</summary>
+    public int SavesSucceeded { get; private set; }
+
     /// <summary>How many keys hold a value.</summary>
     public int Count => _entries.Count;
 
@@ -139,6 +145,7 @@ public sealed class PreferencesStore
             return true;
         }
 
+        SavesAttempted++;
         if (_writeRefusal != null)
         {
             if (!_refusalReported)
@@ -154,6 +161,7 @@ public sealed class PreferencesStore
         try
         {
             AtomicFile.WriteAllBytes(FilePath, PreferencesFileFormat.Write(_entries));
+            SavesSucceeded++;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
