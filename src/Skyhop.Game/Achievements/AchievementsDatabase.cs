@@ -18,6 +18,9 @@ public sealed class AchievementsDatabase
 
     public Dictionary<int, int> achievementsLink = [];
 
+    /// <summary>The file was missing or could not be read as a database (entries skipped one by one do not count).</summary>
+    public bool loadFailed;
+
     /// <summary>Builds the id map; a repeated id keeps its first entry and logs an error.</summary>
     public void Init()
     {
@@ -38,7 +41,7 @@ public sealed class AchievementsDatabase
         if (text is null)
         {
             Log.Error("[Achievements]: no database at content/" + CONTENT_PATH + "; the game runs without achievements.");
-            return new AchievementsDatabase();
+            return new AchievementsDatabase { loadFailed = true };
         }
 
         return Parse(text);
@@ -53,11 +56,17 @@ public sealed class AchievementsDatabase
         var result = new List<Achievement>();
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json);
+            using JsonDocument document = JsonDocument.Parse(json, ContentStore.JsonOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"[Achievements]: content/{CONTENT_PATH}: the top level must be an object, not {Kind(document.RootElement)}.");
+                return new AchievementsDatabase { loadFailed = true };
+            }
+
             if (!document.RootElement.TryGetProperty("achievements", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
             {
-                Log.Error("[Achievements]: the database has no \"achievements\" list.");
-                return new AchievementsDatabase();
+                Log.Error($"[Achievements]: content/{CONTENT_PATH}: \"achievements\" must be a list.");
+                return new AchievementsDatabase { loadFailed = true };
             }
 
             foreach (JsonElement entry in list.EnumerateArray())
@@ -71,8 +80,8 @@ public sealed class AchievementsDatabase
         }
         catch (JsonException e)
         {
-            Log.Error("[Achievements]: the database cannot be read: " + e.Message);
-            return new AchievementsDatabase();
+            Log.Error($"[Achievements]: content/{CONTENT_PATH} cannot be read: {e.Message}");
+            return new AchievementsDatabase { loadFailed = true };
         }
 
         return new AchievementsDatabase { achievements = [.. result] };
@@ -80,7 +89,8 @@ public sealed class AchievementsDatabase
 
     private static Achievement? ReadEntry(JsonElement entry)
     {
-        if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("id", out JsonElement idElement) || !idElement.TryGetInt32(out int id))
+        if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("id", out JsonElement idElement)
+            || idElement.ValueKind != JsonValueKind.Number || !idElement.TryGetInt32(out int id))
         {
             Log.Error("[Achievements]: an entry without an integer \"id\" is skipped.");
             return null;
@@ -108,7 +118,8 @@ public sealed class AchievementsDatabase
         achievement.icon = ReadString(entry, "icon");
         if (achievement is CountedAchievement counted)
         {
-            counted.requiredState = entry.TryGetProperty("requiredState", out JsonElement required) && required.TryGetInt32(out int value) ? value : 1;
+            counted.requiredState = entry.TryGetProperty("requiredState", out JsonElement required)
+                && required.ValueKind == JsonValueKind.Number && required.TryGetInt32(out int value) ? value : 1;
             if (counted.requiredState < 1)
             {
                 Log.Error($"[Achievements]: achievement {id} needs a required count of at least 1; 1 is used.");
@@ -118,6 +129,15 @@ public sealed class AchievementsDatabase
 
         return achievement;
     }
+
+    private static string Kind(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.Null => "null",
+        _ => "true or false",
+    };
 
     private static string? ReadString(JsonElement entry, string name) =>
         entry.TryGetProperty(name, out JsonElement value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;

@@ -113,7 +113,19 @@ public sealed partial class GameManager : Behaviour
 
         Init();
         PostInit();
-        LoadFromString(Host.Preferences.GetString(SAVE_KEY, string.Empty));
+        if (GameServices.Achievements.ContentLoadFailed)
+        {
+            _contentLoadFailed = true;
+            Log.Error("The achievements could not be loaded; nothing is saved this session, so the stored save keeps them.");
+        }
+
+        string stored = Host.Preferences.GetString(SAVE_KEY, string.Empty);
+        LoadFromString(stored);
+        if (!m_IsLoadSuccess)
+        {
+            KeepUnreadableSaveAside(stored);
+        }
+
         if (checkDailyRewardOnStart)
         {
             // The reward reads the loaded values, so it is created only now.

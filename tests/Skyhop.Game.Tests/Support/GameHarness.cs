@@ -1,5 +1,6 @@
 using Skyhop.Menus;
 using Skyhop.Platform.Hosting;
+using Skyhop.Platform.Storage;
 using Skyhop.Player;
 using Skyhop.Scenes;
 using Skyhop.Session;
@@ -9,9 +10,9 @@ namespace Skyhop.Game.Tests.Support;
 /// <summary>A fresh headless game for one test: installed, started up, and waiting in the menu.</summary>
 internal sealed class GameHarness : IDisposable
 {
-    public GameHarness(int seed = 1, Action? beforeFirstFrame = null)
+    public GameHarness(int seed = 1, Action? beforeFirstFrame = null, PreferencesStore? preferences = null)
     {
-        Headless = new HeadlessHost(new HostOptions { Seed = seed });
+        Headless = new HeadlessHost(preferences == null ? new HostOptions { Seed = seed } : new HostOptions { Seed = seed, Preferences = preferences });
         SkyhopGame.Install(Headless.Host);
         beforeFirstFrame?.Invoke();
         bool ready = Headless.RunUntil(() => Menu is { IsMenuShown: true }, 30);
