@@ -94,7 +94,8 @@ public sealed class AchievementManager : Behaviour, IAchievementRegistry
             return;
         }
 
-        achievement.currentState += value;
+        // Saturating: a count that wrapped past int.MaxValue would turn negative and never reach its goal.
+        achievement.currentState = (int)Math.Clamp((long)achievement.currentState + value, int.MinValue, int.MaxValue);
         if (achievement.currentState >= achievement.requiredState)
         {
             achievement.Unlock();
