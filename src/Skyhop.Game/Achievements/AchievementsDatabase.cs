@@ -2,6 +2,7 @@ using System.Text.Json;
 using Skyhop.Achievements;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Resources;
+using Skyhop.Presentation;
 
 namespace Orvane;
 
@@ -69,9 +70,10 @@ public sealed class AchievementsDatabase
                 return new AchievementsDatabase { loadFailed = true };
             }
 
+            int index = 0;
             foreach (JsonElement entry in list.EnumerateArray())
             {
-                Achievement? achievement = ReadEntry(entry);
+                Achievement? achievement = ReadEntry(entry, index++);
                 if (achievement != null)
                 {
                     result.Add(achievement);
@@ -87,18 +89,26 @@ public sealed class AchievementsDatabase
         return new AchievementsDatabase { achievements = [.. result] };
     }
 
-    private static Achievement? ReadEntry(JsonElement entry)
+    private const string LogPrefix = "[Achievements]: ";
+
+    private static Achievement? ReadEntry(JsonElement entry, int index)
     {
-        if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("id", out JsonElement idElement)
-            || idElement.ValueKind != JsonValueKind.Number || !idElement.TryGetInt32(out int id))
+        var r = new DataEntryReader(entry, CONTENT_PATH, $"achievements[{index}]");
+        if (entry.ValueKind != JsonValueKind.Object)
         {
-            Log.Error("[Achievements]: an entry without an integer \"id\" is skipped.");
+            r.Problem($"the entry is {Kind(entry)}, not an object");
+            r.Report(LogPrefix, "The entry is skipped.");
             return null;
         }
 
-        string type = entry.TryGetProperty("type", out JsonElement typeElement) && typeElement.ValueKind == JsonValueKind.String
-            ? typeElement.GetString()!
-            : string.Empty;
+        int id = r.Int("id", 0);
+        string type = r.Text("type", string.Empty) ?? string.Empty;
+        if (r.HasProblems)
+        {
+            r.Report(LogPrefix, "The entry is skipped.");
+            return null;
+        }
+
         Achievement? achievement = type switch
         {
             nameof(AchievementType.Single) => new AchievementSingle(),
@@ -108,25 +118,26 @@ public sealed class AchievementsDatabase
         };
         if (achievement is null)
         {
-            Log.Error($"[Achievements]: achievement {id} has the unknown kind '{type}' and is skipped.");
+            r.Problem($"\"type\" is not one of Single, Progress, Value (\"{type}\")");
+            r.Report(LogPrefix, $"Achievement {id} is skipped.");
             return null;
         }
 
         achievement.id = id;
-        achievement.description = ReadString(entry, "description") ?? string.Empty;
-        achievement.storeAchievId = ReadString(entry, "storeAchievId") ?? string.Empty;
-        achievement.icon = ReadString(entry, "icon");
+        achievement.description = r.Text("description", string.Empty, optional: true) ?? string.Empty;
+        achievement.storeAchievId = r.Text("storeAchievId", string.Empty, optional: true) ?? string.Empty;
+        achievement.icon = r.Text("icon", null, optional: true);
         if (achievement is CountedAchievement counted)
         {
-            counted.requiredState = entry.TryGetProperty("requiredState", out JsonElement required)
-                && required.ValueKind == JsonValueKind.Number && required.TryGetInt32(out int value) ? value : 1;
+            counted.requiredState = r.Int("requiredState", 1, optional: true);
             if (counted.requiredState < 1)
             {
-                Log.Error($"[Achievements]: achievement {id} needs a required count of at least 1; 1 is used.");
+                r.Problem($"\"requiredState\" must be at least 1 ({counted.requiredState})");
                 counted.requiredState = 1;
             }
         }
 
+        r.Report(LogPrefix, "Defaults are used for these fields.");
         return achievement;
     }
 
@@ -139,6 +150,4 @@ public sealed class AchievementsDatabase
         _ => "true or false",
     };
 
-    private static string? ReadString(JsonElement entry, string name) =>
-        entry.TryGetProperty(name, out JsonElement value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 }
