@@ -43,6 +43,7 @@ internal static class HeadlessRunner
         headless.Host.Shutdown();
         output.WriteLine(SkyhopGame.Statistics.SummaryLine());
         output.Flush();
-        return DesktopHostOptions.ExitCodeAfterSaves(headless.Host.Preferences, ExitCodes.Success);
+        int exitCode = headless.Host.App.FailureReason is null ? ExitCodes.Success : ExitCodes.Failure;
+        return DesktopHostOptions.ExitCodeAfterSaves(headless.Host.Preferences, exitCode);
     }
 }

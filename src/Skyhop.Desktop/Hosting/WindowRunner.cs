@@ -66,6 +66,11 @@ internal static class WindowRunner
             host.Dispose();
         }
 
+        if (host.App.FailureReason is not null)
+        {
+            exitCode = ExitCodes.Failure;
+        }
+
         return DesktopHostOptions.ExitCodeAfterSaves(host.Preferences, exitCode);
     }
 

@@ -111,28 +111,37 @@ public sealed partial class GameManager : Behaviour
             return;
         }
 
-        Init();
-        PostInit();
-        if (GameServices.Achievements.ContentLoadFailed)
+        try
         {
-            _contentLoadFailed = true;
-            Log.Error("The achievements could not be loaded; nothing is saved this session, so the stored save keeps them.");
-        }
+            Init();
+            PostInit();
+            if (GameServices.Achievements.ContentLoadFailed)
+            {
+                _contentLoadFailed = true;
+                Log.Error("The achievements could not be loaded; nothing is saved this session, so the stored save keeps them.");
+            }
 
-        string stored = Host.Preferences.GetString(SAVE_KEY, string.Empty);
-        LoadFromString(stored);
-        if (!m_IsLoadSuccess)
+            string stored = Host.Preferences.GetString(SAVE_KEY, string.Empty);
+            LoadFromString(stored);
+            if (!m_IsLoadSuccess)
+            {
+                KeepUnreadableSaveAside(stored);
+            }
+
+            if (checkDailyRewardOnStart)
+            {
+                // The reward reads the loaded values, so it is created only now.
+                SceneObject.AddBehaviour<DailyReward>();
+            }
+
+            PostStartGame();
+        }
+        catch (Exception ex)
         {
-            KeepUnreadableSaveAside(stored);
+            // A game that cannot start must not sit on a blank screen (or end a headless run as a success).
+            Log.Error(ex is Config.SettingsFileException ? ex.Message : $"Start-up failed: {ex}");
+            Host.App.Fail("start-up failed: " + ex.Message);
         }
-
-        if (checkDailyRewardOnStart)
-        {
-            // The reward reads the loaded values, so it is created only now.
-            SceneObject.AddBehaviour<DailyReward>();
-        }
-
-        PostStartGame();
     }
 
     protected override void OnDestroy()

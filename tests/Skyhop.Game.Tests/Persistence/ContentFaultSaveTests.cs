@@ -144,6 +144,22 @@ public sealed class ContentFaultSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_start_up_that_fails_asks_the_host_to_end_as_a_failure()
+    {
+        using var log = new LogCapture();
+        using var game = new Skyhop.Platform.Hosting.HeadlessHost(new Skyhop.Platform.Hosting.HostOptions());
+        Skyhop.Scenes.SkyhopGame.Install(game.Host);
+        Skyhop.Services.GameServices.Achievements = new ThrowingAchievements();
+
+        game.Run(3);
+
+        Assert.False(GameManager.Instance!.isPostStartGameCompleted);
+        Assert.True(game.Host.App.QuitRequested);
+        Assert.Contains("database gone", game.Host.App.FailureReason, StringComparison.Ordinal);
+        Assert.Contains(log.Lines, line => line.Level == LogLevel.Error && line.Message.StartsWith("Start-up failed: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_long_save_text_is_logged_by_its_length_and_start_only()
     {
         string stored = SaveText.FromJson("{\"HighScores\":[" + string.Join(",", Enumerable.Repeat(7, 20000)) + "]}");
@@ -166,6 +182,25 @@ public sealed class ContentFaultSaveTests : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    private sealed class ThrowingAchievements : Skyhop.Services.IAchievementRegistry
+    {
+        public void Init() => throw new InvalidOperationException("database gone");
+
+        public void UnlockAchievement(int achievementID)
+        {
+        }
+
+        public void IncrementProgress(int achievementID, int value)
+        {
+        }
+
+        public void SetProgress(int achievementID, int value)
+        {
+        }
+
+        public int GetUnlockedCount() => 0;
     }
 
     private static string JsonTreeWriterOf(object? value) => Lumo.Game.DictionaryJson.JsonTreeWriter.Write(value);
