@@ -101,8 +101,10 @@ public sealed partial class GameManager
         }
 
         m_IsLoadSuccess = false;
-        if (!TryReadSave(base64SaveJson, logSteps: true, out Dictionary<string, object?>? data, out _))
+        LastLoadException = null;
+        if (!TryReadSave(base64SaveJson, logSteps: true, out Dictionary<string, object?>? data, out _, out Exception? exception))
         {
+            LastLoadException = exception;
             return;
         }
 
@@ -114,9 +116,13 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
+            LastLoadException = e;
             LogLoadException(e);
         }
     }
+
+    /// <summary>What the last <see cref="LoadFromString"/> caught ("Load exception: ..."), or null; the bench's fuzzer tallies them.</summary>
+    public Exception? LastLoadException { get; private set; }
 
     /// <summary>
     /// Reads a save text in full without changing any state: decodes it, parses it and runs every conversion that
@@ -125,9 +131,13 @@ public sealed partial class GameManager
     /// <param name="logSteps">Log the load's own lines ("bytesData is null", "Load exception: ...") on the way.</param>
     /// <param name="failure">Why the text cannot be loaded, or null.</param>
     /// <returns>True with the root node when loading it would succeed.</returns>
-    public static bool TryReadSave(string? base64SaveJson, bool logSteps, out Dictionary<string, object?>? data, out string? failure)
+    public static bool TryReadSave(string? base64SaveJson, bool logSteps, out Dictionary<string, object?>? data, out string? failure) =>
+        TryReadSave(base64SaveJson, logSteps, out data, out failure, out _);
+
+    private static bool TryReadSave(string? base64SaveJson, bool logSteps, out Dictionary<string, object?>? data, out string? failure, out Exception? exception)
     {
         data = null;
+        exception = null;
         try
         {
             byte[] bytes = Convert.FromBase64String(base64SaveJson ?? string.Empty);
@@ -166,6 +176,7 @@ public sealed partial class GameManager
             }
 
             failure = e.Message;
+            exception = e;
             return false;
         }
     }

@@ -89,6 +89,31 @@ public sealed class PreferencesStore
         return new PreferencesStore(fullPath, NewEntries());
     }
 
+    /// <summary>
+    /// Reads <paramref name="path"/> as <see cref="Open(string)"/> would, but changes nothing on the disk (no file is
+    /// kept aside, no leftover removed); the copy is in memory only. For checking a file another process wrote.
+    /// </summary>
+    /// <returns>False, with the reason, when the file is missing, unreadable or does not match the layout.</returns>
+    public static bool TryReadCopy(string path, out PreferencesStore copy, out string problem)
+    {
+        copy = InMemory();
+        try
+        {
+            if (!PreferencesFileFormat.TryRead(File.ReadAllBytes(path), out Dictionary<string, PreferenceValue> entries, out problem))
+            {
+                return false;
+            }
+
+            copy = new PreferencesStore(null, entries);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>A store without a file, for tests and headless runs without a data folder. Saving does nothing.</summary>
     public static PreferencesStore InMemory() => new(null, NewEntries());
 
