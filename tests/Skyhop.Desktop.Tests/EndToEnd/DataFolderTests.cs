@@ -69,15 +69,12 @@ public sealed class DataFolderTests
         Assert.False(File.Exists(Path.Combine(folder, "prefs.json")));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(PosixSignal.SIGTERM, 15)]
     [InlineData(PosixSignal.SIGINT, 2)]
     public void A_signal_to_a_headless_run_ends_in_the_quit_save_and_the_summary(PosixSignal signal, int number)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent through Linux's libc");
 
         using var data = new TemporaryFolder();
         using ProgramProcess.Running running = ProgramProcess.Start(["--headless", "--autoplay", "--seed", "5", "--frames", "100000000", "--data-dir", data.Path]);

@@ -34,6 +34,14 @@ internal static class ProgramProcess
         return FindOnPath("xvfb-run") != null ? Display.Xvfb : Display.None;
     }
 
+    /// <summary>The display to open windows on; the calling test is reported as skipped when there is none.</summary>
+    public static Display RequireDisplay()
+    {
+        Display display = AvailableDisplay();
+        Skip.If(display == Display.None, "no DISPLAY is set and xvfb-run is not installed, so no window can be opened here");
+        return display;
+    }
+
     /// <summary>Runs <c>skyhop</c> with <paramref name="args"/>; inside xvfb-run when <paramref name="display"/> asks for it.</summary>
     public static Outcome Run(IEnumerable<string> args, Display display = Display.Existing, IReadOnlyDictionary<string, string?>? environment = null)
     {
