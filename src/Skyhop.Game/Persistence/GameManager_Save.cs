@@ -93,6 +93,7 @@ public sealed partial class GameManager
     public void LoadFromString(string? base64SaveJson)
     {
         Log.Info(DescribeForLog(base64SaveJson));
+        LastLoadException = null;
         if (string.IsNullOrEmpty(base64SaveJson))
         {
             m_IsLoadSuccess = true;
@@ -101,7 +102,6 @@ public sealed partial class GameManager
         }
 
         m_IsLoadSuccess = false;
-        LastLoadException = null;
         if (!TryReadSave(base64SaveJson, logSteps: true, out Dictionary<string, object?>? data, out _, out Exception? exception))
         {
             LastLoadException = exception;
