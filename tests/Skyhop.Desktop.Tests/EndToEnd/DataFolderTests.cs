@@ -72,6 +72,7 @@ public sealed class DataFolderTests
     [SkippableTheory]
     [InlineData(PosixSignal.SIGTERM, 15)]
     [InlineData(PosixSignal.SIGINT, 2)]
+    [InlineData(PosixSignal.SIGHUP, 1)]
     public void A_signal_to_a_headless_run_ends_in_the_quit_save_and_the_summary(PosixSignal signal, int number)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent through Linux's libc");
