@@ -4,6 +4,7 @@ using Skyhop.Desktop.Hosting;
 using Skyhop.Desktop.Storage;
 using Skyhop.Config;
 using Skyhop.Platform.Diagnostics;
+using Skyhop.Testing;
 
 namespace Skyhop.Desktop;
 
@@ -26,6 +27,20 @@ internal static class Program
             Console.Error.WriteLine();
             Console.Error.WriteLine(CommandLineParser.Usage);
             return ExitCodes.Usage;
+        }
+
+        InputScript? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"skyhop: input script '{scriptPath}': {ex.Message}");
+                return ExitCodes.Usage;
+            }
         }
 
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
@@ -61,8 +76,8 @@ internal static class Program
         try
         {
             return options.Headless
-                ? HeadlessRunner.Run(options, dataDirectory, Console.Out)
-                : WindowRunner.Run(options, dataDirectory);
+                ? HeadlessRunner.Run(options, dataDirectory, Console.Out, script)
+                : WindowRunner.Run(options, dataDirectory, script);
         }
         catch (SettingsFileException ex)
         {
