@@ -266,9 +266,8 @@ public sealed class CloudManager : Behaviour, ICloudSaves
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        if (OneInstance.IsSecondCopy(instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

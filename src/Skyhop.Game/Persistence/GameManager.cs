@@ -86,9 +86,8 @@ public sealed partial class GameManager : Behaviour
             _gdprCanvas.SetActive(!IsGdprAccepted());
         }
 
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        if (OneInstance.IsSecondCopy(Instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 
