@@ -107,6 +107,13 @@ public sealed class GameHost : IDisposable
         active.RunLateUpdate();
         Commit();
 
+        if (active.HasPhysics)
+        {
+            // Interpolated bodies are drawn between their last two steps, at the fraction of the next step that the
+            // frame's time has already used up.
+            active.Physics.PrepareDraw((float)(Clock.PhysicsAccumulator / Clock.FixedDeltaTime));
+        }
+
         renderer?.Render(this);
         Routines.RunEndOfFrame(Clock.TimeAsDouble, Clock.RealtimeSinceStartup);
         Commit();

@@ -109,12 +109,30 @@ public sealed class PhysicsWorld : IDisposable
         {
             if (_bodies[i].Body != null)
             {
-                _bodies[i].PostStep();
+                _bodies[i].PostStep(_stepIndex);
             }
         }
 
         CollectContacts();
         Dispatch();
+    }
+
+    /// <summary>Numbers the frames' drawing corrections; a body's correction counts only in the frame it was made.</summary>
+    internal long DrawStamp { get; private set; }
+
+    /// <summary>
+    /// Works out, for the frame about to be drawn, where each interpolated body is drawn: <paramref name="fraction"/>
+    /// (0 to 1) of the way through the physics step that follows the last one taken. Touches nothing the
+    /// simulation reads.
+    /// </summary>
+    public void PrepareDraw(float fraction)
+    {
+        DrawStamp++;
+        fraction = Math.Clamp(fraction, 0f, 1f);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PrepareDraw(fraction, _stepIndex, DrawStamp, MaxTranslation);
+        }
     }
 
     public void Dispose()
