@@ -160,6 +160,7 @@ public sealed class CoursePrefabs
         MeshRenderer wire = outline.AddBehaviour<MeshRenderer>();
         wire.Mesh = MeshKind.WireBox;
         wire.SharedMaterial = _looks.ShieldNetWire;
+        wire.Visible = false;
 
         SceneObject net = root.CreateChild("Net");
         net.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
