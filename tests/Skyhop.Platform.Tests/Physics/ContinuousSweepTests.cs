@@ -105,6 +105,28 @@ public class ContinuousSweepTests
     }
 
     [Fact]
+    public void A_ball_that_touches_a_corner_is_reported_touching_it_in_that_step()
+    {
+        // Falling past the top-left corner as seed 4 does at 88.88 s, from just out of reach, so the touch comes
+        // early in the step: a slide along the corner's arc for the rest of it would carry the ball out of touch,
+        // turned from forward to backward, with no contact for the game to answer.
+        World w = Build(new Vector2(-0.991f, 0.658f), new Vector2(4.69f, -13.63f), continuous: true, 0f, (Vector2.Zero, new Vector2(1f, 1f)));
+        using HeadlessHost _ = w.Host;
+        Vector2? atEnter = null;
+        w.Probe.OnEnter = (_, _) => atEnter ??= w.Ball.Position;
+        for (int step = 0; step < 3 && atEnter == null; step++)
+        {
+            Vector2 before = w.Ball.Velocity;
+            w.RunSteps(1);
+            Assert.True(atEnter != null || Vector2.Distance(before, w.Ball.Velocity) < 1e-3f,
+                $"step {step}: the ball's velocity went from {before} to {w.Ball.Velocity} at {w.Ball.Position}, and no contact was reported");
+        }
+
+        Assert.NotNull(atEnter);
+        Assert.InRange(Vector2.Distance(atEnter!.Value, new Vector2(-0.5f, 0.5f)), 0.49f, 0.51f);
+    }
+
+    [Fact]
     public void A_ball_flying_at_a_wall_stops_at_its_face_and_keeps_falling()
     {
         World w = Build(new Vector2(-1.5f, 5f), new Vector2(80f, 0f), continuous: true, 1f, (new Vector2(0f, 5f), new Vector2(0.2f, 10f)));
