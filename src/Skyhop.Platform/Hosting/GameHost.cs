@@ -88,6 +88,14 @@ public sealed class GameHost : IDisposable
 
         Scene persistent = Scenes.Persistent;
         Scene active = Scenes.Active;
+        if (active.HasPhysics)
+        {
+            // The frame's steps are done, so the fraction of the next one that its time has used up is known:
+            // interpolated bodies are drawn that far between their last two placements. Worked out before the
+            // frame updates, so that effects placed from a drawn position see this frame's.
+            active.Physics.PrepareDraw((float)(Clock.PhysicsAccumulator / Clock.FixedDeltaTime));
+        }
+
         persistent.RunUpdate();
         active.RunUpdate();
         Commit();
@@ -106,13 +114,6 @@ public sealed class GameHost : IDisposable
         persistent.RunLateUpdate();
         active.RunLateUpdate();
         Commit();
-
-        if (active.HasPhysics)
-        {
-            // Interpolated bodies are drawn between their last two steps, at the fraction of the next step that the
-            // frame's time has already used up.
-            active.Physics.PrepareDraw((float)(Clock.PhysicsAccumulator / Clock.FixedDeltaTime));
-        }
 
         renderer?.Render(this);
         Routines.RunEndOfFrame(Clock.TimeAsDouble, Clock.RealtimeSinceStartup);
