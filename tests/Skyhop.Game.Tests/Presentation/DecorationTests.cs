@@ -104,6 +104,33 @@ public sealed class DecorationTests
     }
 
     [Fact]
+    public void The_course_s_pick_ups_and_portals_spark_in_the_combo_s_and_the_preset_s_colours()
+    {
+        using var game = new GameHarness();
+        game.StartRun();
+        Scene scene = game.Host.Scenes.Active;
+        Color Sparks(string pool)
+        {
+            SceneObject item = Skyhop.Generation.Pools.PoolManager.GetPoolByName(scene, pool)!.GetPooledObject(new Vector3(5f, 2f, 0f), true)!;
+            ParticleSetuper setuper = item.GetBehaviourInChildren<ParticleSetuper>()!;
+            Color colour = setuper.particlesWithChangableColor[0].StartColor;
+            item.SetActive(false);
+            return colour;
+        }
+
+        ColorsPreset preset = ColorsController.CurrentPreset!;
+        Assert.Equal(preset.powerUpsMainColor, Sparks("ShieldPowerUp"));
+        Assert.Equal(preset.portalColor, Sparks("PortalIn"));
+
+        // During an ultra combo a power-up placed then sparks in the aura's ultra colour.
+        game.Ball.comboState = ComboState.Ultra;
+        Color ultra = game.Ball.comboVisualiser!.GetAuraColor(ComboState.Ultra);
+        Assert.NotEqual(preset.powerUpsMainColor, ultra);
+        Assert.Equal(ultra, Sparks("BoosterPowerUp"));
+        Assert.Equal(ultra, Sparks("EnergyFieldPowerUp"));
+    }
+
+    [Fact]
     public void A_disabled_background_platform_unregisters_itself()
     {
         using LookScene look = BobScene(out BackgroundPlatformData platform, 1);
