@@ -309,7 +309,10 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
 
-            if (a.IsTrigger || b.IsTrigger || !Overlaps(c.FixtureA, c.ChildIndexA, c.FixtureB, c.ChildIndexB, a, b))
+            // A pair the engine pushed apart in this step is a contact even when the push left the shapes apart: at
+            // a corner it turns the body, and the game must hear of every turn it did not make itself.
+            if (a.IsTrigger || b.IsTrigger ||
+                (!Overlaps(c.FixtureA, c.ChildIndexA, c.FixtureB, c.ChildIndexB, a, b) && !PushedApart(c)))
             {
                 continue;
             }
@@ -430,6 +433,26 @@ public sealed class PhysicsWorld : IDisposable
             default:
                 return Collision.TestOverlap(shapeA, childA, shapeB, childB, ref ta, ref tb);
         }
+    }
+
+    /// <summary>Whether the engine's solver applied a push between the pair's shapes in the last step.</summary>
+    private static bool PushedApart(Contact contact)
+    {
+        if (!contact.IsTouching)
+        {
+            return false;
+        }
+
+        Manifold manifold = contact.Manifold;
+        for (int i = 0; i < manifold.PointCount; i++)
+        {
+            if (manifold.Points[i].NormalImpulse > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Vector2 RelativeVelocity(Collider2D a, Collider2D b)

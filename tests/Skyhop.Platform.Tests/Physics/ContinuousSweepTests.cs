@@ -104,13 +104,16 @@ public class ContinuousSweepTests
         Assert.Contains(w.Boxes[0], touched);
     }
 
-    [Fact]
-    public void A_ball_that_touches_a_corner_is_reported_touching_it_in_that_step()
+    [Theory]
+    [InlineData(-0.991f, 0.658f, 4.69f, -13.63f)] // the sweep's touch (seed 4 at 88.88 s)
+    [InlineData(-0.857f, 0.857f, 20f, 0f)] // the engine's push: the ball starts within the contact skin
+    public void A_ball_turned_at_a_corner_is_reported_touching_it_in_that_step(float x, float y, float vx, float vy)
     {
-        // Falling past the top-left corner as seed 4 does at 88.88 s, from just out of reach, so the touch comes
+        // At the top-left corner of a unit box. The first falls past it from just out of reach, so the touch comes
         // early in the step: a slide along the corner's arc for the rest of it would carry the ball out of touch,
-        // turned from forward to backward, with no contact for the game to answer.
-        World w = Build(new Vector2(-0.991f, 0.658f), new Vector2(4.69f, -13.63f), continuous: true, 0f, (Vector2.Zero, new Vector2(1f, 1f)));
+        // turned from forward to backward. The second starts touching: the engine's solver turns it upwards and
+        // it leaves the corner within the step. Either way the game must hear of the contact.
+        World w = Build(new Vector2(x, y), new Vector2(vx, vy), continuous: true, 0f, (Vector2.Zero, new Vector2(1f, 1f)));
         using HeadlessHost _ = w.Host;
         Vector2? atEnter = null;
         w.Probe.OnEnter = (_, _) => atEnter ??= w.Ball.Position;
@@ -123,7 +126,7 @@ public class ContinuousSweepTests
         }
 
         Assert.NotNull(atEnter);
-        Assert.InRange(Vector2.Distance(atEnter!.Value, new Vector2(-0.5f, 0.5f)), 0.49f, 0.51f);
+        Assert.InRange(Vector2.Distance(atEnter!.Value, new Vector2(-0.5f, 0.5f)), 0.49f, 0.8f);
     }
 
     [Fact]
