@@ -261,12 +261,7 @@ public sealed class CoursePrefabs
     private void DressPortal(SceneObject root)
     {
         Part(root, "Frame", MeshKind.Box, _looks.Wire, Vector3.Zero, Vector3.Zero, new Vector3(1f, 1.5f, 0.1f));
-        SceneObject swirl = root.CreateChild("Swirl");
-        swirl.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
-        ParticleSystem system = Sparks(swirl, rate: 24f, lifetime: 0.8f, speed: 0.9f, size: 0.13f, radius: 0.55f, maxParticles: 24);
-        ParticleSetuper setuper = swirl.AddBehaviour<ParticleSetuper>();
-        setuper.type = ParticleSetuper.ObjectType.Portal;
-        setuper.particlesWithChangableColor = [system];
+        SparkEffect(root, "Swirl", new Vector3(0f, 0f, -0.1f), ParticleSetuper.ObjectType.Portal, rate: 24f, lifetime: 0.8f, speed: 0.9f, size: 0.13f, radius: 0.55f, maxParticles: 24);
     }
 
     private SceneObject BuildPortal(Scene s, string name, Material material, bool entrance)
@@ -327,12 +322,7 @@ public sealed class CoursePrefabs
         Part(root, "PostNear", MeshKind.Box, _looks.LevelBorderPost, new Vector3(0f, 4f, -0.45f), Vector3.Zero, new Vector3(0.08f, 10f, 0.08f));
         Part(root, "PostFar", MeshKind.Box, _looks.LevelBorderPost, new Vector3(0f, 4f, 0.45f), Vector3.Zero, new Vector3(0.08f, 10f, 0.08f));
         Part(root, "Frame", MeshKind.Box, _looks.Wire, new Vector3(0f, 4f, 0f), Vector3.Zero, new Vector3(0.3f, 10f, 1f));
-        SceneObject rise = root.CreateChild("Sparks");
-        rise.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        ParticleSystem system = Sparks(rise, rate: 18f, lifetime: 1.4f, speed: 1.6f, size: 0.14f, radius: 0.45f, maxParticles: 32);
-        ParticleSetuper setuper = rise.AddBehaviour<ParticleSetuper>();
-        setuper.type = ParticleSetuper.ObjectType.RelaxZonePortal;
-        setuper.particlesWithChangableColor = [system];
+        SparkEffect(root, "Sparks", new Vector3(0f, 1f, 0f), ParticleSetuper.ObjectType.RelaxZonePortal, rate: 18f, lifetime: 1.4f, speed: 1.6f, size: 0.14f, radius: 0.45f, maxParticles: 32);
         root.AddBehaviour<LevelBorderBehaviour>();
         return root;
     }
@@ -350,13 +340,8 @@ public sealed class CoursePrefabs
         renderer.Mesh = MeshKind.Cylinder;
         renderer.SharedMaterial = _looks.EnergyField;
         Part(look, "Frame", MeshKind.Box, _looks.Wire, Vector3.Zero, Vector3.Zero, new Vector3(1.15f, 1f, 1.15f));
-        SceneObject rise = look.CreateChild("Sparks");
-        rise.Transform.LocalPosition = new Vector3(0f, -0.4f, 0f);
+        SceneObject rise = SparkEffect(look, "Sparks", new Vector3(0f, -0.4f, 0f), ParticleSetuper.ObjectType.PowerUp, rate: 20f, lifetime: 1f, speed: 1.4f, size: 0.12f, radius: 0.3f, maxParticles: 24);
         rise.Transform.LocalScale = new Vector3(1f / 0.7f, 1f / 3.6f, 1f / 0.7f);
-        ParticleSystem sparks = Sparks(rise, rate: 20f, lifetime: 1f, speed: 1.4f, size: 0.12f, radius: 0.3f, maxParticles: 24);
-        ParticleSetuper setuper = rise.AddBehaviour<ParticleSetuper>();
-        setuper.type = ParticleSetuper.ObjectType.PowerUp;
-        setuper.particlesWithChangableColor = [sparks];
 
         // The burst the ball sets off when it passes the field.
         SceneObject burstObject = root.CreateChild("ActivatedBurst");
@@ -421,17 +406,18 @@ public sealed class CoursePrefabs
     /// <summary>Sparks around a pick-up, in the combo's colour during a combo, else the preset's power-up colour.</summary>
     private static void AddPickUpSparkle(SceneObject root)
     {
-        SceneObject sparkle = root.CreateChild("Sparkle");
-        sparkle.Transform.LocalPosition = new Vector3(0f, 0.5f, -0.1f);
-        ParticleSystem system = Sparks(sparkle, rate: 14f, lifetime: 0.7f, speed: 0.6f, size: 0.12f, radius: 0.4f, maxParticles: 16);
-        ParticleSetuper setuper = sparkle.AddBehaviour<ParticleSetuper>();
-        setuper.type = ParticleSetuper.ObjectType.PowerUp;
-        setuper.particlesWithChangableColor = [system];
+        SparkEffect(root, "Sparkle", new Vector3(0f, 0.5f, -0.1f), ParticleSetuper.ObjectType.PowerUp, rate: 14f, lifetime: 0.7f, speed: 0.6f, size: 0.12f, radius: 0.4f, maxParticles: 16);
     }
 
-    /// <summary>A steady emitter of small sparks that shrink away (no colour over lifetime: a recolour then allocates nothing).</summary>
-    private static ParticleSystem Sparks(SceneObject host, float rate, float lifetime, float speed, float size, float radius, int maxParticles)
+    /// <summary>
+    /// A child that steadily emits small sparks which shrink away, coloured by a particle set-up of
+    /// <paramref name="type"/> (no colour over lifetime: a recolour then allocates nothing).
+    /// </summary>
+    private static SceneObject SparkEffect(SceneObject parent, string name, Vector3 position, ParticleSetuper.ObjectType type,
+        float rate, float lifetime, float speed, float size, float radius, int maxParticles)
     {
+        SceneObject host = parent.CreateChild(name);
+        host.Transform.LocalPosition = position;
         ParticleSystem system = host.AddBehaviour<ParticleSystem>();
         system.EmissionRate = rate;
         system.StartLifetime = lifetime;
@@ -441,7 +427,10 @@ public sealed class CoursePrefabs
         system.ShapeRadius = radius;
         system.Flat = true;
         system.MaxParticles = maxParticles;
-        return system;
+        ParticleSetuper setuper = host.AddBehaviour<ParticleSetuper>();
+        setuper.type = type;
+        setuper.particlesWithChangableColor = [system];
+        return host;
     }
 
     private static MeshRenderer Part(SceneObject root, string name, MeshKind mesh, Material material, Vector3 position, Vector3 euler, Vector3 scale)
