@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Lumo.Game.DictionaryJson;
 using Lumo.Game.NativeSocial;
 using Skyhop.Persistence;
@@ -28,8 +27,6 @@ public sealed class CloudManager : Behaviour, ICloudSaves
 
     private bool _isInitialized;
     private NativeSocialManager? _subscribedFacade;
-
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static NativeSocialManager? Facade => NativeSocialManager.Instance;
 
