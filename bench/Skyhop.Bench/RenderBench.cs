@@ -291,7 +291,7 @@ internal static class RenderBench
         var frames = new List<double>(1 << 16);
         var clock = Stopwatch.StartNew();
         double previous = 0;
-        bool meshes = Environment.GetEnvironmentVariable("SKYHOP_BARE_MESH") == "1";
+        bool meshes = DesktopSwitches.Get(DesktopSwitches.BareMesh) == "1";
         Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
         Raylib_cs.Material material = Raylib.LoadMaterialDefault();
         while (clock.Elapsed.TotalSeconds < seconds + 0.25)

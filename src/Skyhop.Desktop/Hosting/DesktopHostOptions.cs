@@ -7,7 +7,7 @@ using Skyhop.Platform.Storage;
 
 namespace Skyhop.Desktop.Hosting;
 
-/// <summary>Builds the host options every mode of the program shares: seed, preferences file, content folder.</summary>
+/// <summary>Builds the host options every mode of the program shares: seed, preferences file, content folder, switches.</summary>
 internal static class DesktopHostOptions
 {
     /// <param name="persistPreferences">
@@ -21,6 +21,7 @@ internal static class DesktopHostOptions
         Content = ContentStore.FindDefault(),
         UrlOpener = urlOpener,
         Audio = audio,
+        Switches = DesktopSwitches.Current,
     };
 
     /// <summary>

@@ -18,15 +18,15 @@ public static class SkyhopGame
     /// </summary>
     public static void Install(GameHost host)
     {
-        ResetProcessState();
+        ResetProcessState(host);
         host.Scenes.Register(GameScenes.Init, InitScene.Build);
         host.Scenes.Register(GameScenes.Game, GameScene.Build);
         host.Scenes.LoadImmediately(GameScenes.Init);
     }
 
-    private static void ResetProcessState()
+    private static void ResetProcessState(GameHost host)
     {
-        GameServices.ResetToInterim();
+        GameServices.ResetToInterim(host.Switch(InterimRewardedVideoModule.EnvironmentVariable));
         GameController.ResetStatics();
         PlayerController.LastPositionX = 0f;
         PauseManager.Reset();

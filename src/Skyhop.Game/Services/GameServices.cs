@@ -35,7 +35,7 @@ public static class GameServices
         set => _cloud = value;
     }
 
-    public static IAdsService Ads { get; set; } = InterimAds();
+    public static IAdsService Ads { get; set; } = InterimAds(null);
 
     public static INativeSocialService NativeSocial
     {
@@ -49,18 +49,20 @@ public static class GameServices
     /// Forgets the registered services and puts the interim advertising and analytics back, as a fresh process
     /// has them; the first scene registers the others again.
     /// </summary>
-    public static void ResetToInterim()
+    /// <param name="rewardedVideo">The host's <see cref="InterimRewardedVideoModule.EnvironmentVariable"/> switch, or null.</param>
+    public static void ResetToInterim(string? rewardedVideo = null)
     {
         _achievements = null;
         _store = null;
         _cloud = null;
         _nativeSocial = null;
-        Ads = InterimAds();
+        Ads = InterimAds(rewardedVideo);
         Analytics = new LoggingAnalytics();
     }
 
     /// <summary>The interim advertising: the revive's video module when the developer asked for it, else none that loads.</summary>
-    private static IAdsService InterimAds() => InterimRewardedVideoModule.FromEnvironment() ?? (IAdsService)new NoAdsModule();
+    private static IAdsService InterimAds(string? rewardedVideo) =>
+        InterimRewardedVideoModule.FromSetting(rewardedVideo) ?? (IAdsService)new NoAdsModule();
 
     private static InvalidOperationException NotRegistered(string service) =>
         new($"No {service} is registered; the first scene creates it before the game state manager's first frame.");

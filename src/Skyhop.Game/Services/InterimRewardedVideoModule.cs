@@ -6,17 +6,14 @@ namespace Skyhop.Services;
 /// (main) thread.
 /// </summary>
 /// <remarks>
-/// A developer turns it on for a run with the environment variable <see cref="EnvironmentVariable"/>: "reward" (a
+/// A developer turns it on for a run with the switch <see cref="EnvironmentVariable"/>: "reward" (a
 /// video is loaded and rewards) or "refuse" (loaded, ends without reward); without it the game keeps the interim
 /// advertising that never loads.
 /// </remarks>
 public sealed class InterimRewardedVideoModule : IAdsService
 {
-    /// <summary>The environment variable that installs this module for a run.</summary>
+    /// <summary>The switch (an environment variable the program reads at start-up) that installs this module for a run.</summary>
     public const string EnvironmentVariable = "SKYHOP_REWARDED_VIDEO";
-
-    /// <summary>The module the environment asks for, or null when the variable is unset or names no known answer.</summary>
-    public static InterimRewardedVideoModule? FromEnvironment() => FromSetting(Environment.GetEnvironmentVariable(EnvironmentVariable));
 
     /// <summary>The module for a setting text: "reward", "refuse", or null for anything else.</summary>
     public static InterimRewardedVideoModule? FromSetting(string? setting) => setting?.Trim().ToLowerInvariant() switch

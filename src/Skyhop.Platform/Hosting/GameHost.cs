@@ -37,8 +37,14 @@ public sealed class GameHost : IDisposable
         Content = options.Content ?? ContentStore.FindDefault();
         App = new AppServices(options.Platform, options.UrlOpener);
         Audio = options.Audio ?? new SilentAudioBackend();
+        _switches = options.Switches;
         Scenes = new SceneManager(this);
     }
+
+    private readonly IReadOnlyDictionary<string, string>? _switches;
+
+    /// <summary>The value of the developer switch <paramref name="name"/> the program was started with, or null.</summary>
+    public string? Switch(string name) => _switches != null && _switches.TryGetValue(name, out string? value) ? value : null;
 
     public Clock Clock { get; }
 

@@ -24,4 +24,10 @@ public sealed class HostOptions
 
     /// <summary>Length of a physics step in seconds.</summary>
     public float FixedDeltaTime { get; init; } = 0.02f;
+
+    /// <summary>
+    /// Developer switches by name, as the program read them from its environment once at start-up; game code asks
+    /// the host (<see cref="GameHost.Switch"/>) and never reads the environment itself. None when null.
+    /// </summary>
+    public IReadOnlyDictionary<string, string>? Switches { get; init; }
 }
