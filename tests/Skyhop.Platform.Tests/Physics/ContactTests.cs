@@ -60,8 +60,8 @@ public class ContactTests
     /// <summary>A ball of radius 0.5 and a box of <paramref name="boxSize"/> centred at <paramref name="boxCentre"/>.</summary>
     private static Course Build(Vector2 ballStart, Vector2 boxCentre, Vector2 boxSize, bool trigger = false, float gravityScale = 1f, Vector2 velocity = default, bool continuous = true)
     {
-        var course = new Course { Host = new HeadlessHost(new HostOptions { Seed = 1 }) };
-        course.Host.Host.Scenes.Register("S", scene =>
+        var course = new Course { Host = TestScene.Empty() };
+        course.Host.LoadScene(scene =>
         {
             SceneObject ball = scene.CreateObject("Ball", new Vector3(ballStart, 0f));
             course.Ball = ball.AddBehaviour<PhysicsBody>();
@@ -78,7 +78,6 @@ public class ContactTests
             course.Box.IsTrigger = trigger;
             course.BoxProbe = box.AddBehaviour<ContactProbe>();
         });
-        course.Host.Host.Scenes.LoadImmediately("S");
         return course;
     }
 
