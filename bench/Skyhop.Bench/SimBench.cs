@@ -116,10 +116,32 @@ internal static class SimBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"generation_per_column_us={timed.Columns.MeanMicroseconds:0.00} generation_max_column_us={timed.Columns.MaxMicroseconds:0.0} generation_bytes_per_column={(timed.Columns.Count == 0 ? 0 : timed.Columns.Bytes / timed.Columns.Count)} columns={timed.Columns.Count}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"warm_up_s={warmUp.Seconds:0.0} warm_up_settled={warmUp.Converged.ToString().ToLowerInvariant()} warm_up_windows={warmUp.Windows} pool_scale={poolScale} autopilot_sim_speed={frames * FrameTime / autopilot.PassSeconds:0} taps={recorder.Taps} replay_identical=true"));
+            $"warm_up_s={warmUp.Seconds:0.0} warm_up_settled={warmUp.Converged.ToString().ToLowerInvariant()} warm_up_windows={warmUp.Windows} pool_scale={poolScale} autopilot_sim_speed={frames * FrameTime / autopilot.PassSeconds:0} taps={recorder.Taps} replay_identical=true cold_steady_bytes={SumBytes(recorder.SteadyAllocations)} cold_allocating_frames={FrameList(recorder.SteadyAllocations)}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"physics_only_speed={physicsSpeed:0} sim_speed={simSpeed:0} alloc_per_frame={timed.AllocPerFrame:0} frames={frames} alloc_per_frame_with_reloads={timed.AllocAll:0} steady_frames={timed.SteadyFrames} steady_bytes={timed.SteadyBytes} cold_sim_speed={cold.Speed:0} autopilot_us_per_frame={autopilotUs:0.00} physics_us_per_frame={timed.PhysicsUs:0.00} frame_us_per_frame={timed.FrameUs:0.00} world_step_us_per_frame={timed.WorldStepUs:0.00}"));
         return 0;
+    }
+
+    private static long SumBytes(List<(int Frame, long Bytes)> allocations)
+    {
+        long sum = 0;
+        foreach ((int _, long bytes) in allocations)
+        {
+            sum += bytes;
+        }
+
+        return sum;
+    }
+
+    private static string FrameList(List<(int Frame, long Bytes)> allocations)
+    {
+        var parts = new List<string>();
+        foreach ((int frame, long bytes) in allocations)
+        {
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{frame}:{bytes}"));
+        }
+
+        return parts.Count == 0 ? "none" : string.Join(',', parts);
     }
 
     private static int Diverged(string pass, string expected, string actual)
@@ -135,11 +157,22 @@ internal static class SimBench
     {
         using var headless = new HeadlessHost(new HostOptions { Seed = seed }, FrameTime) { InputSource = input };
         SkyhopGame.Install(headless.Host);
-        for (int f = 0; f < frames; f += 60)
+        for (int f = 0; f < frames; f++)
         {
-            int n = Math.Min(60, frames - f);
-            headless.Run(n);
-            cold?.Add(n);
+            bool inRun = Session.GameController.IsGameActive;
+            Platform.Scenes.Scene scene = headless.Host.Scenes.Active;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            headless.Run(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (inRun && Session.GameController.IsGameActive && scene == headless.Host.Scenes.Active && bytes > 0 && input is InputRecorder recorder)
+            {
+                recorder.SteadyAllocations.Add((f, bytes));
+            }
+
+            if (f % 60 == 59)
+            {
+                cold?.Add(60);
+            }
         }
 
         return SkyhopGame.Statistics.SummaryLine();
@@ -299,6 +332,9 @@ internal static class SimBench
 
         /// <summary>Frames in which the source revived the ball itself (through the session, not by input).</summary>
         public readonly HashSet<int> Revives = [];
+
+        /// <summary>Frames inside a run that allocated, with their bytes (the first pass runs cold: the runtime's own one-offs show here).</summary>
+        public readonly List<(int Frame, long Bytes)> SteadyAllocations = [];
 
         private long _pollTicks;
         private long _first;
