@@ -252,7 +252,7 @@ internal static class RenderBench
         {
             if (r.Visible && r.SceneObject.ActiveInHierarchy)
             {
-                models.Add(WorldSpace.ToRaylibModel(Matrix4x4.Identity, r.Transform.WorldMatrix));
+                models.Add(WorldSpace.ToRaylibModel(Matrix4x4.Identity, r.DrawnWorldMatrix));
             }
         }
 

@@ -202,7 +202,7 @@ internal sealed class MeshPass : IDisposable
             return false;
         }
 
-        Matrix4x4 world = renderer.Transform.WorldMatrix;
+        Matrix4x4 world = renderer.DrawnWorldMatrix;
         if (WorldSpace.Mirrors(world))
         {
             return false;
@@ -261,7 +261,7 @@ internal sealed class MeshPass : IDisposable
             {
                 int i = bucket.Order[n];
                 MeshRenderer renderer = bucket.Renderers[i];
-                Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(MeshKind.Box), renderer.Transform.WorldMatrix);
+                Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(MeshKind.Box), renderer.DrawnWorldMatrix);
                 Rlgl.PushMatrix();
                 Rlgl.MultMatrixf(model);
                 Raylib.DrawCubeV(Vector3.Zero, Vector3.One, RaylibColors.From(bucket.Colors[i]));
@@ -319,7 +319,7 @@ internal sealed class MeshPass : IDisposable
 
     private void DrawOne(MeshRenderer renderer, MeshShaderKind kind, GameColor color)
     {
-        Matrix4x4 world = renderer.Transform.WorldMatrix;
+        Matrix4x4 world = renderer.DrawnWorldMatrix;
         MeshKind mesh = renderer.Mesh;
         Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(mesh), in world);
         DrawnLastFrame++;
