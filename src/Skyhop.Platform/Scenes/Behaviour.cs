@@ -91,6 +91,12 @@ public abstract class Behaviour
 
     internal CallbackMask Callbacks { get; private set; }
 
+    /// <summary>Place in its scene's registration order: the order of the per-step and per-frame walks.</summary>
+    internal long RegistrationOrder { get; set; }
+
+    /// <summary>The scene whose live lists hold this behaviour, or null.</summary>
+    internal Scene? LiveIn { get; set; }
+
     /// <summary>Starts a timed routine owned by this behaviour; it runs to its first wait at once.</summary>
     /// <remarks>The routine stops when the behaviour is disabled or destroyed.</remarks>
     public RoutineHandle StartRoutine(IEnumerator<Wait> routine)
@@ -245,6 +251,11 @@ public abstract class Behaviour
         }
 
         IsActiveAndEnabled = true;
+        if (Callbacks != CallbackMask.None)
+        {
+            Scene.AddLive(this);
+        }
+
         OnEnable();
         if (!IsStarted && IsActiveAndEnabled)
         {
@@ -260,6 +271,11 @@ public abstract class Behaviour
         }
 
         IsActiveAndEnabled = false;
+        if (LiveIn != null)
+        {
+            LiveIn.MarkDormant();
+        }
+
         StopAllRoutines();
         OnDisable();
     }
