@@ -322,7 +322,13 @@ public sealed class Scene
 
             if (b.IsActiveAndEnabled && !b.IsDestroyed && b.Scene == this)
             {
-                list[kept++] = b;
+                // Entries before the first dropped one stay where they are, unwritten.
+                if (kept != i)
+                {
+                    list[kept] = b;
+                }
+
+                kept++;
             }
             else
             {
@@ -330,7 +336,10 @@ public sealed class Scene
             }
         }
 
-        list.RemoveRange(kept, list.Count - kept);
+        if (kept < list.Count)
+        {
+            list.RemoveRange(kept, list.Count - kept);
+        }
     }
 
     internal void Register(Behaviour behaviour)
