@@ -33,7 +33,8 @@ namespace Skyhop.Platform.Scenes;
 /// </remarks>
 public abstract class Behaviour
 {
-    private static readonly ConcurrentDictionary<Type, CallbackMask> CallbackMasks = new();
+    // One lock and room for every behaviour type, so the table grows by its count alone (see ShaderProperty).
+    private static readonly ConcurrentDictionary<Type, CallbackMask> CallbackMasks = new(1, 256);
     private bool _enabled = true;
     private SceneObject? _sceneObject;
 
