@@ -195,7 +195,8 @@ public sealed class Scene
             CompactLists();
         }
 
-        if (_liveListsDirty)
+        // Never while a walk is under way (a commit called from a callback): it would shift the walk's place.
+        if (_liveListsDirty && _walking == null)
         {
             _liveListsDirty = false;
             DropDormant(_fixedUpdaters);
