@@ -220,30 +220,44 @@ public sealed class Scene
     {
         long registeredBefore = _nextRegistration;
         _walking = list;
+        _walkIndex = 0;
         try
         {
-            for (_walkIndex = 0; _walkIndex < list.Count; _walkIndex++)
+            while (_walkIndex < list.Count)
             {
-                Behaviour b = list[_walkIndex];
-                if (b.RegistrationOrder >= registeredBefore)
+                // The guard sits around the loop, not each call: a failing callback is logged and the walk goes on
+                // with the next behaviour.
+                try
                 {
-                    break;
-                }
-
-                if (b.IsActiveAndEnabled && b.IsStarted)
-                {
-                    switch (callback)
+                    for (; _walkIndex < list.Count; _walkIndex++)
                     {
-                        case CallbackMask.FixedUpdate:
-                            SafeCall(b, static x => x.RunFixedUpdate());
-                            break;
-                        case CallbackMask.Update:
-                            SafeCall(b, static x => x.RunUpdate());
-                            break;
-                        default:
-                            SafeCall(b, static x => x.RunLateUpdate());
-                            break;
+                        Behaviour b = list[_walkIndex];
+                        if (b.RegistrationOrder >= registeredBefore)
+                        {
+                            return;
+                        }
+
+                        if (b.IsActiveAndEnabled && b.IsStarted)
+                        {
+                            switch (callback)
+                            {
+                                case CallbackMask.FixedUpdate:
+                                    b.RunFixedUpdate();
+                                    break;
+                                case CallbackMask.Update:
+                                    b.RunUpdate();
+                                    break;
+                                default:
+                                    b.RunLateUpdate();
+                                    break;
+                            }
+                        }
                     }
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"Unhandled exception in '{list[_walkIndex]}': {ex}");
+                    _walkIndex++;
                 }
             }
         }

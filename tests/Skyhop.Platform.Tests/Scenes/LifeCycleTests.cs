@@ -280,4 +280,52 @@ public class LifeCycleTests
             ["A.Update", "B.Update", "C.Update", "D.Update", "A.LateUpdate", "B.LateUpdate", "C.LateUpdate", "D.LateUpdate"],
             WithoutPhysicsSteps());
     }
+
+    private sealed class ErrorSink : Diagnostics.ILogSink
+    {
+        public List<string> Errors { get; } = [];
+
+        public void Write(Diagnostics.LogLevel level, string message)
+        {
+            if (level == Diagnostics.LogLevel.Error && message.Contains("walk-test failure", StringComparison.Ordinal))
+            {
+                lock (Errors)
+                {
+                    Errors.Add(message);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void AFailingUpdateIsLoggedAndTheWalkGoesOnWithTheNextBehaviour()
+    {
+        using var h = new HeadlessHost(new HostOptions { Seed = 1 });
+        var recorders = new Dictionary<string, CallRecorder>();
+        h.Host.Scenes.Register("S", scene =>
+        {
+            foreach (string label in new[] { "A", "B", "C" })
+            {
+                recorders[label] = CallRecorder.On(scene.CreateObject(label), _journal, label);
+            }
+        });
+        h.Host.Scenes.LoadImmediately("S");
+        h.Run(1);
+        var sink = new ErrorSink();
+        Diagnostics.Log.AddSink(sink);
+        try
+        {
+            recorders["A"].OnUpdate = _ => throw new InvalidOperationException("walk-test failure");
+            recorders["B"].OnUpdate = _ => throw new InvalidOperationException("walk-test failure");
+            _journal.Clear();
+            h.Run(1);
+            Assert.Equal(["A.Update", "B.Update", "C.Update", "A.LateUpdate", "B.LateUpdate", "C.LateUpdate"], WithoutPhysicsSteps());
+            Assert.Equal(2, sink.Errors.Count);
+            Assert.All(sink.Errors, e => Assert.StartsWith("Unhandled exception in ", e, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Diagnostics.Log.RemoveSink(sink);
+        }
+    }
 }
