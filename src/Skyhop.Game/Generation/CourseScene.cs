@@ -82,7 +82,7 @@ public static class CourseScene
         pools.Add(Single("PowerUpsPickUp", prefabs.Effect("PowerUpsPickUp"), 2));
         pools.Add(Single("CoinPickUpParticle", prefabs.Effect("CoinPickUpParticle"), 2));
         pools.Add(Single("CoinPickUpRelaxParticle", prefabs.Effect("CoinPickUpRelaxParticle"), 2));
-        pools.Add(Single("ScorePointer", prefabs.Marker("ScorePointer"), 2));
+        pools.Add(Single("ScorePointer", prefabs.ScorePointer, 2));
         registryObject.SetActive(true);
 
         // The disabler is a plain x threshold that the course's objects compare their own x with: no body and no
