@@ -9,13 +9,11 @@ namespace Skyhop.Generation;
 
 /// <summary>
 /// The left edge marker of the course: follows the camera at an offset (by default just left of the visible area
-/// at the course's depth). Platforms, mobs and placed items compare their own x with it every frame and return to
-/// their pools once they are left of it.
+/// at the course's depth); whatever solid or moving object enters its trigger is deactivated and so returns to its pool.
 /// </summary>
 /// <remarks>
-/// A moving trigger used to sweep the course as well; since the ball is the only moving body and never falls
-/// behind the marker, the trigger caught nothing the objects' own checks do not, and it was dropped for its
-/// broad-phase cost. With <see cref="rigidbodyRef"/> set the marker moves that body instead. The camera's per-aspect settings set the x offset through
+/// Platforms, mobs and placed items also compare their own x with this marker every frame, since the physics
+/// reports no contacts between two static colliders. The camera's per-aspect settings set the x offset through
 /// <see cref="ICameraDisabler"/>; that offset is measured from the camera, so the view's edge is no longer followed.
 /// </remarks>
 public sealed class Disabler : Behaviour, ICameraDisabler
@@ -49,7 +47,6 @@ public sealed class Disabler : Behaviour, ICameraDisabler
 
     protected override void Start() => Follow();
 
-    /// <summary>Whatever enters a trigger on the marker's object (when one is given) goes back to its pool; the ball stays.</summary>
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!other.SceneObject.CompareTag("Player"))

@@ -148,8 +148,7 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>
     /// Puts the collider into the world. The fixture (and a static collider's own body) is made once and kept: a
-    /// collider that is switched off stops colliding (a static collider's own body also leaves the world until it
-    /// is switched on again), and a resized one has its fixture's shape changed in
+    /// collider that is switched off only stops colliding, and a resized one has its fixture's shape changed in
     /// place, so pooled objects cycle and resize without allocating.
     /// </summary>
     internal void AttachFixture()
@@ -174,12 +173,6 @@ public abstract class Collider2D : Behaviour
             Vector3 p = Transform.Position;
             _ownBody ??= CreateOwnBody(world, new AVector2(p.X, p.Y));
             host = _ownBody;
-            if (host.World == null)
-            {
-                // Back from dormancy: the body rejoins the world (its fixture still filters everything out).
-                world.World.Add(host);
-            }
-
             host.SetTransform(new AVector2(p.X, p.Y), 0f);
             OwnsHostBody = true;
             SyncedVersion = Transform.Version;
@@ -244,13 +237,6 @@ public abstract class Collider2D : Behaviour
         Scene.Physics.RemoveCollider(this);
         Fixture.CollidesWith = Category.None;
         Fixture.CollisionCategories = Category.None;
-        if (OwnsHostBody && HostBody.World != null)
-        {
-            // A dormant static collider leaves the world, body, fixture and all, so that the engine's walks over its
-            // bodies and broad phase cover only the live ones; the body keeps its fixture for the next time.
-            HostBody.World.Remove(HostBody);
-        }
-
         Fixture = null;
         HostBody = null;
         AttachedBody = null;
