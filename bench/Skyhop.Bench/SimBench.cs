@@ -333,6 +333,11 @@ internal static class SimBench
         /// <summary>Frames in which the source revived the ball itself (through the session, not by input).</summary>
         public readonly HashSet<int> Revives = [];
 
+        /// <summary>Interface buttons the source pressed itself (not by input), by frame, in order.</summary>
+        public readonly List<(int Frame, ButtonPress Button)> Buttons = [];
+
+        private readonly PressRecorder _presses = new();
+
         /// <summary>Frames inside a run that allocated, with their bytes (the first pass runs cold: the runtime's own one-offs show here).</summary>
         public readonly List<(int Frame, long Bytes)> SteadyAllocations = [];
 
@@ -354,7 +359,28 @@ internal static class SimBench
                 _first = start;
             }
 
-            InputFrame frame = inner.Poll(host);
+            // The source sees the interface through a view that notes the buttons it presses.
+            Session.GameController? session = Session.GameController.instance;
+            Session.IGameUI? ui = session?.uiController;
+            if (session != null && ui != null)
+            {
+                _presses.Begin(ui, Frames.Count, Buttons);
+                session.uiController = _presses;
+            }
+
+            InputFrame frame;
+            try
+            {
+                frame = inner.Poll(host);
+            }
+            finally
+            {
+                if (session != null && ui != null)
+                {
+                    session.uiController = ui;
+                }
+            }
+
             _pollTicks += Stopwatch.GetTimestamp() - start;
             if (!reviveUsed && Session.GameController.instance is { isReviveUsed: true })
             {
@@ -371,10 +397,81 @@ internal static class SimBench
         }
     }
 
+    internal enum ButtonPress
+    {
+        ReviveForVideo,
+        SkipRevive,
+        Home,
+        Replay,
+    }
+
+    private static void Press(Session.IGameUI? ui, ButtonPress button)
+    {
+        switch (button)
+        {
+            case ButtonPress.ReviveForVideo:
+                ui?.ReviveForVideo();
+                break;
+            case ButtonPress.SkipRevive:
+                ui?.SkipRevive();
+                break;
+            case ButtonPress.Home:
+                ui?.HomeButton();
+                break;
+            default:
+                ui?.ReplayButton();
+                break;
+        }
+    }
+
+    /// <summary>Passes everything on to the game's interface and notes the buttons pressed through it.</summary>
+    private sealed class PressRecorder : Session.IGameUI
+    {
+        private Session.IGameUI _ui = null!;
+        private int _frame;
+        private List<(int Frame, ButtonPress Button)> _presses = null!;
+
+        public void Begin(Session.IGameUI ui, int frame, List<(int Frame, ButtonPress Button)> presses)
+        {
+            _ui = ui;
+            _frame = frame;
+            _presses = presses;
+        }
+
+        public Session.GameUIState State => _ui.State;
+
+        public void ShowGameUI() => _ui.ShowGameUI();
+
+        public void ShowScoreText() => _ui.ShowScoreText();
+
+        public void HideScoreText() => _ui.HideScoreText();
+
+        public void UpdateScoreText(int newScore, int addedPoints) => _ui.UpdateScoreText(newScore, addedPoints);
+
+        public void ShowGameOverPanel(int finalScore, int highScore, bool newHighScore, bool enableRevive) =>
+            _ui.ShowGameOverPanel(finalScore, highScore, newHighScore, enableRevive);
+
+        public void ReviveForVideo() => Pressed(ButtonPress.ReviveForVideo);
+
+        public void SkipRevive() => Pressed(ButtonPress.SkipRevive);
+
+        public void HomeButton() => Pressed(ButtonPress.Home);
+
+        public void ReplayButton() => Pressed(ButtonPress.Replay);
+
+        private void Pressed(ButtonPress button)
+        {
+            _presses.Add((_frame, button));
+            Press(_ui, button);
+        }
+    }
+
     /// <summary>Gives back, frame by frame, what a recorder kept.</summary>
     private sealed class InputReplay(InputRecorder recorded) : IInputSource
     {
         private int _frame;
+
+        private int _button;
 
         public InputFrame Poll(GameHost host)
         {
@@ -382,6 +479,11 @@ internal static class SimBench
             if (recorded.Revives.Contains(frame))
             {
                 Session.GameController.instance?.RevivePlayer();
+            }
+
+            while (_button < recorded.Buttons.Count && recorded.Buttons[_button].Frame == frame)
+            {
+                Press(Session.GameController.instance?.uiController, recorded.Buttons[_button++].Button);
             }
 
             return frame < recorded.Frames.Count ? recorded.Frames[frame] : default;
