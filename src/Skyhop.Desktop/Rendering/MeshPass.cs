@@ -260,7 +260,7 @@ internal sealed class MeshPass : IDisposable
             _buckets.Add(bucket);
         }
 
-        float distance = Vector3.DistanceSquared(renderer.Transform.Position, _cameraPosition);
+        float distance = Vector3.DistanceSquared(renderer.Transform.DrawPosition, _cameraPosition);
         bucket.Add(renderer, kind == MeshShaderKind.Gradient ? GameColor.White : color, distance);
         return true;
     }
@@ -331,7 +331,7 @@ internal sealed class MeshPass : IDisposable
             Array.Resize(ref _translucent, _translucent.Length * 2);
         }
 
-        float distance = Vector3.DistanceSquared(renderer.Transform.Position, cameraPosition);
+        float distance = Vector3.DistanceSquared(renderer.Transform.DrawPosition, cameraPosition);
         _translucent[_translucentCount++] = new Translucent(renderer, kind, color, distance);
     }
 

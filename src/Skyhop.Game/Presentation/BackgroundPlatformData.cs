@@ -54,9 +54,12 @@ public sealed class BackgroundPlatformData : Behaviour
         }
     }
 
+    protected override void OnEnable() => BGPlatformsController.instance?.AddRow(this);
+
     protected override void OnDisable()
     {
         BGPlatformsController.instance?.RemovePlatform(this);
+        BGPlatformsController.instance?.RemoveRow(this);
         if (bobRenderer != null)
         {
             bobRenderer.DrawOffset = Vector3.Zero;

@@ -23,12 +23,12 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public Vector3 DrawOffset { get; set; }
 
-    /// <summary>The world matrix the mesh is drawn with: the transform's, shifted by <see cref="DrawOffset"/>.</summary>
+    /// <summary>The matrix the mesh is drawn with: the transform's drawn placement, shifted by <see cref="DrawOffset"/>.</summary>
     public Matrix4x4 DrawnWorldMatrix
     {
         get
         {
-            Matrix4x4 world = Transform.WorldMatrix;
+            Matrix4x4 world = Transform.DrawMatrix;
             world.Translation += DrawOffset;
             return world;
         }

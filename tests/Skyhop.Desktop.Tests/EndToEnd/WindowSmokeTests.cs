@@ -14,15 +14,10 @@ public class WindowSmokeTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_screenshot_of_the_game_is_a_full_drawn_frame_and_repeats_exactly()
     {
-        ProgramProcess.Display display = ProgramProcess.AvailableDisplay();
-        if (display == ProgramProcess.Display.None)
-        {
-            _output.WriteLine("Not run: no DISPLAY is set and xvfb-run is not installed, so no window can be opened here.");
-            return;
-        }
+        ProgramProcess.Display display = ProgramProcess.RequireDisplay();
 
         using var folder = new TemporaryFolder();
         string first = folder.File("shots/first.png");
@@ -55,6 +50,7 @@ public class WindowSmokeTests
         Assert.Contains($"display {UiFonts.DisplayFontPath} (", log, StringComparison.Ordinal);
         Assert.Contains($"Interface icons: {UiIcons.FontPath}", log, StringComparison.Ordinal);
         Assert.DoesNotContain("fallback font", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("shape shader could not be built", log, StringComparison.Ordinal);
 
         // The score is drawn in white at the top centre, over a blue sky that has no white in it.
         int white = picture.CountPixels(560, 20, 160, 100, (r, g, b) => r > 235 && g > 235 && b > 235);

@@ -281,13 +281,13 @@ public class LifeCycleTests
             WithoutPhysicsSteps());
     }
 
-    private sealed class ErrorSink : Diagnostics.ILogSink
+    private sealed class ErrorSink : Skyhop.Platform.Diagnostics.ILogSink
     {
         public List<string> Errors { get; } = [];
 
-        public void Write(Diagnostics.LogLevel level, string message)
+        public void Write(Skyhop.Platform.Diagnostics.LogLevel level, string message)
         {
-            if (level == Diagnostics.LogLevel.Error && message.Contains("walk-test failure", StringComparison.Ordinal))
+            if (level == Skyhop.Platform.Diagnostics.LogLevel.Error && message.Contains("walk-test failure", StringComparison.Ordinal))
             {
                 lock (Errors)
                 {
@@ -312,7 +312,7 @@ public class LifeCycleTests
         h.Host.Scenes.LoadImmediately("S");
         h.Run(1);
         var sink = new ErrorSink();
-        Diagnostics.Log.AddSink(sink);
+        Skyhop.Platform.Diagnostics.Log.AddSink(sink);
         try
         {
             recorders["A"].OnUpdate = _ => throw new InvalidOperationException("walk-test failure");
@@ -325,7 +325,7 @@ public class LifeCycleTests
         }
         finally
         {
-            Diagnostics.Log.RemoveSink(sink);
+            Skyhop.Platform.Diagnostics.Log.RemoveSink(sink);
         }
     }
 }
