@@ -6,18 +6,15 @@ namespace Skyhop.Desktop.Hosting;
 
 /// <summary>
 /// The developer switches: environment variables the program reads once, when it first asks, and hands to the
-/// host's options (the game) or to the renderer and the bench (drawing checks). The README lists them.
+/// host's options (the game) or to the renderer (drawing checks). The README lists them.
 /// </summary>
 internal static class DesktopSwitches
 {
     /// <summary>Breaks a shader's source on purpose ("all" or a shader's name), to check the renderer's fallback.</summary>
     public const string ShaderFault = "SKYHOP_SHADER_FAULT";
 
-    /// <summary>"1" makes the bench's bare loop draw cube meshes instead of batched boxes.</summary>
-    public const string BareMesh = "SKYHOP_BARE_MESH";
-
     /// <summary>Every switch the program knows.</summary>
-    public static readonly string[] Names = [LevelLook.PreviewVariable, InterimRewardedVideoModule.EnvironmentVariable, ShaderFault, BareMesh];
+    public static readonly string[] Names = [LevelLook.PreviewVariable, InterimRewardedVideoModule.EnvironmentVariable, ShaderFault];
 
     private static IReadOnlyDictionary<string, string>? _current;
 
