@@ -53,8 +53,7 @@ public sealed class SkinCatalog
     public static SkinCatalog Read(ContentStore content)
     {
         var catalog = new SkinCatalog();
-        string? text = content.Exists(PATH) ? content.ReadText(PATH) : null;
-        if (text == null)
+        if (!content.TryReadText(PATH, out string? text))
         {
             Log.Error($"{LogPrefix}content file \"{PATH}\" is missing; only the built-in default skin is offered.");
         }
