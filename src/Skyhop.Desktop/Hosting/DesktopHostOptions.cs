@@ -4,6 +4,7 @@ using Skyhop.Platform.Audio;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Resources;
 using Skyhop.Platform.Storage;
+using Skyhop.Scenes;
 
 namespace Skyhop.Desktop.Hosting;
 
@@ -22,6 +23,7 @@ internal static class DesktopHostOptions
         UrlOpener = urlOpener,
         Audio = audio,
         Switches = DesktopSwitches.Current,
+        Capacities = SkyhopGame.Capacities,
     };
 
     /// <summary>

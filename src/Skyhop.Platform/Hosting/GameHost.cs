@@ -31,6 +31,9 @@ public sealed class GameHost : IDisposable
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        Capacities = options.Capacities;
+        Routines = new RoutineScheduler(Capacities.Routines);
+        Tweens = new TweenManager(Capacities);
         Clock = new Clock { FixedDeltaTime = options.FixedDeltaTime };
         Random = new RandomSource(options.Seed);
         Preferences = options.Preferences ?? PreferencesStore.InMemory();
@@ -55,9 +58,12 @@ public sealed class GameHost : IDisposable
 
     public SceneManager Scenes { get; }
 
-    public RoutineScheduler Routines { get; } = new();
+    public RoutineScheduler Routines { get; }
 
-    public TweenManager Tweens { get; } = new();
+    public TweenManager Tweens { get; }
+
+    /// <summary>How much the host's pools and lists hold from the start.</summary>
+    public HostCapacities Capacities { get; }
 
     public RandomSource Random { get; }
 

@@ -15,7 +15,7 @@ internal sealed class GameHarness : IDisposable
 
     public GameHarness(int seed = 1, Action? beforeFirstFrame = null, PreferencesStore? preferences = null)
     {
-        Headless = new HeadlessHost(preferences == null ? new HostOptions { Seed = seed } : new HostOptions { Seed = seed, Preferences = preferences });
+        Headless = new HeadlessHost(preferences == null ? new HostOptions { Seed = seed, Capacities = SkyhopGame.Capacities } : new HostOptions { Seed = seed, Preferences = preferences, Capacities = SkyhopGame.Capacities });
         SkyhopGame.Install(Headless.Host);
         beforeFirstFrame?.Invoke();
         // Start-up fades over to the game scene: half a second to cover the screen, then a few frames of loading.

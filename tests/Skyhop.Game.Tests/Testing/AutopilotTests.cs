@@ -81,7 +81,7 @@ public sealed class AutopilotTests
 
     private static HeadlessHost Start(Autopilot pilot)
     {
-        var headless = new HeadlessHost(new HostOptions { Seed = Seed }) { InputSource = pilot };
+        var headless = new HeadlessHost(new HostOptions { Seed = Seed, Capacities = SkyhopGame.Capacities }) { InputSource = pilot };
         SkyhopGame.Install(headless.Host);
         return headless;
     }
