@@ -76,7 +76,7 @@ internal static class UiShowcase
         string data = Path.Combine(Path.GetTempPath(), "skyhop-ui-showcase-" + Environment.ProcessId);
         using var host = new GameHost(DesktopHostOptions.Create(seed, data, new SilentAudioBackend(), null, persistPreferences: false));
         using var renderer = new RaylibRenderer(host.Content);
-        IInputSource input = new Autopilot();
+        var input = new Autopilot();
         SkyhopGame.Install(host);
         Sheet.Build(host.Scenes.Persistent);
 
@@ -110,7 +110,7 @@ internal static class UiShowcase
     }
 
     /// <summary>Plays <paramref name="frames"/> frames and writes the last to <paramref name="path"/> (none when null).</summary>
-    private static bool Shoot(GameWindow window, GameHost host, RaylibRenderer renderer, IInputSource input, ref int frame, int frames, string? path)
+    private static bool Shoot(GameWindow window, GameHost host, RaylibRenderer renderer, Autopilot input, ref int frame, int frames, string? path)
     {
         for (int i = 0; i < frames; i++)
         {

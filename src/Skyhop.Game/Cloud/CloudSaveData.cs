@@ -44,9 +44,9 @@ public sealed class CloudSaveData : ICloudData, ISavable
         }
     }
 
-    public void LoadFromString(string base64SaveJson)
+    public void LoadFromString(string text)
     {
-        if (string.IsNullOrEmpty(base64SaveJson))
+        if (string.IsNullOrEmpty(text))
         {
             Log.Info("CloudSaveData. stringData is empty");
             return;
@@ -54,7 +54,7 @@ public sealed class CloudSaveData : ICloudData, ISavable
 
         try
         {
-            Dictionary<string, object?>? data = SaveTextCodec.Read(base64SaveJson, out string? emptyStep);
+            Dictionary<string, object?>? data = SaveTextCodec.Read(text, out string? emptyStep);
             if (data is null)
             {
                 Log.Info(emptyStep!);

@@ -42,7 +42,7 @@ public static class LevelLook
         return colors;
     }
 
-    private static ILevelPresetSource? PreviewSource(ColorPresetLibrary presets, string? name)
+    private static FixedStartPreset? PreviewSource(ColorPresetLibrary presets, string? name)
     {
         if (string.IsNullOrEmpty(name))
         {

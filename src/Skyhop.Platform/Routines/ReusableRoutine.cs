@@ -45,6 +45,9 @@ public abstract class ReusableRoutine : IEnumerator<Wait>
             _inPool = true;
             home.Return(this);
         }
+
+        // A body holds no unmanaged state; this only spares a subclass with a finalizer its own Dispose.
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Waits for <paramref name="wait"/> and continues at step <paramref name="next"/>.</summary>
