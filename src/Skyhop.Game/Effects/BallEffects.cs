@@ -141,21 +141,11 @@ public static class BallEffects
         PowerUpVisualiser visuals = root.AddBehaviour<PowerUpVisualiser>();
 
         SceneObject shield = root.CreateChild("ShieldBubble");
-        SceneObject bubble = shield.CreateChild("Bubble");
-        bubble.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
-        MeshRenderer bubbleRenderer = bubble.AddBehaviour<MeshRenderer>();
-        bubbleRenderer.Mesh = MeshKind.Sphere;
-        bubbleRenderer.SharedMaterial = ShieldMaterial;
+        MeshParts.Add(shield, "Bubble", ShieldMaterial, new Vector3(1.6f, 1.6f, 1.6f), mesh: MeshKind.Sphere);
         shield.SetActive(false);
 
         SceneObject booster = root.CreateChild("BoosterFlame");
-        SceneObject flame = booster.CreateChild("Flame");
-        flame.Transform.LocalPosition = new Vector3(-0.6f, 0f, 0f);
-        flame.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-        flame.Transform.LocalScale = new Vector3(0.45f, 0.8f, 0.45f);
-        MeshRenderer flameRenderer = flame.AddBehaviour<MeshRenderer>();
-        flameRenderer.Mesh = MeshKind.Cone;
-        flameRenderer.SharedMaterial = BoosterMaterial;
+        MeshParts.Add(booster, "Flame", BoosterMaterial, new Vector3(0.45f, 0.8f, 0.45f), new Vector3(-0.6f, 0f, 0f), euler: new Vector3(0f, 0f, 90f), mesh: MeshKind.Cone);
         ParticleSystem exhaust = booster.AddBehaviour<ParticleSystem>();
         exhaust.EmissionRate = 60f;
         exhaust.StartLifetime = 0.35f;
@@ -167,11 +157,7 @@ public static class BallEffects
         booster.SetActive(false);
 
         SceneObject magnet = root.CreateChild("CoinsMagnet");
-        SceneObject ring = magnet.CreateChild("Ring");
-        ring.Transform.LocalScale = new Vector3(2.4f, 2.4f, 0.05f);
-        MeshRenderer ringRenderer = ring.AddBehaviour<MeshRenderer>();
-        ringRenderer.Mesh = MeshKind.Sphere;
-        ringRenderer.SharedMaterial = MagnetMaterial;
+        MeshParts.Add(magnet, "Ring", MagnetMaterial, new Vector3(2.4f, 2.4f, 0.05f), mesh: MeshKind.Sphere);
         magnet.SetActive(false);
 
         visuals.shieldAnimationObject = shield;
@@ -183,9 +169,7 @@ public static class BallEffects
     private static void BuildBoosterLight(Scene scene, PhysicsBody body)
     {
         SceneObject light = scene.CreateObject("BoosterLight");
-        SceneObject plane = light.CreateChild("Glow");
-        plane.Transform.LocalScale = new Vector3(40f, 24f, 0.01f);
-        plane.AddBehaviour<MeshRenderer>().SharedMaterial = LightMaterial;
+        MeshParts.Add(light, "Glow", LightMaterial, new Vector3(40f, 24f, 0.01f));
         light.AddBehaviour<BoosterFloatLightBehaviour>().playerRigidbody = body;
     }
 
@@ -226,12 +210,7 @@ public static class BallEffects
 
     private static MeshRenderer MarkerPart(SceneObject root, string name, Material material, Vector3 position, Vector3 scale)
     {
-        SceneObject part = root.CreateChild(name);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        MeshRenderer renderer = part.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = MeshKind.Cone;
-        renderer.SharedMaterial = material;
+        MeshRenderer renderer = MeshParts.Add(root, name, material, scale, position, mesh: MeshKind.Cone);
         renderer.Visible = false;
         return renderer;
     }
