@@ -299,15 +299,11 @@ public sealed class CoursePrefabs
 
         // The burst the ball sets off when it passes the field.
         SceneObject burstObject = root.CreateChild("ActivatedBurst");
-        ParticleSystem burst = burstObject.AddBehaviour<ParticleSystem>();
-        burst.EmissionRate = 0f;
-        burst.BurstCount = 36;
-        burst.StartLifetime = 0.6f;
-        burst.StartSpeed = 4f;
-        burst.StartSize = 0.22f;
-        burst.EndSizeFactor = 0.2f;
-        burst.StartColor = _looks.EnergyField.Color.WithAlpha(1f);
-        burst.Flat = true;
+        new ParticlePreset
+        {
+            EmissionRate = 0f, BurstCount = 36, Lifetime = 0.6f, Speed = 4f, Size = 0.22f, EndSizeFactor = 0.2f,
+            StartColor = _looks.EnergyField.Color.WithAlpha(1f), Flat = true,
+        }.AddTo(burstObject);
         burstObject.SetActive(false);
         EnergyFieldBehaviour field = root.AddBehaviour<EnergyFieldBehaviour>();
         field.normalParticleObject = look;
@@ -372,15 +368,11 @@ public sealed class CoursePrefabs
     {
         SceneObject host = parent.CreateChild(name);
         host.Transform.LocalPosition = position;
-        ParticleSystem system = host.AddBehaviour<ParticleSystem>();
-        system.EmissionRate = rate;
-        system.StartLifetime = lifetime;
-        system.StartSpeed = speed;
-        system.StartSize = size;
-        system.EndSizeFactor = 0f;
-        system.ShapeRadius = radius;
-        system.Flat = true;
-        system.MaxParticles = maxParticles;
+        ParticleSystem system = new ParticlePreset
+        {
+            EmissionRate = rate, Lifetime = lifetime, Speed = speed, Size = size, EndSizeFactor = 0f, ShapeRadius = radius,
+            Flat = true, MaxParticles = maxParticles,
+        }.AddTo(host);
         ParticleSetuper setuper = host.AddBehaviour<ParticleSetuper>();
         setuper.type = type;
         setuper.particlesWithChangableColor = [system];
@@ -424,14 +416,11 @@ public sealed class CoursePrefabs
         MeshRenderer renderer = MeshParts.Add(root, "Burst", _looks.Effect, new Vector3(0.4f, 0.4f, 0.4f), mesh: MeshKind.Sphere);
 
         // Sparks flying from the spot each time the effect is placed.
-        ParticleSystem sparks = root.AddBehaviour<ParticleSystem>();
-        sparks.EmissionRate = 0f;
-        sparks.BurstCount = 24;
-        sparks.StartLifetime = 0.5f;
-        sparks.StartSpeed = 3.5f;
-        sparks.StartSize = 0.16f;
-        sparks.EndSizeFactor = 0.2f;
-        sparks.StartColor = _looks.Effect.Color.WithAlpha(1f);
+        new ParticlePreset
+        {
+            EmissionRate = 0f, BurstCount = 24, Lifetime = 0.5f, Speed = 3.5f, Size = 0.16f, EndSizeFactor = 0.2f,
+            StartColor = _looks.Effect.Color.WithAlpha(1f),
+        }.AddTo(root);
         root.AddBehaviour<DelayedObjectDisabler>().delay = 1f;
         return root;
     }
