@@ -123,7 +123,6 @@ public sealed partial class PlayerController : Behaviour
     private readonly Action _onPortalExit;
     private readonly Action _onReviveMoved;
 
-
     public PlayerController()
     {
         _hideAppearEffect = HideAppearEffect;
