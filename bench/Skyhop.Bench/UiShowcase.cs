@@ -7,7 +7,6 @@ using Skyhop.Desktop.Rendering;
 using Skyhop.Desktop.Windowing;
 using Skyhop.Platform.Audio;
 using Skyhop.Platform.Hosting;
-using Skyhop.Platform.Input;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.UI;
 using Skyhop.Scenes;

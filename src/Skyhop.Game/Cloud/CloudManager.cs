@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lumo.Game.DictionaryJson;
 using Lumo.Game.NativeSocial;
 using Skyhop.Persistence;
 using Skyhop.Platform.Diagnostics;

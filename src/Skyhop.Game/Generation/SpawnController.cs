@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyhop.Config;
 using Skyhop.Core;
 using Skyhop.Generation.Pools;
-using Skyhop.Platform.Physics;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Routines;
 using Skyhop.Platform.Scenes;

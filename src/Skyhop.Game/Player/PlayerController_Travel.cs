@@ -1,8 +1,6 @@
 using System.Numerics;
 using Skyhop.Audio;
 using Skyhop.Generation;
-using Skyhop.Platform.Routines;
-using Skyhop.Platform.Tweens;
 using Skyhop.Session;
 
 namespace Skyhop.Player;

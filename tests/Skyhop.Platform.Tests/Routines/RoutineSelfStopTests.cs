@@ -1,5 +1,4 @@
 using Skyhop.Platform.Diagnostics;
-using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Routines;
 using Skyhop.Platform.Scenes;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Skyhop.Platform.Hosting;
-using Skyhop.Platform.Scenes;
 using Skyhop.Platform.UI;
 
 namespace Skyhop.Platform.Tests.UI;
