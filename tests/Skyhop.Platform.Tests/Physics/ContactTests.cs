@@ -33,6 +33,22 @@ internal sealed class ContactProbe : Behaviour
     protected internal override void OnTriggerExit(Collider2D other) => TriggerExits.Add((Step, other));
 }
 
+/// <summary>The ball the physics tests drop and throw: radius 0.5, no rotation, with a contact probe.</summary>
+internal static class TestBall
+{
+    public static (PhysicsBody Body, ContactProbe Probe) Add(Scene scene, Vector2 start, Vector2 velocity, bool continuous, float gravityScale)
+    {
+        SceneObject ball = scene.CreateObject("Ball", new Vector3(start, 0f));
+        PhysicsBody body = ball.AddBehaviour<PhysicsBody>();
+        body.FreezeRotation = true;
+        body.Continuous = continuous;
+        body.GravityScale = gravityScale;
+        body.Velocity = velocity;
+        ball.AddBehaviour<CircleCollider2D>().Radius = 0.5f;
+        return (body, ball.AddBehaviour<ContactProbe>());
+    }
+}
+
 public class ContactTests
 {
     private sealed class Course
@@ -63,14 +79,7 @@ public class ContactTests
         var course = new Course { Host = TestScene.Empty() };
         course.Host.LoadScene(scene =>
         {
-            SceneObject ball = scene.CreateObject("Ball", new Vector3(ballStart, 0f));
-            course.Ball = ball.AddBehaviour<PhysicsBody>();
-            course.Ball.FreezeRotation = true;
-            course.Ball.Continuous = continuous;
-            course.Ball.GravityScale = gravityScale;
-            course.Ball.Velocity = velocity;
-            ball.AddBehaviour<CircleCollider2D>().Radius = 0.5f;
-            course.BallProbe = ball.AddBehaviour<ContactProbe>();
+            (course.Ball, course.BallProbe) = TestBall.Add(scene, ballStart, velocity, continuous, gravityScale);
 
             SceneObject box = scene.CreateObject("Box", new Vector3(boxCentre, 0f));
             course.Box = box.AddBehaviour<BoxCollider2D>();

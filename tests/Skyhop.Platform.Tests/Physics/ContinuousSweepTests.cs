@@ -33,14 +33,7 @@ public class ContinuousSweepTests
         var world = new World { Host = TestScene.Empty() };
         world.Host.LoadScene(scene =>
         {
-            SceneObject ball = scene.CreateObject("Ball", new Vector3(ballStart, 0f));
-            world.Ball = ball.AddBehaviour<PhysicsBody>();
-            world.Ball.FreezeRotation = true;
-            world.Ball.Continuous = continuous;
-            world.Ball.GravityScale = gravityScale;
-            world.Ball.Velocity = velocity;
-            ball.AddBehaviour<CircleCollider2D>().Radius = 0.5f;
-            world.Probe = ball.AddBehaviour<ContactProbe>();
+            (world.Ball, world.Probe) = TestBall.Add(scene, ballStart, velocity, continuous, gravityScale);
             for (int i = 0; i < boxes.Length; i++)
             {
                 SceneObject box = scene.CreateObject("Box" + i, new Vector3(boxes[i].Centre, 0f));
