@@ -553,6 +553,13 @@ public sealed class UIEventSystem
             return null;
         }
 
+        UIRect? rect = obj.GetBehaviour<UIRect>();
+        if (rect is { ClipsChildren: true } && !Contains(rect, point, canvasSize))
+        {
+            // Outside a scroll view's viewport its content is not there for the pointer either.
+            return null;
+        }
+
         Transform transform = obj.Transform;
         for (int i = transform.ChildCount - 1; i >= 0; i--)
         {
@@ -569,15 +576,14 @@ public sealed class UIEventSystem
             return null;
         }
 
-        UIRect? rect = obj.GetBehaviour<UIRect>();
-        if (rect == null)
-        {
-            return null;
-        }
+        return rect != null && Contains(rect, point, canvasSize) ? obj : null;
+    }
 
+    private static bool Contains(UIRect rect, Vector2 point, Vector2 canvasSize)
+    {
         (Vector2 min, Vector2 size) = rect.Resolve(canvasSize);
         Vector2 max = min + size;
-        return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y ? obj : null;
+        return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y;
     }
 
     private static bool CanFocus(Selectable selectable) =>
