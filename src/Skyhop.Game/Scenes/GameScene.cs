@@ -54,7 +54,11 @@ public static class GameScene
         LevelLook.Create(scene, camera, course);
 
         SceneObject uiObject = Inactive(scene, "GameUI");
-        InterimGameUI ui = uiObject.AddBehaviour<InterimGameUI>();
+        UIControllerGame ui = GameUIPanels.Build(uiObject);
+
+        // The menu stand-in shows its "tap to play" line through the interim interface's message.
+        SceneObject menuMessageObject = Inactive(scene, "MenuMessage");
+        InterimGameUI menuMessage = menuMessageObject.AddBehaviour<InterimGameUI>();
 
         registry.playerController = player;
         registry.spawnController = course;
@@ -67,7 +71,7 @@ public static class GameScene
         player.gameController = session;
 
         SceneObject menuObject = Inactive(scene, "MenuPage");
-        menuObject.AddBehaviour<InterimMenuPage>().ui = ui;
+        menuObject.AddBehaviour<InterimMenuPage>().ui = menuMessage;
 
         registryObject.SetActive(true);
         ball.SetActive(true);
@@ -77,8 +81,9 @@ public static class GameScene
         }
 
         courseObject.SetActive(true);
-        uiObject.SetActive(true);
+        menuMessageObject.SetActive(true);
         sessionObject.SetActive(true);
+        uiObject.SetActive(true);
         menuObject.SetActive(true);
     }
 

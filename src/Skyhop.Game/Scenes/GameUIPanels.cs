@@ -41,10 +41,10 @@ public static class GameUIPanels
         UIBuild.Canvas(panel, GAME_PANEL_ORDER);
         var top = new Vector2(0.5f, 1f);
 
-        UIText score = UIBuild.Label(panel, "Score", top, new Vector2(0f, -80f), new Vector2(420f, 120f), "0", 96f, Color.White.WithAlpha(0f));
+        UIText score = UIBuild.Label(panel, "Score", top, new Vector2(0f, -80f), new Vector2(420f, 120f), "0", 96f, Color.White.WithAlpha(0f), display: true);
         var additionColor = new Color(1f, 0.9f, 0.45f, 0f);
-        UIText plus1 = UIBuild.Label(panel, "Addition1", top, new Vector2(290f, -74f), new Vector2(180f, 60f), "", 44f, additionColor);
-        UIText plus2 = UIBuild.Label(panel, "Addition2", top, new Vector2(290f, -74f), new Vector2(180f, 60f), "", 44f, additionColor);
+        UIText plus1 = UIBuild.Label(panel, "Addition1", top, new Vector2(290f, -74f), new Vector2(180f, 60f), "", 44f, additionColor, display: true);
+        UIText plus2 = UIBuild.Label(panel, "Addition2", top, new Vector2(290f, -74f), new Vector2(180f, 60f), "", 44f, additionColor, display: true);
         plus1.Alignment = TextAlignment.Left;
         plus2.Alignment = TextAlignment.Left;
 
@@ -86,9 +86,9 @@ public static class GameUIPanels
         FocusScope scope = panel.AddBehaviour<FocusScope>();
         var centre = new Vector2(0.5f, 0.5f);
 
-        UIBuild.Word(panel, "Title", centre, new Vector2(0f, 180f), new Vector2(900f, 100f), "gameplay.revive.title", 76f, Color.White);
+        UIBuild.Word(panel, "Title", centre, new Vector2(0f, 180f), new Vector2(900f, 100f), "gameplay.revive.title", 76f, Color.White, display: true);
         UXButton revive = UIBuild.Button(panel, "ReviveButton", centre, new Vector2(0f, 40f), new Vector2(460f, 110f), Green,
-            UIBuild.Words("gameplay.revive.watch"), 30f, ui.ReviveForVideo);
+            UIBuild.Words("gameplay.revive.watch"), 30f, ui.ReviveForVideo, Icon.Video);
         revive.disabledColor = new Color(0.5f, 0.5f, 0.5f, 0.5f);
         scope.DefaultSelectable = revive;
 
@@ -113,23 +113,23 @@ public static class GameUIPanels
         FocusScope scope = panel.AddBehaviour<FocusScope>();
         var centre = new Vector2(0.5f, 0.5f);
 
-        UIBuild.Word(panel, "Title", centre, new Vector2(0f, 235f), new Vector2(900f, 80f), "gameplay.gameover", 56f, Color.White.WithAlpha(0.85f));
-        UIText finalScore = UIBuild.Label(panel, "FinalScore", centre, new Vector2(0f, 135f), new Vector2(600f, 140f), "0", 128f, Color.White);
+        UIBuild.Word(panel, "Title", centre, new Vector2(0f, 235f), new Vector2(900f, 80f), "gameplay.gameover", 56f, Color.White.WithAlpha(0.85f), display: true);
+        UIText finalScore = UIBuild.Label(panel, "FinalScore", centre, new Vector2(0f, 135f), new Vector2(600f, 140f), "0", 128f, Color.White, display: true);
         UIText label = UIBuild.Word(panel, "BestLabel", centre, new Vector2(0f, 40f), new Vector2(500f, 44f), "gameplay.highscore", 32f, new Color(1f, 0.9f, 0.45f));
 
         SceneObject iconObj = UIBuild.Rect(panel, "SkinIcon", centre, new Vector2(-56f, -14f), new Vector2(44f, 44f));
         UIImage icon = UIBuild.Panel(iconObj, Color.White, 1f, blocks: false);
-        UIText best = UIBuild.Label(panel, "BestScore", centre, new Vector2(40f, -14f), new Vector2(140f, 60f), "0", 48f, Color.White);
+        UIText best = UIBuild.Label(panel, "BestScore", centre, new Vector2(40f, -14f), new Vector2(140f, 60f), "0", 48f, Color.White, display: true);
         best.Alignment = TextAlignment.Left;
         finalScore.ReserveCharacters(11);
         best.ReserveCharacters(11);
 
-        UIBuild.Button(panel, "HomeButton", centre, new Vector2(-230f, -130f), new Vector2(190f, 84f), Glass,
-            UIBuild.Words("gameplay.home"), 30f, ui.HomeButton);
-        UXButton replay = UIBuild.Button(panel, "ReplayButton", centre, new Vector2(0f, -130f), new Vector2(230f, 96f), Green,
-            UIBuild.Words("gameplay.replay"), 34f, ui.ReplayButton);
-        UIBuild.Button(panel, "ShareButton", centre, new Vector2(230f, -130f), new Vector2(190f, 84f), Glass,
-            UIBuild.Words("gameplay.share"), 30f, ui.ShareButton);
+        UIBuild.Button(panel, "HomeButton", centre, new Vector2(-250f, -130f), new Vector2(210f, 84f), Glass,
+            UIBuild.Words("gameplay.home"), 28f, ui.HomeButton, Icon.Home);
+        UXButton replay = UIBuild.Button(panel, "ReplayButton", centre, new Vector2(0f, -130f), new Vector2(260f, 96f), Green,
+            UIBuild.Words("gameplay.replay"), 30f, ui.ReplayButton, Icon.Replay);
+        UIBuild.Button(panel, "ShareButton", centre, new Vector2(250f, -130f), new Vector2(210f, 84f), Glass,
+            UIBuild.Words("gameplay.share"), 28f, ui.ShareButton, Icon.Share);
         scope.DefaultSelectable = replay;
 
         ui.finalScoreText = finalScore;

@@ -90,6 +90,15 @@ public sealed class UIControllerGame : Behaviour, IGameUI
     /// <summary>Final panels opened so far (each told to the session as a completed game).</summary>
     public int FinalPanelsShown { get; private set; }
 
+    /// <summary>The final panel is open.</summary>
+    public bool IsGameOverShown => State == GameUIState.FinalPanel;
+
+    /// <summary>What the last game-over panel was opened with.</summary>
+    public (int FinalScore, int HighScore, bool NewHighScore, bool EnableRevive)? LastGameOver { get; private set; }
+
+    /// <summary>The points of the last change the score display was told about.</summary>
+    public int LastAddedPoints { get; private set; }
+
     /// <summary>The game panel opens and the score fades in.</summary>
     public void ShowGameUI()
     {
@@ -103,7 +112,11 @@ public sealed class UIControllerGame : Behaviour, IGameUI
 
     public void HideScoreText() => scoreAnimation?.HideScoreText();
 
-    public void UpdateScoreText(int newScore, int addedPoints) => scoreAnimation?.UpdateScore(newScore, addedPoints);
+    public void UpdateScoreText(int newScore, int addedPoints)
+    {
+        LastAddedPoints = addedPoints;
+        scoreAnimation?.UpdateScore(newScore, addedPoints);
+    }
 
     /// <summary>Muffles the music and opens the game-over panel.</summary>
     public void ShowGameOverPanel(int finalScore, int highScore, bool newHighScore, bool enableRevive)
@@ -115,6 +128,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
     /// <remarks><paramref name="highScore"/> is not shown: the panel shows the best score of the skin played.</remarks>
     public void DisplayGameOverPanel(int finalScore, int highScore, bool newHighScore, bool enableRevive)
     {
+        LastGameOver = (finalScore, highScore, newHighScore, enableRevive);
         _highScoreLabelKey = newHighScore ? "gameplay.highscore.new" : "gameplay.highscore";
         OnLanguageChanged();
 

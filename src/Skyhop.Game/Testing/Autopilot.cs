@@ -8,8 +8,8 @@ using Skyhop.Session;
 namespace Skyhop.Testing;
 
 /// <summary>
-/// A test tool that plays the game: it starts runs, restarts after game over, and taps so that the ball keeps
-/// landing on platforms. Each frame of a flight it looks at the placed colliders, mobs and carrying zones and
+/// A test tool that plays the game: it starts runs, answers the game-over panel (takes an offered revive, then
+/// presses replay), and taps so that the ball keeps landing on platforms. Each frame of a flight it looks at the placed colliders, mobs and carrying zones and
 /// compares never tapping, tapping now and tapping later over the next landings; it reads the ball's public
 /// tuning but is no part of the game's rules.
 /// </summary>
@@ -40,6 +40,11 @@ public sealed class Autopilot : IInputSource
     /// <summary>Frames left in which a requested revive may still bring the ball back; no tap restarts the game meanwhile.</summary>
     private int _reviveWaitFrames;
 
+    /// <summary>Frames the final panel stays up before the autopilot presses replay, as a player reading it would.</summary>
+    private const int FINAL_PANEL_FRAMES = 36;
+
+    private int _finalPanelFrames;
+
     /// <summary>Taps this autopilot gave during runs.</summary>
     public long Taps { get; private set; }
 
@@ -56,14 +61,36 @@ public sealed class Autopilot : IInputSource
         }
 
         GameController? session = GameController.instance;
-        if (!acceptRevives || session == null || session.isReviveUsed || session.uiController is not InterimGameUI ui
-            || ui.LastGameOver is not { EnableRevive: true } || !Services.GameServices.Ads.IsRewardedVideoLoaded(Config.AdsFrequencySettings.Current.rewardedVideoType))
+        if (session?.uiController is not UIControllerGame ui || ui.State != GameUIState.ReviveOffer)
         {
             return false;
         }
 
-        session.RevivePlayer();
-        _reviveWaitFrames = 90;
+        // The offer opens after its closed start; declined, it runs out by itself.
+        if (acceptRevives && ui.reviveAvailable)
+        {
+            ui.ReviveForVideo();
+            _reviveWaitFrames = 90;
+        }
+
+        return true;
+    }
+
+    /// <summary>Presses replay on the final panel once it has been up for a moment; true while a panel is up.</summary>
+    private bool AnswerFinalPanel()
+    {
+        if (GameController.instance?.uiController is not UIControllerGame { State: GameUIState.FinalPanel } ui)
+        {
+            _finalPanelFrames = 0;
+            return false;
+        }
+
+        if (++_finalPanelFrames >= FINAL_PANEL_FRAMES)
+        {
+            _finalPanelFrames = 0;
+            ui.ReplayButton();
+        }
+
         return true;
     }
 
@@ -83,7 +110,7 @@ public sealed class Autopilot : IInputSource
 
         if (!GameController.IsGameActive)
         {
-            if (Revive())
+            if (Revive() || AnswerFinalPanel())
             {
                 return default;
             }

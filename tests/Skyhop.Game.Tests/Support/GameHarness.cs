@@ -30,7 +30,7 @@ internal sealed class GameHarness : IDisposable
 
     public PlayerController Ball => PlayerController.instance!;
 
-    public InterimGameUI Ui => Host.Scenes.Active.FindBehaviour<InterimGameUI>()!;
+    public UIControllerGame Ui => Host.Scenes.Active.FindBehaviour<UIControllerGame>()!;
 
     public InterimMenuPage? Menu => Host.Scenes.Active.FindBehaviour<InterimMenuPage>();
 
