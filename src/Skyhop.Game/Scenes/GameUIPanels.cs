@@ -43,8 +43,8 @@ public static class GameUIPanels
 
         UIText score = UIBuild.Label(panel, "Score", top, new Vector2(0f, -80f), new Vector2(420f, 120f), "0", 96f, Color.White.WithAlpha(0f), display: true);
         var additionColor = new Color(1f, 0.9f, 0.45f, 0f);
-        UIText plus1 = UIBuild.Label(panel, "Addition1", top, new Vector2(290f, -74f), new Vector2(180f, 60f), "", 44f, additionColor, display: true);
-        UIText plus2 = UIBuild.Label(panel, "Addition2", top, new Vector2(290f, -74f), new Vector2(180f, 60f), "", 44f, additionColor, display: true);
+        UIText plus1 = UIBuild.Label(panel, "Addition1", top, new Vector2(240f, -74f), new Vector2(180f, 60f), "", 44f, additionColor, display: true);
+        UIText plus2 = UIBuild.Label(panel, "Addition2", top, new Vector2(240f, -74f), new Vector2(180f, 60f), "", 44f, additionColor, display: true);
         plus1.Alignment = TextAlignment.Left;
         plus2.Alignment = TextAlignment.Left;
 
@@ -117,7 +117,7 @@ public static class GameUIPanels
         UIText finalScore = UIBuild.Label(panel, "FinalScore", centre, new Vector2(0f, 135f), new Vector2(600f, 140f), "0", 128f, Color.White, display: true);
         UIText label = UIBuild.Word(panel, "BestLabel", centre, new Vector2(0f, 40f), new Vector2(500f, 44f), "gameplay.highscore", 32f, new Color(1f, 0.9f, 0.45f));
 
-        SceneObject iconObj = UIBuild.Rect(panel, "SkinIcon", centre, new Vector2(-56f, -14f), new Vector2(44f, 44f));
+        SceneObject iconObj = UIBuild.Rect(panel, "SkinIcon", centre, new Vector2(-66f, -14f), new Vector2(40f, 40f));
         UIImage icon = UIBuild.Panel(iconObj, Color.White, 1f, blocks: false);
         UIText best = UIBuild.Label(panel, "BestScore", centre, new Vector2(40f, -14f), new Vector2(140f, 60f), "0", 48f, Color.White, display: true);
         best.Alignment = TextAlignment.Left;

@@ -40,10 +40,11 @@ public sealed class Autopilot : IInputSource
     /// <summary>Frames left in which a requested revive may still bring the ball back; no tap restarts the game meanwhile.</summary>
     private int _reviveWaitFrames;
 
-    /// <summary>Frames the final panel stays up before the autopilot presses replay, as a player reading it would.</summary>
-    private const int FINAL_PANEL_FRAMES = 36;
+    /// <summary>Frames a panel (the open revive offer, the final panel) stays up before the autopilot answers it, as a player reading it would.</summary>
+    private const int ANSWER_FRAMES = 60;
 
     private int _finalPanelFrames;
+    private int _offerFrames;
 
     /// <summary>Taps this autopilot gave during runs.</summary>
     public long Taps { get; private set; }
@@ -63,12 +64,14 @@ public sealed class Autopilot : IInputSource
         GameController? session = GameController.instance;
         if (session?.uiController is not UIControllerGame ui || ui.State != GameUIState.ReviveOffer)
         {
+            _offerFrames = 0;
             return false;
         }
 
-        // The offer opens after its closed start; declined, it runs out by itself.
-        if (acceptRevives && ui.reviveAvailable)
+        // The offer opens after its closed start and is taken after a moment's reading; declined, it runs out.
+        if (acceptRevives && ui.reviveAvailable && ++_offerFrames >= ANSWER_FRAMES)
         {
+            _offerFrames = 0;
             ui.ReviveForVideo();
             _reviveWaitFrames = 90;
         }
@@ -85,7 +88,7 @@ public sealed class Autopilot : IInputSource
             return false;
         }
 
-        if (++_finalPanelFrames >= FINAL_PANEL_FRAMES)
+        if (++_finalPanelFrames >= ANSWER_FRAMES)
         {
             _finalPanelFrames = 0;
             ui.ReplayButton();
