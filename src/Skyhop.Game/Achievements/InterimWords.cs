@@ -24,6 +24,7 @@ public static class InterimWords
         ["pause.home"] = "Home",
         ["pause.music"] = "Music",
         ["pause.sound"] = "Sound",
+        ["you"] = "you",
     };
 
     /// <summary>Raised when the language changes; the interim table has only English, so it is never raised.</summary>

@@ -1,5 +1,6 @@
 using Skyhop.Persistence;
 using Skyhop.Platform.Scenes;
+using Skyhop.Platform.UI;
 using Skyhop.Session;
 
 namespace Skyhop.Menus;
@@ -10,7 +11,8 @@ namespace Skyhop.Menus;
 /// </summary>
 public sealed class InterimMenuPage : Behaviour
 {
-    public InterimGameUI? ui;
+    /// <summary>The "tap to play" line, shown while the menu waits.</summary>
+    public UIText? message;
 
     private readonly Action _postStart;
     private bool _waitingForTap;
@@ -39,7 +41,11 @@ public sealed class InterimMenuPage : Behaviour
         if (GameController.showMenu)
         {
             _waitingForTap = true;
-            ui?.ShowMessage("SKYHOP\nTap to play");
+            if (message != null)
+            {
+                message.Text = "SKYHOP\nTap to play";
+                message.SceneObject.SetActive(true);
+            }
         }
         else
         {
@@ -51,7 +57,7 @@ public sealed class InterimMenuPage : Behaviour
     private void DisableMenu()
     {
         _waitingForTap = false;
-        ui?.HideMessage();
+        message?.SceneObject.SetActive(false);
         GameController.StartGame();
     }
 }

@@ -7,6 +7,7 @@ using Skyhop.Platform.Physics;
 using Skyhop.Platform.Scenes;
 using Skyhop.Player;
 using Skyhop.Presentation;
+using Skyhop.Platform.UI;
 using Skyhop.Session;
 
 namespace Skyhop.Scenes;
@@ -51,14 +52,15 @@ public static class GameScene
         SpawnController course = CourseScene.Build(scene, SpawnSettingsFile.LoadDefault(scene.Host.Content), out SceneObject courseObject);
 
         CameraController camera = CameraRig.Create(scene, ball, course.disablerTransform?.SceneObject.GetBehaviour<Disabler>());
+        camera.cameraRef?.SceneObject.AddBehaviour<Orvane.GameCameraFlag>();
         LevelLook.Create(scene, camera, course);
 
         SceneObject uiObject = Inactive(scene, "GameUI");
         UIControllerGame ui = GameUIPanels.Build(uiObject);
 
-        // The menu stand-in shows its "tap to play" line through the interim interface's message.
+        // The menu stand-in's "tap to play" line.
         SceneObject menuMessageObject = Inactive(scene, "MenuMessage");
-        InterimGameUI menuMessage = menuMessageObject.AddBehaviour<InterimGameUI>();
+        UIText menuMessage = GameUIPanels.BuildMenuMessage(menuMessageObject);
 
         registry.playerController = player;
         registry.spawnController = course;
@@ -71,7 +73,7 @@ public static class GameScene
         player.gameController = session;
 
         SceneObject menuObject = Inactive(scene, "MenuPage");
-        menuObject.AddBehaviour<InterimMenuPage>().ui = menuMessage;
+        menuObject.AddBehaviour<InterimMenuPage>().message = menuMessage;
 
         registryObject.SetActive(true);
         ball.SetActive(true);

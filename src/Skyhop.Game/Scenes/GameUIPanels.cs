@@ -21,6 +21,9 @@ public static class GameUIPanels
     /// <summary>Sort order of the game-over panel's canvas, above the game panel.</summary>
     public const int GAME_OVER_ORDER = 20;
 
+    /// <summary>Sort order of the pause panel's canvas, above the others.</summary>
+    public const int PAUSE_ORDER = 30;
+
     private static readonly Color Green = new(0.18f, 0.72f, 0.45f);
     private static readonly Color Glass = new(1f, 1f, 1f, 0.16f);
     private static readonly Color Dim = new(0.03f, 0.05f, 0.12f, 0f);
@@ -30,12 +33,24 @@ public static class GameUIPanels
     public static UIControllerGame Build(SceneObject root)
     {
         UIControllerGame ui = root.AddBehaviour<UIControllerGame>();
-        BuildGamePanel(root, ui);
+        PausePanel pause = root.AddBehaviour<PausePanel>();
+        BuildGamePanel(root, ui, pause);
         BuildGameOverPanel(root, ui);
+        BuildPausePanel(root, pause);
         return ui;
     }
 
-    private static void BuildGamePanel(SceneObject root, UIControllerGame ui)
+    /// <summary>A canvas under the panels holding the menu stand-in's message line, hidden until the menu shows it.</summary>
+    public static UIText BuildMenuMessage(SceneObject root)
+    {
+        UIBuild.Canvas(root, 0);
+        UIText message = UIBuild.Label(root, "Message", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 200f),
+            "", 56f, Color.White, display: true);
+        message.SceneObject.SetActive(false);
+        return message;
+    }
+
+    private static void BuildGamePanel(SceneObject root, UIControllerGame ui, PausePanel pause)
     {
         SceneObject panel = root.CreateChild("GamePanel");
         UIBuild.Canvas(panel, GAME_PANEL_ORDER);
@@ -53,8 +68,39 @@ public static class GameUIPanels
         display.additionalScoreText1 = plus1;
         display.additionalScoreText2 = plus2;
 
+        // For the pointer only: the keys stay the ball's during a run (P and Escape pause).
+        UIBuild.Button(panel, "PauseButton", new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(76f, 76f), Glass,
+            "", 0f, pause.PauseButton, Icon.Pause);
+
         ui.gamePanel = panel;
         ui.scoreAnimation = display;
+        panel.SetActive(false);
+    }
+
+    private static void BuildPausePanel(SceneObject root, PausePanel pause)
+    {
+        SceneObject panel = root.CreateChild("PausePanel");
+        UIBuild.Canvas(panel, PAUSE_ORDER);
+        SceneObject dim = UIBuild.Stretched(panel, "Dim");
+        UIBuild.Panel(dim, Dim.WithAlpha(DIM_ALPHA));
+        FocusScope scope = panel.AddBehaviour<FocusScope>();
+        var centre = new Vector2(0.5f, 0.5f);
+
+        UIBuild.Word(panel, "Title", centre, new Vector2(0f, 150f), new Vector2(900f, 100f), "pause.title", 76f, Color.White, display: true);
+        UXButton resume = UIBuild.Button(panel, "ResumeButton", centre, new Vector2(0f, 10f), new Vector2(280f, 96f), Green,
+            UIBuild.Words("pause.resume"), 32f, pause.ResumeButton, Icon.Play);
+        UIBuild.Button(panel, "HomeButton", centre, new Vector2(0f, -100f), new Vector2(240f, 80f), Glass,
+            UIBuild.Words("pause.home"), 28f, pause.HomeButton, Icon.Home);
+        scope.DefaultSelectable = resume;
+
+        // The panel fades in on real time: the game's clock stands still while it is shown.
+        Animator animator = panel.AddBehaviour<Animator>();
+        animator.UseUnscaledTime = true;
+        animator.AddState("Open", new AnimationClip("PauseOpen")
+            .Add("Dim", AnimatedProperty.Alpha, AnimationCurve.FromTo(0f, DIM_ALPHA, 0.15f))
+            .Add("Title", AnimatedProperty.Scale, AnimationCurve.FromTo(0.9f, 1f, 0.2f, Ease.OutBack)));
+
+        pause.pausePanel = panel;
         panel.SetActive(false);
     }
 

@@ -121,6 +121,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
     /// <summary>Muffles the music and opens the game-over panel.</summary>
     public void ShowGameOverPanel(int finalScore, int highScore, bool newHighScore, bool enableRevive)
     {
+        gameController?.EnableLowpassMusicEffect();
         DisplayGameOverPanel(finalScore, highScore, newHighScore, enableRevive);
     }
 
@@ -197,6 +198,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
         gameController?.RevivePlayer();
         gameOverPanel?.SetActive(false);
         gamePanel?.SetActive(true);
+        gameController?.DisableLowpassMusicEffect();
     }
 
     public void HomeButton() => GameController.RestartGame(true);

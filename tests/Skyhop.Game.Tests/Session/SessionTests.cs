@@ -98,7 +98,7 @@ public sealed class SessionTests
         // The replay button sits 130 units below the middle of the 1280×720 screen.
         var clicks = new OneClick(new Vector2(640f, 490f));
         game.Headless.InputSource = clicks;
-        Assert.True(game.Headless.RunUntil(() => GameController.IsGameActive, 30), "The replay should start the run without the menu.");
+        Assert.True(game.Headless.RunUntil(() => GameController.IsGameActive, GameHarness.SceneLoadFrames + 30), "The replay should start the run without the menu.");
         Assert.Equal(2, GameController.playedGames);
         Assert.False(GameController.showMenu);
         Assert.Equal(2, GameController.Statistics.Runs);
