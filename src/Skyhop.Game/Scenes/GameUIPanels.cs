@@ -77,12 +77,19 @@ public static class GameUIPanels
         panel.SetActive(false);
     }
 
+    /// <summary>A canvas whose first child "Dim" darkens the game behind it (its alpha is animated in) and blocks the pointer.</summary>
+    private static SceneObject DimmedCanvas(SceneObject root, string name, int sortOrder)
+    {
+        SceneObject panel = root.CreateChild(name);
+        UIBuild.Canvas(panel, sortOrder);
+        SceneObject dim = UIBuild.Stretched(panel, "Dim");
+        UIBuild.Panel(dim, Dim);
+        return panel;
+    }
+
     private static void BuildPausePanel(SceneObject root, PausePanel pause)
     {
-        SceneObject panel = root.CreateChild("PausePanel");
-        UIBuild.Canvas(panel, PAUSE_ORDER);
-        SceneObject dim = UIBuild.Stretched(panel, "Dim");
-        UIBuild.Panel(dim, Dim.WithAlpha(DIM_ALPHA));
+        SceneObject panel = DimmedCanvas(root, "PausePanel", PAUSE_ORDER);
         FocusScope scope = panel.AddBehaviour<FocusScope>();
         var centre = new Vector2(0.5f, 0.5f);
 
@@ -106,10 +113,7 @@ public static class GameUIPanels
 
     private static void BuildGameOverPanel(SceneObject root, UIControllerGame ui)
     {
-        SceneObject panel = root.CreateChild("GameOverPanel");
-        UIBuild.Canvas(panel, GAME_OVER_ORDER);
-        SceneObject dim = UIBuild.Stretched(panel, "Dim");
-        UIBuild.Panel(dim, Dim);
+        SceneObject panel = DimmedCanvas(root, "GameOverPanel", GAME_OVER_ORDER);
 
         SceneObject revive = BuildRevivePanel(panel, ui);
         SceneObject final = BuildFinalPanel(panel, ui);
