@@ -253,6 +253,15 @@ public sealed class UIControllerGame : Behaviour, IGameUI
         InterimWords.LanguageChanged -= _onLanguageChanged;
     }
 
+    protected override void Update()
+    {
+        // On a desktop the back key (Escape, Backspace, gamepad B) declines the offer, as its skip button does.
+        if (State == GameUIState.ReviveOffer && Host.Input.BackPressed)
+        {
+            SkipRevive();
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this)

@@ -73,12 +73,22 @@ public sealed class GameOverPanelTests : IDisposable
         Assert.Equal(1, _ui.FinalPanelsShown);
     }
 
-    [Fact]
-    public void A_skip_once_open_ends_the_offer_at_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_skip_once_open_ends_the_offer_at_once(bool byBackKey)
     {
         _ui.ShowGameOverPanel(10, 50, true, enableRevive: true);
         Seconds(1.6f);
-        _ui.SkipRevive();
+        if (byBackKey)
+        {
+            _rig.Back();
+        }
+        else
+        {
+            _ui.SkipRevive();
+        }
+
         _rig.Idle(2);
         Assert.Equal(GameUIState.FinalPanel, _ui.State);
         Assert.Equal(1, _ui.FinalPanelsShown);
