@@ -11,8 +11,14 @@ namespace Skyhop.Menus;
 /// </summary>
 public sealed class InterimMenuPage : Behaviour
 {
+    /// <summary>Told once, on the first menu, when the stored save could not be read and was kept aside.</summary>
+    public const string UNREADABLE_SAVE_NOTICE = "Your previous save could not be read.\nIt was kept aside; this is a fresh start.";
+
     /// <summary>The "tap to play" line, shown while the menu waits.</summary>
     public UIText? message;
+
+    /// <summary>The kept copy the player has been told about (the menu shows again after every run).</summary>
+    private static string? _noticeShownFor;
 
     private readonly Action _postStart;
     private bool _waitingForTap;
@@ -23,6 +29,9 @@ public sealed class InterimMenuPage : Behaviour
     }
 
     public bool IsMenuShown => _waitingForTap;
+
+    /// <summary>The message line as shown, or empty while it is hidden.</summary>
+    public string MessageText => message is { SceneObject.ActiveInHierarchy: true } ? message.Text : string.Empty;
 
     protected override void Start() => GameManager.Instance?.SetPostStartGameCallback(_postStart);
 
@@ -41,9 +50,17 @@ public sealed class InterimMenuPage : Behaviour
         if (GameController.showMenu)
         {
             _waitingForTap = true;
+            string text = "SKYHOP\nTap to play";
+            string? keptAside = GameManager.Instance?.UnreadableSaveKeptAs;
+            if (keptAside != null && keptAside != _noticeShownFor)
+            {
+                _noticeShownFor = keptAside;
+                text += "\n\n" + UNREADABLE_SAVE_NOTICE;
+            }
+
             if (message != null)
             {
-                message.Text = "SKYHOP\nTap to play";
+                message.Text = text;
                 message.SceneObject.SetActive(true);
             }
         }
