@@ -21,8 +21,8 @@ namespace Skyhop.Platform.UI;
 /// element first (children above their parent, later children above earlier). The first active
 /// <see cref="UIImage"/> with <see cref="UIImage.RaycastTarget"/> whose rectangle holds the pointer, outside any
 /// <see cref="CanvasGroup"/> that lets the pointer through, is the element under the pointer; even a clear image
-/// blocks. Rectangles are tested as laid out, without their transform's scale, so a button shrunk by its press
-/// animation keeps its full hit area.
+/// blocks. Rectangles are tested where they are drawn, turned and scaled with their transforms, and content that a
+/// rectangle clips away (a scroll view's viewport) is not hit outside it.
 /// </para>
 /// <para>
 /// A handler is looked up from the element under the pointer up through its ancestors: the first object with a
@@ -530,7 +530,7 @@ public sealed class UIEventSystem
             float scale = canvas.ScaleFactor(_screenWidth, _screenHeight);
             Vector2 size = canvas.Size(_screenWidth, _screenHeight);
             var point = new Vector2(pixel.X / scale, (_screenHeight - pixel.Y) / scale);
-            SceneObject? hit = HitTree(canvas.SceneObject, point, size, isRoot: true);
+            SceneObject? hit = HitTree(canvas.SceneObject, point, UIPlacement.ParentOf(canvas.SceneObject, size), isRoot: true);
             if (hit != null)
             {
                 return hit;
@@ -540,7 +540,11 @@ public sealed class UIEventSystem
         return null;
     }
 
-    private static SceneObject? HitTree(SceneObject obj, Vector2 point, Vector2 canvasSize, bool isRoot)
+    /// <remarks>
+    /// Rectangles are tested where they are drawn: turned and scaled with their transforms (<see cref="UIPlacement"/>).
+    /// Outside a rectangle that clips its children (a scroll view's viewport) nothing below it is hit.
+    /// </remarks>
+    private static SceneObject? HitTree(SceneObject obj, Vector2 point, in UIPlacement parent, bool isRoot)
     {
         if (!obj.ActiveInHierarchy || (!isRoot && obj.GetBehaviour<Canvas>() is { IsActiveAndEnabled: true }))
         {
@@ -554,16 +558,17 @@ public sealed class UIEventSystem
         }
 
         UIRect? rect = obj.GetBehaviour<UIRect>();
-        if (rect is { ClipsChildren: true } && !Contains(rect, point, canvasSize))
+        UIPlacement placement = rect != null ? parent.Child(rect) : parent;
+        bool inside = rect != null && placement.Contains(point);
+        if (rect is { ClipsChildren: true } && !inside)
         {
-            // Outside a scroll view's viewport its content is not there for the pointer either.
             return null;
         }
 
         Transform transform = obj.Transform;
         for (int i = transform.ChildCount - 1; i >= 0; i--)
         {
-            SceneObject? hit = HitTree(transform.GetChild(i).SceneObject, point, canvasSize, isRoot: false);
+            SceneObject? hit = HitTree(transform.GetChild(i).SceneObject, point, placement, isRoot: false);
             if (hit != null)
             {
                 return hit;
@@ -571,19 +576,7 @@ public sealed class UIEventSystem
         }
 
         UIImage? image = obj.GetBehaviour<UIImage>();
-        if (image is not { IsActiveAndEnabled: true, RaycastTarget: true })
-        {
-            return null;
-        }
-
-        return rect != null && Contains(rect, point, canvasSize) ? obj : null;
-    }
-
-    private static bool Contains(UIRect rect, Vector2 point, Vector2 canvasSize)
-    {
-        (Vector2 min, Vector2 size) = rect.Resolve(canvasSize);
-        Vector2 max = min + size;
-        return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y;
+        return inside && image is { IsActiveAndEnabled: true, RaycastTarget: true } ? obj : null;
     }
 
     private static bool CanFocus(Selectable selectable) =>
