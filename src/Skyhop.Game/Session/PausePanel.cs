@@ -3,7 +3,7 @@ using Skyhop.Platform.Scenes;
 namespace Skyhop.Session;
 
 /// <summary>Shows the pause panel exactly while the game is paused, and offers resume and home.</summary>
-/// <remarks>The panel's sound switches act on their own; its animations and buttons run on real time, so they answer at a time scale of 0.</remarks>
+/// <remarks>The panel's animations and buttons run on real time, so they answer at a time scale of 0.</remarks>
 public sealed class PausePanel : Behaviour
 {
     public SceneObject? pausePanel;
