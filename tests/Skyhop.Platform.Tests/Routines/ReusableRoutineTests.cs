@@ -93,7 +93,7 @@ public sealed class ReusableRoutineTests
         Assert.Equal(1, pool.FreeCount);
     }
 
-    private static string Shift(string line, long frames) => $"tick@{long.Parse(line["tick@".Length..]) + frames}";
+    private static string Shift(string line, long frames) => $"tick@{long.Parse(line["tick@".Length..], System.Globalization.CultureInfo.InvariantCulture) + frames}";
 
     [Fact]
     public void A_pool_makes_a_new_body_only_when_all_of_its_bodies_run()
