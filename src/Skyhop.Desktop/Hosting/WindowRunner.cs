@@ -57,7 +57,7 @@ internal static class WindowRunner
 
             return screenshot
                 ? RunScreenshot(host, window, renderer, input, options.EffectiveFrames ?? LaunchOptions.DefaultScreenshotFrames, options.ScreenshotPath!)
-                : RunPlay(host, window, renderer, devices, input, audio as RaylibAudioBackend, options.EffectiveFrames);
+                : RunPlay(host, window, renderer, devices, input, options.EffectiveFrames);
         }
         finally
         {
@@ -72,7 +72,6 @@ internal static class WindowRunner
         RaylibRenderer renderer,
         RaylibInputSource devices,
         IInputSource input,
-        RaylibAudioBackend? audio,
         int? frameLimit)
     {
         using var signal = new QuitSignal();
@@ -95,7 +94,6 @@ internal static class WindowRunner
             double now = clock.Elapsed.TotalSeconds;
             host.RunFrame((float)(now - previous), now, frame, renderer);
             previous = now;
-            audio?.Pump();
             frames++;
         }
 

@@ -1,3 +1,4 @@
+using Skyhop.Audio;
 using Skyhop.Persistence;
 using Skyhop.Platform.Scenes;
 using Skyhop.Session;
@@ -40,6 +41,7 @@ public sealed class InterimMenuPage : Behaviour
         {
             _waitingForTap = true;
             ui?.ShowMessage("SKYHOP\nTap to play");
+            MusicManager.Instance?.PlayTitleMusic();
         }
         else
         {

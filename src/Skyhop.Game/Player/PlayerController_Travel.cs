@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane;
 using Skyhop.Audio;
 using Skyhop.Generation;
 using Skyhop.Platform.Routines;
@@ -38,12 +39,12 @@ public sealed partial class PlayerController
             .SetTarget(Transform)
             .OnComplete(_onReviveMoved);
 
-        // Music arrives with the audio Part's music manager; the match music is what plays in a run.
+        MusicManager.Instance?.PlayMatchMusic();
     }
 
     private void EnterPortal(Portal exit)
     {
-        GameAudio.PlaySound(portalSound);
+        AudioController.PlaySound(portalSound);
         rigidbodyRef!.Simulated = false;
         graphicsTransformRef?.SceneObject.SetActive(false);
         trailTransform?.SceneObject.SetActive(false);

@@ -23,8 +23,27 @@ public static class InitScene
         KeepAlive(scene, "StoreController").AddBehaviour<StoreController>();
         scene.CreateObject("CloudManager").AddBehaviour<CloudManager>();
         scene.CreateObject("NativeSocialManager").AddBehaviour<NativeSocialManager>();
-        scene.CreateObject("AudioController").AddBehaviour<AudioController>();
+        CreateAudio(scene);
         scene.CreateObject("SceneLoader").AddBehaviour<InitSceneLoader>();
+    }
+
+    /// <summary>The audio controller and the music manager, both kept for the whole process, with the audio settings of the content folder.</summary>
+    private static void CreateAudio(Scene scene)
+    {
+        AudioSettings? settings = AudioSettings.Load(scene.Host.Content);
+        SceneObject controllerObject = KeepAlive(scene, "AudioController");
+        controllerObject.SetActive(false);
+        controllerObject.AddBehaviour<AudioController>().audioSettings = settings;
+        controllerObject.SetActive(true);
+
+        SceneObject musicObject = KeepAlive(scene, "MusicManager");
+        musicObject.SetActive(false);
+        MusicManager music = musicObject.AddBehaviour<MusicManager>();
+        music._titleMusic = settings?.musicTracks.titleMusic;
+        music._storeMusic = settings?.musicTracks.storeMusic;
+        music._matchMusic = settings?.musicTracks.matchMusic;
+        music._deathMusic = settings?.musicTracks.deathMusic;
+        musicObject.SetActive(true);
     }
 
     private static SceneObject KeepAlive(Scene scene, string name)

@@ -3,6 +3,7 @@ using Skyhop.Audio;
 using Skyhop.Config;
 using Skyhop.Core;
 using Skyhop.Persistence;
+using Skyhop.Platform.Audio;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Routines;
 using Skyhop.Platform.Scenes;
@@ -32,7 +33,7 @@ public sealed class GameController : Behaviour
     public Transform? playerTransform;
     public PlayerController? playerController;
     public StoreProduct? currentCharacter;
-    public Platform.Audio.AudioClip? gameOverSound;
+    public AudioClip? gameOverSound;
     public DeathReason lastDeathReson = DeathReason.Falling;
     public bool isReviveUsed;
     public bool skipedFirstHitScoreIncreasing;
@@ -74,6 +75,7 @@ public sealed class GameController : Behaviour
         uiController?.ShowGameUI();
         playerController?.SimulateFirstTap();
         referenceController?.cameraController?.OnGameStarted();
+        MusicManager.Instance?.PlayMatchMusic();
         Statistics.RunStarted();
     }
 
@@ -83,7 +85,7 @@ public sealed class GameController : Behaviour
         GameManager? manager = GameManager.Instance;
         currentCharacter = GameServices.Store.GetProduct(manager?.LastSkinId ?? 0);
         playerController?.InitiazeSkin(currentCharacter, true);
-        gameOverSound = currentCharacter.gameOverSound ?? AudioSettings.Current.gameOverSound;
+        gameOverSound = currentCharacter.gameOverSound ?? AudioController.Settings?.sounds.gameOverSound;
         playedGames++;
         spawnController?.LaunchOnInfiniteMode();
         lastDeathReson = DeathReason.Falling;
@@ -120,12 +122,13 @@ public sealed class GameController : Behaviour
     public void GameOver(DeathReason deathReason)
     {
         bool scream = Host.Random.Value <= wilhelmScreamChance;
-        GameAudio.PlaySound(scream ? AudioSettings.Current.wilhelmScream : gameOverSound ?? AudioSettings.Current.gameOverSound);
+        AudioController.PlaySound(scream ? AudioController.Settings?.sounds.wilhelmScream : gameOverSound);
         isGameActive = false;
         lastDeathReson = deathReason;
         Statistics.Died();
         ShowGameOverPanel();
         GameServices.Ads.HideBanner(AdsFrequencySettings.Current.bannerType);
+        MusicManager.Instance?.PlayDeathMusic();
     }
 
     /// <summary>Submits the score and opens the game-over panel, with a revive offer when the rules allow one.</summary>
@@ -177,8 +180,12 @@ public sealed class GameController : Behaviour
     {
         showMenu = showMenuAfterRestart;
         TryIntrastitial();
-        AudioController.instance?.ReleaseStreams();
+        AudioController.ReleaseStreams();
         instance?.Host.Scenes.LoadScene(GameScenes.Game);
+        if (showMenuAfterRestart)
+        {
+            MusicManager.Instance?.PlayTitleMusic();
+        }
     }
 
     /// <summary>Shows an interstitial when the frequency rules allow it.</summary>
@@ -200,6 +207,28 @@ public sealed class GameController : Behaviour
     }
 
     public bool IsPauseAllowed() => !isGameActive;
+
+    /// <summary>Muffles the music under the game-over panel: the low-pass cutoff falls from 10000 to 450 Hz in 0.3 s of real time.</summary>
+    public void EnableLowpassMusicEffect() => MusicFilter.Sweep(Host, MusicFilter.OPEN_CUTOFF, MusicFilter.MUFFLED_CUTOFF);
+
+    /// <summary>Lifts the music filter again (a revive): 450 back to 10000 Hz in 0.3 s of real time.</summary>
+    public void DisableLowpassMusicEffect() => MusicFilter.Sweep(Host, MusicFilter.MUFFLED_CUTOFF, MusicFilter.OPEN_CUTOFF);
+
+    /// <summary>Plays one random clip of the music pool once on a self-releasing custom source, with the filter open.</summary>
+    public void MusicContoroll()
+    {
+        MusicFilter.Set(Host, MusicFilter.OPEN_CUTOFF);
+        AudioCaseCustom? custom = AudioController.GetCustomSource(true, AudioController.AudioType.Music);
+        AudioClip?[] pool = AudioController.Settings?.musicAudioClips ?? [];
+        if (custom == null || pool.Length == 0)
+        {
+            return;
+        }
+
+        custom.source.Group = "Master";
+        custom.source.Loop = false;
+        custom.Play(pool[Host.Random.Range(0, pool.Length)]);
+    }
 
     /// <summary>Sends the run's results to the achievements.</summary>
     public void SendAchievementsResults(int finalScore)
@@ -243,6 +272,9 @@ public sealed class GameController : Behaviour
         }
 
         Time.TimeScale = 1f;
+
+        // A new run hears the music unfiltered, whatever the last game-over panel left.
+        MusicFilter.Set(Host, MusicFilter.OPEN_CUTOFF);
         minDistanceForRevive = AdsFrequencySettings.Current.reviveMinDistance;
     }
 

@@ -56,6 +56,7 @@ public sealed class InterimGameUI : Behaviour, IGameUI
 
     public void ShowGameOverPanel(int finalScore, int highScore, bool newHighScore, bool enableRevive)
     {
+        GameController.instance?.EnableLowpassMusicEffect();
         _gameOverAt = Time.RealtimeSinceStartup;
         LastGameOver = (finalScore, highScore, newHighScore, enableRevive);
         UpdateScoreText(finalScore, 0);
