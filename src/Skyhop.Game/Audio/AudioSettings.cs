@@ -69,6 +69,9 @@ public sealed class AudioSettings
         public AudioClip? storeMusic;
         public AudioClip? matchMusic;
         public AudioClip? deathMusic;
+
+        /// <summary>Volume of the music manager's source, under the sound effects.</summary>
+        public float volume = 1f;
     }
 
     /// <summary>The settings of <paramref name="content"/>, read on first use; null when the file cannot be used.</summary>
@@ -117,6 +120,7 @@ public sealed class AudioSettings
             settings.musicTracks.storeMusic = clips.Read(m, "musicTracks", "storeMusic");
             settings.musicTracks.matchMusic = clips.Read(m, "musicTracks", "matchMusic");
             settings.musicTracks.deathMusic = clips.Read(m, "musicTracks", "deathMusic");
+            settings.musicTracks.volume = Volume(m, "musicTracks", "volume", settings.musicTracks.volume);
 
             JsonElement v = Section(root, "vibrations");
             settings.vibrations.shortVibration = Milliseconds(v, "shortVibration", settings.vibrations.shortVibration);
@@ -165,6 +169,18 @@ public sealed class AudioSettings
         }
 
         Log.Error($"{LogPrefix}\"{PATH}\": vibrations.{name} must be a whole number of milliseconds (0 or more); {fallback} is used.");
+        return fallback;
+    }
+
+    private static float Volume(JsonElement section, string sectionName, string name, float fallback)
+    {
+        if (section.ValueKind == JsonValueKind.Object && section.TryGetProperty(name, out JsonElement value) &&
+            value.ValueKind == JsonValueKind.Number && value.GetDouble() is >= 0 and <= 1)
+        {
+            return (float)value.GetDouble();
+        }
+
+        Log.Error($"{LogPrefix}\"{PATH}\": {sectionName}.{name} must be a number from 0 to 1; {fallback} is used.");
         return fallback;
     }
 

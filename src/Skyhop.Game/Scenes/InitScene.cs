@@ -44,6 +44,10 @@ public static class InitScene
         music._matchMusic = settings?.musicTracks.matchMusic;
         music._deathMusic = settings?.musicTracks.deathMusic;
         musicObject.SetActive(true);
+        if (settings != null && music._audioSource != null)
+        {
+            music._audioSource.Volume = settings.musicTracks.volume;
+        }
     }
 
     private static SceneObject KeepAlive(Scene scene, string name)

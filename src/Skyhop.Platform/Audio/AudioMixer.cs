@@ -146,9 +146,21 @@ public sealed class AudioMixer
             LowPassFilter.Apply(bus, _coefficient, ref _left, ref _right);
             for (int i = 0; i < output.Length; i++)
             {
-                output[i] = Math.Clamp((output[i] + bus[i] * music) * master, -1f, 1f);
+                output[i] = Limit((output[i] + bus[i] * music) * master);
             }
         }
+    }
+
+    /// <summary>Passes the signal up to ±0.8 and bends louder peaks softly towards ±1 instead of clipping them.</summary>
+    private static float Limit(float x)
+    {
+        float magnitude = MathF.Abs(x);
+        if (magnitude <= 0.8f)
+        {
+            return x;
+        }
+
+        return MathF.CopySign(0.8f + 0.2f * MathF.Tanh((magnitude - 0.8f) / 0.2f), x);
     }
 
     private static void MixVoice(Voice voice, Span<float> target, float groupGain)
