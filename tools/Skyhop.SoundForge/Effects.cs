@@ -20,6 +20,10 @@ internal static class Effects
         ("scream.wav", Scream),
         ("button_click.wav", ButtonClick),
         ("toggle_click.wav", ToggleClick),
+        ("hit_wood.wav", HitWood),
+        ("hit_metal.wav", HitMetal),
+        ("hit_ice.wav", HitIce),
+        ("game_over_rocket.wav", GameOverRocket),
     ];
 
     /// <summary>A landing: a low thump falling in pitch with a short filtered click on top.</summary>
@@ -323,6 +327,86 @@ internal static class Effects
         }
 
         return Finish(s, 0.65f);
+    }
+
+    /// <summary>The crate's landing: a hollow wooden knock, two resonant bands struck by a click.</summary>
+    private static float[] HitWood()
+    {
+        float[] s = new float[Frames(0.18)];
+        var noise = new Noise(41);
+        var low = new Svf();
+        var high = new Svf();
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = (double)i / Rate;
+            double strike = noise.Next() * Math.Exp(-t * 400);
+            low.Process(strike, 240, 18);
+            high.Process(strike, 780, 12);
+            s[i] = (float)(low.Band * 1.0 + high.Band * 0.6) * (float)Math.Exp(-t * 22);
+        }
+
+        return Finish(s, 0.95f);
+    }
+
+    /// <summary>The gold ball's landing: a bright metallic clink of inharmonic partials over a thud.</summary>
+    private static float[] HitMetal()
+    {
+        float[] s = new float[Frames(0.4)];
+        double[] ratios = [1.0, 1.47, 2.09, 2.56, 3.52];
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = (double)i / Rate;
+            double ring = 0;
+            for (int p = 0; p < ratios.Length; p++)
+            {
+                ring += Math.Sin(2 * Math.PI * 1240 * ratios[p] * t + p) * Math.Exp(-t * (9 + 5 * p)) / (1 + p);
+            }
+
+            phase += Slide(t, 0.06, 180, 80) / Rate;
+            s[i] = (float)(ring * 0.6 + Sine(phase) * Math.Exp(-t * 35) * 0.7);
+        }
+
+        return Finish(s, 0.9f);
+    }
+
+    /// <summary>The frost ball's landing: a crisp crack of high noise with a short glassy chime.</summary>
+    private static float[] HitIce()
+    {
+        float[] s = new float[Frames(0.3)];
+        var noise = new Noise(59);
+        var filter = new Svf();
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = (double)i / Rate;
+            filter.Process(noise.Next(), 6000, 1.2);
+            double crack = filter.High * Math.Exp(-t * 90);
+            double chime = Math.Sin(2 * Math.PI * 2093 * t) * Math.Exp(-t * 16) * 0.5 + Math.Sin(2 * Math.PI * 3136 * t) * Math.Exp(-t * 24) * 0.3;
+            s[i] = (float)(crack + chime);
+        }
+
+        return Finish(s, 0.9f);
+    }
+
+    /// <summary>The rocket's game over: a low boom with a crackling noise tail.</summary>
+    private static float[] GameOverRocket()
+    {
+        float[] s = new float[Frames(1.4)];
+        var noise = new Noise(71);
+        var filter = new Svf();
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = (double)i / Rate;
+            phase += Slide(t, 0.4, 90, 30) / Rate;
+            filter.Process(noise.Next(), Slide(t, 1.2, 3000, 200), 0.8);
+            double boom = Sine(phase) * Math.Exp(-t * 4);
+            double rumble = filter.Low * Math.Exp(-t * 2.2) * 1.4;
+            s[i] = Drive((float)(boom + rumble), 2.2f) * Adsr(t, 1.0, 0.004, 0.1, 0.9, 0.4);
+        }
+
+        Room(s, 0.5, wrap: false);
+        return Finish(s, 0.95f);
     }
 
     private static float[] Finish(float[] s, float peak)

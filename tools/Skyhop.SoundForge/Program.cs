@@ -24,14 +24,17 @@ foreach ((string file, Func<float[]> make) in Effects.All)
     Console.WriteLine($"Sounds/{file}: {samples.Length / (double)Dsp.Rate:0.00} s");
 }
 
+int serial = 0;
 foreach (Song song in Songs.All)
 {
+    serial++;
     float[] samples = Sequencer.Render(song);
     string wav = Path.Combine(Path.GetTempPath(), $"soundforge-{Environment.ProcessId}-{song.File}.wav");
     WaveWriter.Write(wav, samples, Dsp.Rate);
     string ogg = Path.Combine(music, song.File);
     var start = new ProcessStartInfo("oggenc") { UseShellExecute = false };
-    foreach (string arg in new[] { "-Q", "-q", "2", "-o", ogg, wav })
+    // A fixed stream serial number keeps the files the same from one build of the content to the next.
+    foreach (string arg in new[] { "-Q", "-q", "2", "--serial", serial.ToString(System.Globalization.CultureInfo.InvariantCulture), "-o", ogg, wav })
     {
         start.ArgumentList.Add(arg);
     }

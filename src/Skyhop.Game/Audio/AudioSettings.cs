@@ -221,25 +221,36 @@ public sealed class AudioSettings
                 return null;
             }
 
-            string relative = Folder + value.GetString();
-            if (_read.TryGetValue(relative, out AudioClip? known))
+            string path = value.GetString()!;
+            if (!_read.TryGetValue(path, out AudioClip? clip))
             {
-                return known;
+                clip = LoadClip(content, path, $"{PATH}: {entry}");
+                _read[path] = clip;
             }
 
-            AudioClip? clip = null;
-            string? full = content.Resolve(relative);
-            if (full != null)
-            {
-                clip = AudioFileReader.TryRead(full, Path.GetFileNameWithoutExtension(relative), out string? error);
-                if (clip == null)
-                {
-                    Log.Error($"{LogPrefix}Audio clip \"{relative}\" ({entry}) could not be read: {error}; it stays silent.");
-                }
-            }
-
-            _read[relative] = clip;
             return clip;
         }
+    }
+
+    /// <summary>
+    /// Reads the sound file at <paramref name="pathUnderAudio"/> (relative to "Audio/"); null, with an error naming
+    /// the file and <paramref name="usedBy"/>, when it is missing or unreadable.
+    /// </summary>
+    public static AudioClip? LoadClip(ContentStore content, string pathUnderAudio, string usedBy)
+    {
+        string relative = Folder + pathUnderAudio;
+        string? full = content.Resolve(relative);
+        if (full == null)
+        {
+            return null;
+        }
+
+        AudioClip? clip = AudioFileReader.TryRead(full, Path.GetFileNameWithoutExtension(relative), out string? error);
+        if (clip == null)
+        {
+            Log.Error($"{LogPrefix}Audio clip \"{relative}\" ({usedBy}) could not be read: {error}; it stays silent.");
+        }
+
+        return clip;
     }
 }

@@ -40,6 +40,26 @@ public sealed class AudioContentTests
         Assert.Equal((40, 400), (settings.vibrations.shortVibration, settings.vibrations.longVibration));
     }
 
+    [Theory]
+    [InlineData(0, "hit", "game_over")]
+    [InlineData(2, "hit_ice", "game_over")]
+    [InlineData(6, "hit", "game_over_rocket")]
+    public void A_skin_lands_and_ends_with_its_own_sounds_else_the_defaults(int skin, string hit, string gameOver)
+    {
+        using var game = new GameHarness();
+        StoreProduct product = Services.GameServices.Store.GetProduct(skin);
+        game.Ball.InitiazeSkin(product, false);
+        Assert.Equal([hit], game.Ball.defaultHitSounds.Select(c => c!.Name));
+
+        game.Session.currentCharacter = product;
+        game.Session.gameOverSound = product.gameOverSound ?? AudioController.Settings!.sounds.gameOverSound;
+        game.StartRun();
+        AudioController.ReleaseStreams();
+        game.Session.wilhelmScreamChance = 0f;
+        game.Session.GameOver(Core.DeathReason.Falling);
+        Assert.Contains(AudioController.instance!.activeSounds, s => s.Clip?.Name == gameOver);
+    }
+
     [Fact]
     public void A_missing_or_unreadable_clip_is_reported_with_its_file_and_stays_silent_while_the_others_load()
     {
