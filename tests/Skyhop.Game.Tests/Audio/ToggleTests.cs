@@ -93,4 +93,54 @@ public sealed class ToggleTests
         Assert.Equal(("music-off", Off, On, On), (music.graphic.Sprite, music.graphic.Color, sound.graphic.Color, vibration.graphic.Color));
         music.Switch();
     }
+
+    [Fact]
+    public void A_bound_sliding_switch_starts_in_the_stored_state_and_the_two_follow_each_other()
+    {
+        using var game = new GameHarness();
+        GameSettingsPrefs.Set("sound", false);
+        SceneObject knobObject = game.Host.Scenes.Active.CreateObject("Sound switch");
+        knobObject.SetActive(false);
+        knobObject.AddBehaviour<UIRect>().SizeDelta = new System.Numerics.Vector2(120f, 50f);
+        SmartToggle slider = knobObject.AddBehaviour<SmartToggle>();
+        slider.defaultState = true;
+        knobObject.SetActive(true);
+        var heard = new List<bool>();
+        slider.OnStateChanged += heard.Add;
+
+        SceneObject obj = game.Host.Scenes.Active.CreateObject("Sound toggle");
+        obj.SetActive(false);
+        SoundToggleButton toggle = obj.AddBehaviour<SoundToggleButton>();
+        toggle.smartToggle = slider;
+        obj.SetActive(true);
+        game.Headless.Run(1);
+        Assert.False(slider.State);
+        Assert.Empty(heard);
+
+        slider.Toggle();
+        Assert.True(toggle.isActive);
+        Assert.True(AudioController.IsSoundEnabled());
+
+        toggle.Switch();
+        Assert.False(slider.State);
+        Assert.False(AudioController.IsSoundEnabled());
+        Assert.Equal([true, false], heard);
+    }
+
+    [Fact]
+    public void Buttons_and_sliding_switches_click_with_the_games_interface_sounds()
+    {
+        using var game = new GameHarness();
+        SceneObject obj = game.Host.Scenes.Active.CreateObject("Button");
+        obj.AddBehaviour<UIRect>();
+        UXButton button = obj.AddBehaviour<UXButton>();
+        SceneObject other = game.Host.Scenes.Active.CreateObject("Switch");
+        other.AddBehaviour<UIRect>();
+        SmartToggle slider = other.AddBehaviour<SmartToggle>();
+        Assert.Equal(("button_click", "toggle_click"), (button.buttonClickSound?.Name, slider.clickSound?.Name));
+
+        AudioController.ReleaseStreams();
+        button.OnClick(null);
+        Assert.Contains(AudioController.instance!.activeSounds, s => s.Clip?.Name == "button_click" && s.IsPlaying);
+    }
 }

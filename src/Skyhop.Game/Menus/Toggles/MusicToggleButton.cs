@@ -8,11 +8,10 @@ namespace Skyhop.Menus.Toggles;
 /// Switching also switches the music manager (integer key "music"), whose track is the music the player hears;
 /// the controller's own state only reaches its pool's music sources.
 /// </remarks>
-public sealed class MusicToggleButton : SwitchToggle
+public sealed class MusicToggleButton : OnOffSwitchToggle
 {
     public string? musicOnIcon;
     public string? musicOffIcon;
-    public bool isActive = true;
 
     protected override void Initialise()
     {

@@ -3,11 +3,10 @@ using Orvane;
 namespace Skyhop.Menus.Toggles;
 
 /// <summary>The sound switch: starts in the stored sound state; a click flips it (sounds already playing go silent or loud).</summary>
-public sealed class SoundToggleButton : SwitchToggle
+public sealed class SoundToggleButton : OnOffSwitchToggle
 {
     public string? audioOnIcon;
     public string? audioOffIcon;
-    public bool isActive = true;
 
     protected override void Initialise()
     {

@@ -3,9 +3,8 @@ using Orvane;
 namespace Skyhop.Menus.Toggles;
 
 /// <summary>The vibration switch: starts in settings key "vibration"; a click flips and stores it.</summary>
-public sealed class VibrationToggleButton : SwitchToggle
+public sealed class VibrationToggleButton : OnOffSwitchToggle
 {
-    public bool isActive = true;
 
     protected override void Initialise()
     {
