@@ -14,8 +14,7 @@ internal static class Sequencer
         double bar = beat * 4;
         string[] chords = song.Chords.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         List<(double Start, double Length, double Midi)> melody = ParseMelody(song);
-        int bars = (int)Math.Round(melody.Count == 0 ? 0 : melody[^1].Start / bar + 1);
-        bars = song.Sections.Sum(c => CountBars(song.Phrases[c]));
+        int bars = song.Sections.Sum(c => CountBars(song.Phrases[c]));
         int length = Frames(bars * bar);
         float[] buffer = new float[length + Frames(TailSeconds)];
 
@@ -24,7 +23,7 @@ internal static class Sequencer
             double barStart = b * bar;
             int[] chord = Chord(chords[b % chords.Length]);
             Pad(buffer, barStart, bar, chord, song.PadLevel);
-            Pattern(song.Bass, barStart, bar, (step, t, len) => Bass(buffer, t, len * 0.9, BassNote(chord, step), song.Lead == LeadKind.Square));
+            Pattern(song.Bass, barStart, bar, (step, t, len) => Bass(buffer, t, len * 0.9, BassNote(chord, song.Bass[step]), song.Lead == LeadKind.Square));
             Pattern(song.Arpeggio, barStart, bar, (step, t, len) =>
             {
                 int index = song.Arpeggio[step] - '0';
@@ -130,8 +129,11 @@ internal static class Sequencer
         return minor ? [root, root + 3, root + 7] : [root, root + 4, root + 7];
     }
 
-    private static int BassNote(int[] chord, int step) => step switch
+    /// <summary>The bass pattern's note: 'R' the root, '5' the fifth, 'O' the root an octave up.</summary>
+    private static int BassNote(int[] chord, char symbol) => symbol switch
     {
+        '5' => chord[2] - 12,
+        'O' => chord[0],
         _ => chord[0] - 12,
     };
 
