@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skyhop.Audio;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.UI;
@@ -39,6 +40,12 @@ public sealed class InterimGameUI : Behaviour, IGameUI
         _score!.SceneObject.SetActive(true);
         _message!.SceneObject.SetActive(false);
         _best!.SceneObject.SetActive(false);
+
+        // Back from the game-over panel (a revive): the music is heard clearly again.
+        if (MusicFilter.Cutoff < MusicFilter.OPEN_CUTOFF)
+        {
+            GameController.instance?.DisableLowpassMusicEffect();
+        }
     }
 
     public void UpdateScoreText(int newScore, int addedPoints)

@@ -32,9 +32,9 @@ public sealed class MusicFlowTests
         game.Headless.RunSeconds(0.2f);
         Assert.Equal(MusicFilter.MUFFLED_CUTOFF, MusicFilter.Cutoff);
 
-        game.Session.DisableLowpassMusicEffect();
         game.Ball.Revive(new Vector3(game.Ball.Transform.Position.X, 2f, 0f));
         Assert.Same(music._matchMusic, music.CurrentClip);
+        Assert.True(game.Headless.RunUntil(() => GameController.IsGameActive, 120), "The revived ball should resume the run.");
         game.Headless.RunSeconds(0.35f);
         Assert.Equal(MusicFilter.OPEN_CUTOFF, MusicFilter.Cutoff);
     }
