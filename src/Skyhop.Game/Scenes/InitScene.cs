@@ -43,6 +43,12 @@ public static class InitScene
         music._storeMusic = settings?.musicTracks.storeMusic;
         music._matchMusic = settings?.musicTracks.matchMusic;
         music._deathMusic = settings?.musicTracks.deathMusic;
+
+        // The tracks are decoded while the game starts, so the first run and the first game over do not wait for them.
+        music._titleMusic?.DecodeInBackground();
+        music._matchMusic?.DecodeInBackground();
+        music._deathMusic?.DecodeInBackground();
+        music._storeMusic?.DecodeInBackground();
         musicObject.SetActive(true);
         if (settings != null && music._audioSource != null)
         {

@@ -1,3 +1,5 @@
+using Skyhop.Platform.Diagnostics;
+
 namespace Skyhop.Platform.Audio;
 
 /// <summary>
@@ -6,8 +8,8 @@ namespace Skyhop.Platform.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    private readonly Lazy<float[]>? _decoded;
     private float[]? _samples;
-    private Func<float[]?>? _decode;
 
     public AudioClip(string name, float[] samples, int sampleRate)
         : this(name, sampleRate, samples.Length)
@@ -20,7 +22,7 @@ public sealed class AudioClip
     public AudioClip(string name, int sampleRate, long frameCount, Func<float[]?> decode)
         : this(name, sampleRate, frameCount)
     {
-        _decode = decode;
+        _decoded = new Lazy<float[]>(() => DecodeSafely(name, decode), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     private AudioClip(string name, int sampleRate, long frameCount)
@@ -38,24 +40,20 @@ public sealed class AudioClip
     public string Name { get; }
 
     /// <summary>The mono samples; decoded on first use for a clip read from a compressed file (empty when that failed).</summary>
-    /// <remarks>Main thread: the first read may decode a whole file.</remarks>
-    public float[] Samples
-    {
-        get
-        {
-            if (_samples == null)
-            {
-                float[]? decoded = _decode?.Invoke();
-                _decode = null;
-                _samples = decoded ?? [];
-            }
-
-            return _samples;
-        }
-    }
+    /// <remarks>The first read decodes the file unless <see cref="DecodeInBackground"/> already did (or waits for it).</remarks>
+    public float[] Samples => _samples ??= _decoded!.Value;
 
     /// <summary>True once the samples are in memory.</summary>
-    public bool IsDecoded => _samples != null;
+    public bool IsDecoded => _samples != null || _decoded is { IsValueCreated: true };
+
+    /// <summary>Starts decoding a compressed clip on a worker thread, so that its first play does not wait for it.</summary>
+    public void DecodeInBackground()
+    {
+        if (_decoded is { IsValueCreated: false } lazy)
+        {
+            Task.Run(() => _ = lazy.Value);
+        }
+    }
 
     public int SampleRate { get; }
 
@@ -66,4 +64,18 @@ public sealed class AudioClip
     public float Length => (float)FrameCount / SampleRate;
 
     public override string ToString() => Name;
+
+    private static float[] DecodeSafely(string name, Func<float[]?> decode)
+    {
+        try
+        {
+            return decode() ?? [];
+        }
+        catch (Exception ex)
+        {
+            // Decoding may run on a worker thread; a clip that cannot be decoded plays as silence.
+            Log.Error($"Could not decode the sound '{name}': {ex.Message}; it stays silent.");
+            return [];
+        }
+    }
 }
