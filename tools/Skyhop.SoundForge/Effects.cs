@@ -409,10 +409,12 @@ internal static class Effects
         return Finish(s, 0.95f);
     }
 
+    /// <summary>Clean ends, then the clip's peak at <paramref name="peak"/> of the effects' level, which leaves the music room in the mix.</summary>
     private static float[] Finish(float[] s, float peak)
     {
+        const float EffectsLevel = 0.75f;
         Edges(s);
-        Normalize(s, peak);
+        Normalize(s, peak * EffectsLevel);
         return s;
     }
 }
