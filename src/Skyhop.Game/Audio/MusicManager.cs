@@ -1,6 +1,7 @@
 using Skyhop.Platform.Audio;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Scenes;
+using Skyhop.Session;
 
 namespace Skyhop.Audio;
 
@@ -12,7 +13,7 @@ namespace Skyhop.Audio;
 /// The first one made becomes <see cref="Instance"/> and is kept across scene loads, so the track goes on through
 /// every reload of the game scene; a later copy destroys its object.
 /// </remarks>
-public sealed class MusicManager : Behaviour
+public sealed class MusicManager : Behaviour, IMusicChoices
 {
     public const string SAVE_KEY = "music";
 
