@@ -143,4 +143,30 @@ public sealed class ToggleTests
         button.OnClick(null);
         Assert.Contains(AudioController.instance!.activeSounds, s => s.Clip?.Name == "button_click" && s.IsPlaying);
     }
+
+    [Fact]
+    public void A_click_on_the_switch_or_the_submit_key_on_its_focus_switches_it()
+    {
+        using var rig = new Platform.Tests.UI.UIRig();
+        GameSettingsPrefs.Attach(rig.Host.Preferences);
+        SceneObject panel = rig.Box("Settings panel", 50, 50, 300, 300);
+        panel.AddBehaviour<FocusScope>();
+        SceneObject box = rig.Box("Vibration", 50, 50, 80, 80, panel);
+        box.SetActive(false);
+        VibrationToggleButton toggle = box.AddBehaviour<VibrationToggleButton>();
+        toggle.graphic = box.GetBehaviour<UIImage>();
+        box.SetActive(true);
+        rig.Headless.Run(1);
+        Assert.True(toggle.isActive);
+
+        rig.Click(140, 140);
+        Assert.False(toggle.isActive);
+        Assert.False(GameSettingsPrefs.Get<bool>("vibration"));
+
+        rig.Click(400, 400);
+        Assert.False(toggle.isActive);
+        rig.Events.SetFocus(toggle);
+        rig.Submit();
+        Assert.True(toggle.isActive);
+    }
 }
