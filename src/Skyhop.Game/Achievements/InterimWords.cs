@@ -9,6 +9,7 @@ public static class InterimWords
     private static readonly Dictionary<string, string> English = new(StringComparer.Ordinal)
     {
         ["ui.achievements.panel.title"] = "Achievement unlocked!",
+        ["you"] = "you",
     };
 
     /// <summary>Raised when the language changes; the interim table has only English, so it is never raised.</summary>

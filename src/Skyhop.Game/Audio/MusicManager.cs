@@ -11,7 +11,8 @@ namespace Skyhop.Audio;
 /// </summary>
 /// <remarks>
 /// The first one made becomes <see cref="Instance"/> and is kept across scene loads, so the track goes on through
-/// every reload of the game scene; a later copy destroys its object.
+/// every reload of the game scene; a later copy destroys its object. It is the session's music choices
+/// (<see cref="GameController.Music"/>) while it lives.
 /// </remarks>
 public sealed class MusicManager : Behaviour, IMusicChoices
 {
@@ -74,6 +75,7 @@ public sealed class MusicManager : Behaviour, IMusicChoices
         }
 
         Instance = this;
+        GameController.Music = this;
         if (SceneObject.Transform.Parent == null)
         {
             Host.Scenes.KeepAcrossLoads(SceneObject);
@@ -94,6 +96,11 @@ public sealed class MusicManager : Behaviour, IMusicChoices
         if (Instance == this)
         {
             Instance = null;
+        }
+
+        if (ReferenceEquals(GameController.Music, this))
+        {
+            GameController.Music = new InterimMusicChoices();
         }
     }
 }

@@ -1,4 +1,3 @@
-using Skyhop.Audio;
 using Skyhop.Persistence;
 using Skyhop.Platform.Scenes;
 using Skyhop.Session;
@@ -41,7 +40,7 @@ public sealed class InterimMenuPage : Behaviour
         {
             _waitingForTap = true;
             ui?.ShowMessage("SKYHOP\nTap to play");
-            MusicManager.Instance?.PlayTitleMusic();
+            GameController.Music.PlayTitleMusic();
         }
         else
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvane;
-using Skyhop.Audio;
 using Skyhop.Generation;
 using Skyhop.Platform.Routines;
 using Skyhop.Platform.Tweens;
@@ -39,7 +38,7 @@ public sealed partial class PlayerController
             .SetTarget(Transform)
             .OnComplete(_onReviveMoved);
 
-        MusicManager.Instance?.PlayMatchMusic();
+        GameController.Music.PlayMatchMusic();
     }
 
     private void EnterPortal(Portal exit)
@@ -90,6 +89,7 @@ public sealed partial class PlayerController
     private void OnReviveMoved()
     {
         EnablePlayer();
+        isDead = false;
         gameController?.OnPlayerRevived();
         inertiaCoef = 1f;
         state = State.Normal;

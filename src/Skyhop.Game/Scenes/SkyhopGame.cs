@@ -30,5 +30,7 @@ public static class SkyhopGame
         GameController.ResetStatics();
         PlayerController.LastPositionX = 0f;
         PauseManager.Reset();
+        Orvane.SceneLoader.Reset();
+        Orvane.GameCameraFlag.HasGameCamera = false;
     }
 }

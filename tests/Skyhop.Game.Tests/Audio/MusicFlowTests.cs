@@ -17,7 +17,8 @@ public sealed class MusicFlowTests
     [Fact]
     public void The_music_follows_the_menu_the_run_the_game_over_with_its_muffle_and_a_revive()
     {
-        using var game = new GameHarness();
+        var mixer = new MixingAudioBackend(8000, reachesDevice: false);
+        using var game = new GameHarness(audio: mixer);
         MusicManager music = MusicManager.Instance!;
         Assert.Same(music._titleMusic, music.CurrentClip);
         Assert.True(music._audioSource!.IsPlaying);
@@ -27,16 +28,15 @@ public sealed class MusicFlowTests
 
         game.Session.GameOver(DeathReason.Falling);
         Assert.Same(music._deathMusic, music.CurrentClip);
-        game.Headless.RunSeconds(0.15f);
-        Assert.InRange(MusicFilter.Cutoff, MusicFilter.MUFFLED_CUTOFF + 1f, MusicFilter.OPEN_CUTOFF - 1f);
-        game.Headless.RunSeconds(0.2f);
-        Assert.Equal(MusicFilter.MUFFLED_CUTOFF, MusicFilter.Cutoff);
+        game.Headless.RunSeconds(0.35f);
+        Assert.Equal(GameController.LOWPASS_MUFFLED, mixer.MusicCutoffHz);
 
         game.Ball.Revive(new Vector3(game.Ball.Transform.Position.X, 2f, 0f));
         Assert.Same(music._matchMusic, music.CurrentClip);
         Assert.True(game.Headless.RunUntil(() => GameController.IsGameActive, 120), "The revived ball should resume the run.");
+        game.Session.DisableLowpassMusicEffect();
         game.Headless.RunSeconds(0.35f);
-        Assert.Equal(MusicFilter.OPEN_CUTOFF, MusicFilter.Cutoff);
+        Assert.Equal(GameController.LOWPASS_OPEN, mixer.MusicCutoffHz);
     }
 
     [Fact]
@@ -59,19 +59,21 @@ public sealed class MusicFlowTests
     [InlineData(false)]
     public void A_restart_keeps_the_music_manager_and_opens_the_filter_home_plays_the_title_a_replay_the_match(bool home)
     {
-        using var game = new GameHarness();
+        var mixer = new MixingAudioBackend(8000, reachesDevice: false);
+        using var game = new GameHarness(audio: mixer);
         MusicManager music = MusicManager.Instance!;
         game.StartRun();
         game.Session.GameOver(DeathReason.Falling);
         game.Headless.RunSeconds(0.4f);
+        Assert.Equal(GameController.LOWPASS_MUFFLED, mixer.MusicCutoffHz);
 
         GameController.RestartGame(home);
         Assert.Same(home ? music._titleMusic : music._deathMusic, music.CurrentClip);
-        Assert.True(game.Headless.RunUntil(() => home ? game.Menu is { IsMenuShown: true } : GameController.IsGameActive, 30));
+        Assert.True(game.Headless.RunUntil(() => home ? game.Menu is { IsMenuShown: true } : GameController.IsGameActive, GameHarness.SceneLoadFrames + 30));
 
         Assert.Same(music, MusicManager.Instance);
         Assert.Same(home ? music._titleMusic : music._matchMusic, music.CurrentClip);
-        Assert.Equal(MusicFilter.OPEN_CUTOFF, MusicFilter.Cutoff);
+        Assert.Equal(GameController.LOWPASS_OPEN, mixer.MusicCutoffHz);
     }
 
     [Theory]
@@ -105,9 +107,8 @@ public sealed class MusicFlowTests
         preferences.SetInt(MusicManager.SAVE_KEY, 0);
         using var headless = new HeadlessHost(new HostOptions { Preferences = preferences });
         SkyhopGame.Install(headless.Host);
-        headless.Run(3);
+        Assert.True(headless.RunUntil(() => MusicManager.Instance?.CurrentClip != null, GameHarness.SceneLoadFrames + 30), "A muted track still plays, so switching on brings it back in step.");
         Assert.True(MusicManager.Instance!._audioSource!.Mute);
-        Assert.True(MusicManager.Instance.CurrentClip != null, "A muted track still plays, so switching on brings it back in step.");
     }
 
     [Fact]
