@@ -38,11 +38,14 @@ public sealed class AudioController : Behaviour
     public int lastSourceID;
 
     private readonly Action<Scene, Scene> _onSceneChanged;
+    private readonly Action _onLoaderSceneChanged;
     private bool _subscribed;
+    private SceneLoader? _loader;
 
     public AudioController()
     {
         _onSceneChanged = (_, _) => ReleaseStreams();
+        _onLoaderSceneChanged = ReleaseStreams;
     }
 
     /// <summary>The settings in use, or null when there is no working controller.</summary>
@@ -256,11 +259,29 @@ public sealed class AudioController : Behaviour
         _subscribed = true;
     }
 
+    /// <remarks>
+    /// The scene loader, made after the controller, announces a change as its fade closes; the platform's notice
+    /// after every load also catches loads that do not go through the loader.
+    /// </remarks>
+    protected override void Start()
+    {
+        if (_subscribed && SceneLoader.instance is { } loader)
+        {
+            _loader = loader;
+            loader.OnSceneChanged += _onLoaderSceneChanged;
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (_subscribed)
         {
             Host.Scenes.ActiveSceneChanged -= _onSceneChanged;
+        }
+
+        if (_loader != null)
+        {
+            _loader.OnSceneChanged -= _onLoaderSceneChanged;
         }
 
         if (instance == this)

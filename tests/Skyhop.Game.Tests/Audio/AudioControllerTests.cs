@@ -3,6 +3,7 @@ using Skyhop.Audio;
 using Skyhop.Game.Tests.Support;
 using Skyhop.Platform.Audio;
 using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.Scenes;
 using Skyhop.Session;
 
 namespace Skyhop.Game.Tests.Audio;
@@ -118,6 +119,24 @@ public sealed class AudioControllerTests
         Assert.Same(music, MusicManager.Instance);
         Assert.Same(track, music.CurrentClip);
         Assert.True(music._audioSource!.IsPlaying);
+    }
+
+    [Fact]
+    public void A_restart_through_the_scene_loader_stops_the_controllers_sounds_as_its_fade_closes()
+    {
+        using var game = new GameHarness();
+        game.StartRun();
+        Scene before = game.Host.Scenes.Active;
+        GameController.RestartGame(true);
+
+        // A sound that starts while the fade closes is stopped when it has closed, before the next scene is there.
+        AudioSource sound = AudioController.PlaySmartSound(Clip(30f), AudioController.AudioType.Sound)!.source;
+        game.Headless.Run(2);
+        Assert.True(sound.IsPlaying);
+        Assert.True(game.Headless.RunUntil(() => !sound.IsPlaying, GameHarness.SceneLoadFrames));
+
+        Assert.Same(before, game.Host.Scenes.Active);
+        Assert.Empty(AudioController.instance!.activeSounds);
     }
 
     [Fact]
