@@ -8,6 +8,9 @@ public sealed class AudioCaseCustom : AudioCase
 {
     public bool autoRelease;
 
+    /// <summary>A release with a fade is under way; the source goes back at the next <see cref="AudioController.ReleaseStreams"/> at the latest.</summary>
+    internal bool releaseRequested;
+
     public AudioCaseCustom(AudioController owner, AudioSource source, AudioController.AudioType type, bool autoRelease)
         : base(owner, source, type)
     {

@@ -137,6 +137,8 @@ public sealed class AudioController : Behaviour
             return;
         }
 
+        // A scene change kills running tweens; the flag lets ReleaseStreams finish a release whose fade was cut.
+        audioCase.releaseRequested = true;
         self.FadeVolume(audioCase.source, 0f, fadeTime, () => self.ReturnCustom(audioCase));
     }
 
@@ -180,7 +182,7 @@ public sealed class AudioController : Behaviour
         for (int i = self.activeCustomSourcesCases.Count - 1; i >= 0; i--)
         {
             AudioCaseCustom audioCase = self.activeCustomSourcesCases[i];
-            if (audioCase.autoRelease)
+            if (audioCase.autoRelease || audioCase.releaseRequested)
             {
                 self.ReturnCustom(audioCase);
             }
@@ -385,6 +387,7 @@ public sealed class AudioController : Behaviour
         }
 
         Host.Tweens.KillTweensOf(audioCase.source);
+        audioCase.releaseRequested = false;
         audioCase.Stop();
         audioCase.source.Clip = null;
         customSources.Add(audioCase.source);

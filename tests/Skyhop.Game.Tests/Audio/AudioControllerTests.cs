@@ -163,6 +163,15 @@ public sealed class AudioControllerTests
         Assert.Same(first.source, second.source);
         Assert.True(second.source.Loop);
         Assert.Equal(1f, second.source.Volume);
+
+        // A release whose fade a scene change cuts off still gives the source back.
+        AudioCaseCustom kept = AudioController.GetCustomSource(false, AudioController.AudioType.Sound)!;
+        kept.Play(Clip(5f));
+        kept.ReleaseCustomSource(1f);
+        game.Host.Tweens.KillAll();
+        AudioController.ReleaseStreams();
+        Assert.DoesNotContain(kept, controller.activeCustomSourcesCases);
+        Assert.False(kept.source.IsPlaying);
     }
 
     [Fact]
