@@ -10,7 +10,13 @@ namespace Skyhop.Menus;
 /// </summary>
 public sealed class InterimMenuPage : Behaviour
 {
+    /// <summary>Told once, on the first menu, when the stored save could not be read and was kept aside.</summary>
+    public const string UNREADABLE_SAVE_NOTICE = "Your previous save could not be read.\nIt was kept aside; this is a fresh start.";
+
     public InterimGameUI? ui;
+
+    /// <summary>The kept copy the player has been told about (the menu shows again after every run).</summary>
+    private static string? _noticeShownFor;
 
     private readonly Action _postStart;
     private bool _waitingForTap;
@@ -39,7 +45,15 @@ public sealed class InterimMenuPage : Behaviour
         if (GameController.showMenu)
         {
             _waitingForTap = true;
-            ui?.ShowMessage("SKYHOP\nTap to play");
+            string message = "SKYHOP\nTap to play";
+            string? keptAside = GameManager.Instance?.UnreadableSaveKeptAs;
+            if (keptAside != null && keptAside != _noticeShownFor)
+            {
+                _noticeShownFor = keptAside;
+                message += "\n\n" + UNREADABLE_SAVE_NOTICE;
+            }
+
+            ui?.ShowMessage(message);
             GameController.Music.PlayTitleMusic();
         }
         else

@@ -83,6 +83,11 @@ public sealed class SkinCatalog
 
     private void ReadEntries(JsonElement root, ContentStore content)
     {
+        if (!DataEntryReader.TopLevelIsObject(root, LogPrefix, PATH, "only the built-in default skin is offered."))
+        {
+            return;
+        }
+
         if (!root.TryGetProperty("skins", out JsonElement skins) || skins.ValueKind != JsonValueKind.Array)
         {
             Log.Error($"{LogPrefix}content file \"{PATH}\": \"skins\" is missing or not a list; only the built-in default skin is offered.");
@@ -97,6 +102,11 @@ public sealed class SkinCatalog
                 : $"skins[{index}]";
             index++;
             var reader = new DataEntryReader(item, PATH, entryName);
+            if (reader.TryGet("name", out JsonElement nameValue) && nameValue.ValueKind != JsonValueKind.String)
+            {
+                reader.Problem("\"name\" is not a text");
+            }
+
             int id = reader.Int("id", -1);
             if (id != _entries.Count)
             {
@@ -190,26 +200,45 @@ public sealed class SkinCatalog
     /// <summary>The skin's own landing sounds and game-over sound (paths under "Audio/"), when it has them.</summary>
     private static void ReadSounds(DataEntryReader r, StoreProduct product, string name, ContentStore content)
     {
-        if (r.TryGet("hitSounds", out JsonElement hits) && hits.ValueKind == JsonValueKind.Array)
+        if (r.TryGet("hitSounds", out JsonElement hits) && hits.ValueKind != JsonValueKind.Null)
         {
             var clips = new List<AudioClip>();
-            int i = 0;
-            foreach (JsonElement hit in hits.EnumerateArray())
+            if (hits.ValueKind != JsonValueKind.Array)
             {
-                string entry = $"{PATH}: {name}.hitSounds[{i++}]";
-                AudioClip? clip = hit.ValueKind == JsonValueKind.String ? AudioSettings.LoadClip(content, hit.GetString()!, entry) : null;
-                if (clip != null)
+                r.Problem("\"hitSounds\" is not a list of sound files (the default landing sound is used)");
+            }
+            else
+            {
+                int i = 0;
+                foreach (JsonElement hit in hits.EnumerateArray())
                 {
-                    clips.Add(clip);
+                    string entry = $"{PATH}: {name}.hitSounds[{i}]";
+                    if (hit.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(hit.GetString()))
+                    {
+                        r.Problem($"\"hitSounds[{i}]\" is not the path of a sound file (left out)");
+                    }
+                    else if (AudioSettings.LoadClip(content, hit.GetString()!, entry) is { } clip)
+                    {
+                        clips.Add(clip);
+                    }
+
+                    i++;
                 }
             }
 
             product.hitSounds = [.. clips];
         }
 
-        if (r.TryGet("gameOverSound", out JsonElement gameOver) && gameOver.ValueKind == JsonValueKind.String)
+        if (r.TryGet("gameOverSound", out JsonElement gameOver) && gameOver.ValueKind != JsonValueKind.Null)
         {
-            product.gameOverSound = AudioSettings.LoadClip(content, gameOver.GetString()!, $"{PATH}: {name}.gameOverSound");
+            if (gameOver.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(gameOver.GetString()))
+            {
+                r.Problem("\"gameOverSound\" is not the path of a sound file (the default game-over sound is used)");
+            }
+            else
+            {
+                product.gameOverSound = AudioSettings.LoadClip(content, gameOver.GetString()!, $"{PATH}: {name}.gameOverSound");
+            }
         }
     }
 
@@ -285,6 +314,12 @@ public sealed class SkinCatalog
             Vector3 scale = p.TryGet("scale", out JsonElement s) && s.ValueKind == JsonValueKind.Number
                 ? new Vector3(p.Float("scale", 0.6f))
                 : p.Vector("scale", new Vector3(0.6f), optional: true);
+            if (!(scale.X > 0f && scale.Y > 0f && scale.Z > 0f))
+            {
+                p.Problem($"\"scale\" must be positive ({scale.X}, {scale.Y}, {scale.Z})");
+                scale = new Vector3(0.6f);
+            }
+
             Vector3 position = p.Vector("position", Vector3.Zero, optional: true);
             Vector3 rotation = p.Vector("rotation", Vector3.Zero, optional: true);
             p.MoveProblemsTo(owner, p.EntryName);
