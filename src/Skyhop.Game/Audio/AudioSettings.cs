@@ -139,6 +139,10 @@ public sealed class AudioSettings
 
                 settings.musicAudioClips = [.. list];
             }
+            else if (root.TryGetProperty("musicAudioClips", out JsonElement other) && other.ValueKind != JsonValueKind.Null)
+            {
+                Log.Error($"{LogPrefix}\"{PATH}\": musicAudioClips must be a list of sound files; no random music is played.");
+            }
 
             return settings;
         }
