@@ -8,6 +8,7 @@ using Skyhop.Platform.Routines;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.Storage;
 using Skyhop.Platform.Tweens;
+using Skyhop.Platform.UI;
 
 namespace Skyhop.Platform.Hosting;
 
@@ -34,7 +35,7 @@ public sealed class GameHost : IDisposable
         Random = new RandomSource(options.Seed);
         Preferences = options.Preferences ?? PreferencesStore.InMemory();
         Content = options.Content ?? ContentStore.FindDefault();
-        App = new AppServices(options.Platform, options.UrlOpener);
+        App = new AppServices(options.Platform, options.UrlOpener, options.Locale ?? new FixedLocale("English"));
         Audio = options.Audio ?? new SilentAudioBackend();
         Scenes = new SceneManager(this);
     }
@@ -58,6 +59,9 @@ public sealed class GameHost : IDisposable
     public AppServices App { get; }
 
     public IAudioBackend Audio { get; }
+
+    /// <summary>The interface font the game's language asks for (see <see cref="FontSelection"/>).</summary>
+    public FontSelection UiFonts { get; } = new();
 
     /// <summary>Physics steps taken in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
