@@ -1,3 +1,4 @@
+using Orvane;
 using Skyhop.Persistence;
 using Skyhop.Platform.Scenes;
 using Skyhop.Session;
@@ -39,7 +40,7 @@ public sealed class InterimMenuPage : Behaviour
         if (GameController.showMenu)
         {
             _waitingForTap = true;
-            ui?.ShowMessage("SKYHOP\nTap to play");
+            ui?.ShowMessage(Multilanguage.GetWord("menu.title") + "\n" + Multilanguage.GetWord("menu.taptoplay"));
         }
         else
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Orvane;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.UI;
@@ -59,9 +60,10 @@ public sealed class InterimGameUI : Behaviour, IGameUI
         _gameOverAt = Time.RealtimeSinceStartup;
         LastGameOver = (finalScore, highScore, newHighScore, enableRevive);
         UpdateScoreText(finalScore, 0);
-        _message!.Text = newHighScore ? "NEW BEST!\nTap to play again" : "GAME OVER\nTap to play again";
+        string title = Multilanguage.GetWord(newHighScore ? "gameplay.highscore.new" : "gameplay.gameover");
+        _message!.Text = title + "\n" + Multilanguage.GetWord("gameplay.taptoplayagain");
         _message.SceneObject.SetActive(true);
-        _best!.Text = string.Create(CultureInfo.InvariantCulture, $"BEST {highScore}");
+        _best!.Text = string.Create(CultureInfo.InvariantCulture, $"{Multilanguage.GetWord("gameplay.highscore")} {highScore}");
         _best.SceneObject.SetActive(true);
     }
 
