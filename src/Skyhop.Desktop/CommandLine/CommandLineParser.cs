@@ -1,10 +1,11 @@
 using System.Globalization;
+using Orvane;
 
 namespace Skyhop.Desktop.CommandLine;
 
 /// <summary>
 /// Parses <c>skyhop [--data-dir DIR] [--seed N] [--windowed | --fullscreen] [--headless] [--frames N] [--autoplay]
-/// [--screenshot PATH] [--help]</c>. Values follow their option as the next argument or after '='.
+/// [--screenshot PATH] [--language NAME] [--help]</c>. Values follow their option as the next argument or after '='.
 /// </summary>
 /// <remarks>
 /// Every refusal names the option or value at fault. <c>--help</c> (or <c>-h</c>) anywhere wins over everything
@@ -28,6 +29,8 @@ internal static class CommandLineParser
                              in a window, quit after N frames
           --autoplay         Let the autopilot tap (real input still works)
           --screenshot PATH  Render --frames frames in a window, write a PNG to PATH and quit
+          --language NAME    Play this start in a language (English, Russian, German, Spanish,
+                             Italian, Chinese) without storing it as the chosen language
           --help, -h         Show this help
 
         In the game: click, touch, Space, Enter, Up or gamepad A to tap; Escape, Backspace or
@@ -53,6 +56,7 @@ internal static class CommandLineParser
         bool fullscreen = false;
         bool headless = false;
         bool autoplay = false;
+        Multilanguage.ProjectLanguages? language = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -153,6 +157,15 @@ internal static class CommandLineParser
 
                     frames = f;
                     break;
+                case "--language":
+                    if (!Multilanguage.TryParseLanguage(value, out Multilanguage.ProjectLanguages parsedLanguage))
+                    {
+                        return CommandLineResult.Refused(
+                            $"option '--language' needs a language name such as English, Russian, German, Spanish, Italian or Chinese (got '{value}')");
+                    }
+
+                    language = parsedLanguage;
+                    break;
             }
         }
 
@@ -186,12 +199,13 @@ internal static class CommandLineParser
             Frames = frames,
             Autoplay = autoplay,
             ScreenshotPath = screenshot,
+            Language = language,
         });
     }
 
     private static bool IsKnown(string name) => name is
         "--data-dir" or "--seed" or "--windowed" or "--fullscreen" or "--headless" or "--frames" or "--autoplay" or
-        "--screenshot";
+        "--screenshot" or "--language";
 
-    private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--frames" or "--screenshot";
+    private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--language";
 }

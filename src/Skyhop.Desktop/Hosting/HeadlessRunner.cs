@@ -32,7 +32,7 @@ internal static class HeadlessRunner
         }
 
         Log.Info($"Headless run: seed {seed}, {frames} frames, autoplay {(options.Autoplay ? "on" : "off")}.");
-        SkyhopGame.Install(headless.Host);
+        SkyhopGame.Install(headless.Host, options.GameStart);
         for (int i = 0; i < frames && !headless.Host.App.QuitRequested; i++)
         {
             headless.Run(1);

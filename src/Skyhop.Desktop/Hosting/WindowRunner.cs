@@ -53,7 +53,7 @@ internal static class WindowRunner
             window.SyncScreenSize(host, force: true);
             var devices = new RaylibInputSource();
             IInputSource input = options.Autoplay ? new CombinedInputSource(new Autopilot(), devices) : devices;
-            SkyhopGame.Install(host);
+            SkyhopGame.Install(host, options.GameStart);
 
             return screenshot
                 ? RunScreenshot(host, window, renderer, input, options.EffectiveFrames ?? LaunchOptions.DefaultScreenshotFrames, options.ScreenshotPath!)
