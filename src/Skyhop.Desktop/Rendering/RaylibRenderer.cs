@@ -64,7 +64,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         _meshes.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent, width, height);
         _particles.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent);
-        _ui.Draw(host.Scenes.Active, host.Scenes.Persistent, width, height);
+        _ui.Draw(host.Scenes.Active, host.Scenes.Persistent, host.UiFonts, width, height);
 
         if (_screenshotPath != null)
         {

@@ -31,8 +31,9 @@ internal sealed class UiPass : IDisposable
     /// <summary>Lines of text drawn in the last frame.</summary>
     public int TextsDrawnLastFrame { get; private set; }
 
-    public void Draw(Scene active, Scene persistent, int screenWidth, int screenHeight)
+    public void Draw(Scene active, Scene persistent, FontSelection fonts, int screenWidth, int screenHeight)
     {
+        _font.Sync(fonts);
         TextsDrawnLastFrame = 0;
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
