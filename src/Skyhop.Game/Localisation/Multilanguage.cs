@@ -123,6 +123,7 @@ public sealed partial class Multilanguage : Behaviour
         instance = null;
         onLanguageChanged = null;
         WarnedWithoutInstance.Clear();
+        RequiredGlyphTexts.Clear();
     }
 
     /// <summary>Changes the language: nothing happens for a language that is not active; else it is stored, loaded and announced.</summary>

@@ -10,7 +10,8 @@ public sealed partial class Multilanguage
 
     /// <summary>
     /// Asks that the characters of <paramref name="text"/> are baked into every language's font too (labels shown in
-    /// all languages, such as the language names of the settings page). Takes effect at the next change of language.
+    /// all languages, such as the language names of the settings page). Takes effect at the next change of language;
+    /// a new game (<see cref="ResetStatics"/>) forgets the requests, so ask when the scene is built.
     /// </summary>
     public static void RequireGlyphs(string text)
     {
