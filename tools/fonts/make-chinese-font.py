@@ -44,6 +44,8 @@ def main():
         codepoints |= {ord(c) for c in words.read_text(encoding="utf-8") if ord(c) >= 0x20}
 
     face = TTCollection(str(SOURCE)).fonts[0]
+    # Keep the source's timestamp, so that running the script again on the same words gives the same file.
+    face.recalcTimestamp = False
     options = subset.Options()
     options.layout_features = ["*"]
     options.name_IDs = ["*"]
