@@ -4,7 +4,7 @@ using Skyhop.Platform.Input;
 namespace Skyhop.Desktop.Input;
 
 /// <summary>
-/// The autopilot's input merged with the devices': a tap or back from either counts; the pointer is the real one.
+/// The autopilot's input merged with the devices': a key or button from either counts; the pointer is the real one.
 /// </summary>
 internal sealed class CombinedInputSource : IInputSource
 {
@@ -25,6 +25,9 @@ internal sealed class CombinedInputSource : IInputSource
         {
             TapPressed = devices.TapPressed || pilot.TapPressed,
             BackPressed = devices.BackPressed || pilot.BackPressed,
+            SubmitPressed = devices.SubmitPressed || pilot.SubmitPressed,
+            PausePressed = devices.PausePressed || pilot.PausePressed,
+            Navigate = devices.Navigate != NavigationDirection.None ? devices.Navigate : pilot.Navigate,
         };
     }
 }

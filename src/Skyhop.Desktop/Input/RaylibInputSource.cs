@@ -7,7 +7,9 @@ namespace Skyhop.Desktop.Input;
 
 /// <summary>
 /// Reads the window's devices once per frame: a tap is the left mouse button, a new touch, Space, Enter, Up or
-/// gamepad A; back is Escape, Backspace or gamepad B. Also notices the full-screen shortcut (F11, Alt+Enter).
+/// gamepad A; back is Escape, Backspace or gamepad B; Submit is Enter, Space or gamepad A; pause is P, Escape or
+/// the gamepad's start button; the arrow keys and the d-pad navigate. Also notices the full-screen shortcut
+/// (F11, Alt+Enter).
 /// </summary>
 /// <remarks>
 /// Raylib's "pressed" checks compare the key state of two frames and so miss a key pressed and released between
@@ -26,13 +28,11 @@ internal sealed class RaylibInputSource : IInputSource
     public InputFrame Poll(GameHost host)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool tap = false;
-        bool back = false;
-        bool toggle = false;
+        var keys = default(KeyActions);
 
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            Classify((KeyboardKey)key, alt, ref tap, ref back, ref toggle);
+            Classify((KeyboardKey)key, alt, ref keys);
         }
 
         bool mousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
@@ -51,48 +51,110 @@ internal sealed class RaylibInputSource : IInputSource
                 continue;
             }
 
-            tap |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown);
-            back |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight);
+            bool a = Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown);
+            keys.Tap |= a;
+            keys.Submit |= a;
+            keys.Back |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight);
+            keys.Pause |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight);
+            ReadDpad(pad, ref keys);
         }
 
-        FullscreenToggleRequested = toggle;
+        FullscreenToggleRequested = keys.ToggleFullscreen;
         Vector2 pointer = touches > 0 && !mouseHeld ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        bool pointerPressed = mousePressed || touchStarted;
         return new InputFrame(
-            TapPressed: tap || mousePressed || touchStarted,
-            BackPressed: back,
+            TapPressed: keys.Tap || pointerPressed,
+            BackPressed: keys.Back,
             PointerPosition: pointer,
             PointerHeld: mouseHeld || touches > 0,
-            PointerReleased: mouseReleased || touchEnded);
+            PointerReleased: mouseReleased || touchEnded,
+            PointerPressed: pointerPressed,
+            SubmitPressed: keys.Submit,
+            PausePressed: keys.Pause,
+            Navigate: keys.Navigate,
+            ScrollDelta: Raylib.GetMouseWheelMove());
     }
 
     /// <summary>What a pressed key means; Enter with Alt held is the full-screen shortcut, not a tap.</summary>
-    internal static void Classify(KeyboardKey key, bool altHeld, ref bool tap, ref bool back, ref bool toggleFullscreen)
+    internal static void Classify(KeyboardKey key, bool altHeld, ref KeyActions actions)
     {
         switch (key)
         {
             case KeyboardKey.Space:
+                actions.Tap = true;
+                actions.Submit = true;
+                break;
             case KeyboardKey.Up:
-                tap = true;
+                // Up dives during a run and moves the focus on a panel; the interface says which it was.
+                actions.Tap = true;
+                actions.Navigate = NavigationDirection.Up;
+                break;
+            case KeyboardKey.Down:
+                actions.Navigate = NavigationDirection.Down;
+                break;
+            case KeyboardKey.Left:
+                actions.Navigate = NavigationDirection.Left;
+                break;
+            case KeyboardKey.Right:
+                actions.Navigate = NavigationDirection.Right;
                 break;
             case KeyboardKey.Enter:
             case KeyboardKey.KpEnter:
                 if (altHeld)
                 {
-                    toggleFullscreen = true;
+                    actions.ToggleFullscreen = true;
                 }
                 else
                 {
-                    tap = true;
+                    actions.Tap = true;
+                    actions.Submit = true;
                 }
 
                 break;
             case KeyboardKey.Escape:
+                actions.Back = true;
+                actions.Pause = true;
+                break;
             case KeyboardKey.Backspace:
-                back = true;
+                actions.Back = true;
+                break;
+            case KeyboardKey.P:
+                actions.Pause = true;
                 break;
             case KeyboardKey.F11:
-                toggleFullscreen = true;
+                actions.ToggleFullscreen = true;
                 break;
         }
+    }
+
+    private static void ReadDpad(int pad, ref KeyActions keys)
+    {
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp))
+        {
+            keys.Navigate = NavigationDirection.Up;
+        }
+        else if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown))
+        {
+            keys.Navigate = NavigationDirection.Down;
+        }
+        else if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft))
+        {
+            keys.Navigate = NavigationDirection.Left;
+        }
+        else if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight))
+        {
+            keys.Navigate = NavigationDirection.Right;
+        }
+    }
+
+    /// <summary>What the keys pressed in one frame asked for.</summary>
+    internal struct KeyActions
+    {
+        public bool Tap;
+        public bool Back;
+        public bool Submit;
+        public bool Pause;
+        public bool ToggleFullscreen;
+        public NavigationDirection Navigate;
     }
 }

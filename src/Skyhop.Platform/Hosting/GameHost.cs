@@ -17,11 +17,11 @@ namespace Skyhop.Platform.Hosting;
 /// and application facilities, and calls the behaviours in a fixed order.
 /// </summary>
 /// <remarks>
-/// Order of one frame: poll input → pending scene load → commit → physics steps while the accumulator allows (at
-/// most five; per step: physics-step callbacks, routines waiting for a step, world step, contacts, commit) → commit →
-/// frame updates → commit → routines waiting for a frame, seconds or a condition → tweens → late updates → commit →
-/// render → end-of-frame routines → commit. The desktop host feeds real elapsed time; the headless host a fixed
-/// frame time. Both run this same code.
+/// Order of one frame: poll input → pending scene load → commit → interface events (pointer, hover, focus) →
+/// commit → physics steps while the accumulator allows (at most five; per step: physics-step callbacks, routines
+/// waiting for a step, world step, contacts, commit) → commit → frame updates → commit → routines waiting for a
+/// frame, seconds or a condition → tweens → late updates → commit → render → end-of-frame routines → commit. The
+/// desktop host feeds real elapsed time; the headless host a fixed frame time. Both run this same code.
 /// </remarks>
 public sealed class GameHost : IDisposable
 {
@@ -43,6 +43,9 @@ public sealed class GameHost : IDisposable
     public Clock Clock { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Routes the frame's input to the interface (pointer events, hover, keyboard focus).</summary>
+    public UIEventSystem Interface { get; } = new();
 
     public SceneManager Scenes { get; }
 
@@ -78,6 +81,8 @@ public sealed class GameHost : IDisposable
         Routines.BeginFrame();
         Input.Apply(input);
         Scenes.ProcessPendingLoad();
+        Commit();
+        Interface.Process(this);
         Commit();
 
         int steps = 0;
