@@ -11,6 +11,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "fuzz-save" => SaveFuzz.Run(args[1..]),
     "kill-saves" => KillSaves.Run(args[1..]),
     "save-loop" when args.Length == 2 => KillSaves.SaveLoop(args[1]),
+    "ui-showcase" => UiShowcase.Run(args[1..]),
     _ => Usage(),
 };
 
@@ -21,5 +22,6 @@ static int Usage()
     Console.Error.WriteLine("       Skyhop.Bench json-suite FOLDER");
     Console.Error.WriteLine("       Skyhop.Bench fuzz-save [--cases N]");
     Console.Error.WriteLine("       Skyhop.Bench kill-saves [--rounds N]");
+    Console.Error.WriteLine("       Skyhop.Bench ui-showcase --out DIR [--frames N] [--seed N]   (in a window; xvfb-run without a display)");
     return 2;
 }

@@ -115,6 +115,7 @@ internal static class WindowRunner
                 return ExitCodes.Failure;
             }
 
+            window.SyncScreenSize(host, force: false);
             InputFrame frame = input.Poll(host);
             if (i == frames - 1)
             {

@@ -30,7 +30,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             GlVersion other => other.ToString(),
         };
         _meshes = new MeshPass();
-        _ui = new UiPass(UiFont.Load(content));
+        _ui = new UiPass(content);
         Log.Info(_meshes.IsLit ? "Meshes are drawn with the lit shader." : "Meshes are drawn unlit.");
         if (!_meshes.AllShadersBuilt)
         {
@@ -46,6 +46,12 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Lines of text drawn in the last frame.</summary>
     public int TextsDrawnLastFrame => _ui.TextsDrawnLastFrame;
+
+    /// <summary>Interface images drawn in the last frame.</summary>
+    public int ImagesDrawnLastFrame => _ui.ImagesDrawnLastFrame;
+
+    /// <summary>The interface's fonts.</summary>
+    public UiFonts Fonts => _ui.Fonts;
 
     /// <summary>The outcome of the last screenshot: null before one was taken, else whether the file was written.</summary>
     public bool? ScreenshotWritten { get; private set; }

@@ -12,7 +12,8 @@ internal static class UiLayout
         new(min.X * scale, screenHeight - (min.Y + size.Y) * scale, size.X * scale, size.Y * scale);
 
     /// <summary>Top-left pixel of a line of text of <paramref name="textSize"/> placed in <paramref name="rect"/>.</summary>
-    public static Vector2 PlaceText(Rectangle rect, Vector2 textSize, TextAlignment alignment)
+    /// <remarks>Unturned texts snap to whole pixels, which keeps glyph edges sharp; turned ones are placed exactly.</remarks>
+    public static Vector2 PlaceText(Rectangle rect, Vector2 textSize, TextAlignment alignment, bool snapToPixels = true)
     {
         float x = alignment switch
         {
@@ -22,7 +23,6 @@ internal static class UiLayout
         };
         float y = rect.Y + (rect.Height - textSize.Y) * 0.5f;
 
-        // Whole pixels keep glyph edges sharp.
-        return new Vector2(MathF.Round(x), MathF.Round(y));
+        return snapToPixels ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y);
     }
 }

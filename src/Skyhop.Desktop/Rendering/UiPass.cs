@@ -1,40 +1,63 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyhop.Platform.Resources;
 using Skyhop.Platform.Scenes;
-using Transform = Skyhop.Platform.Scenes.Transform;
 using Skyhop.Platform.UI;
+using Transform = Skyhop.Platform.Scenes.Transform;
 
 namespace Skyhop.Desktop.Rendering;
 
 /// <summary>
 /// Draws every canvas of the active and keep-alive scenes, lowest <see cref="Canvas.SortOrder"/> first (ties: the
 /// active scene's canvases first, then registry order). Each canvas's tree is walked depth-first, children in
-/// order, skipping inactive objects; an object draws its image, then its text. A canvas nested in another's tree
-/// is drawn in its own turn, not as part of its parent's.
+/// order, skipping inactive objects and branches faded to nothing; an object draws its image, then its text, then
+/// its focus ring. A canvas nested in another's tree is drawn in its own turn, not as part of its parent's.
 /// </summary>
+/// <remarks>
+/// Canvas units become pixels by the canvas's scale for the window's current size, so the layout follows every
+/// resize. Turned and scaled elements are drawn through raylib's matrix stack around their pivot; unturned ones
+/// are drawn directly, texts on whole pixels. A rectangle that clips its children sets a scissor for them
+/// (nested clips intersect). Nothing here allocates once fonts, icons and textures are loaded.
+/// </remarks>
 internal sealed class UiPass : IDisposable
 {
-    private const int RoundedSegments = 8;
-    private const float LineAdvance = 1.15f;
-
-    private readonly UiFont _font;
-    private readonly Utf8Text _utf8 = new();
+    private readonly UiFonts _fonts;
+    private readonly UiIcons _icons;
+    private readonly UiTextures _textures;
+    private readonly UiTextDrawer _texts;
     private readonly List<Canvas> _canvases = [];
     private float _screenWidth;
     private float _screenHeight;
+    private float _scale;
+    private Rectangle _clip;
+    private bool _clipping;
 
-    public UiPass(UiFont font)
+    public UiPass(ContentStore content)
     {
-        _font = font;
+        _fonts = new UiFonts(content);
+        _icons = new UiIcons(content);
+        _textures = new UiTextures(content);
+        _texts = new UiTextDrawer(_fonts);
     }
 
     /// <summary>Lines of text drawn in the last frame.</summary>
-    public int TextsDrawnLastFrame { get; private set; }
+    public int TextsDrawnLastFrame => _texts.LinesDrawn;
+
+    /// <summary>Images (panels, textures, icons, fills) drawn in the last frame.</summary>
+    public int ImagesDrawnLastFrame { get; private set; }
+
+    /// <summary>The interface's fonts, for checks of which font is in use.</summary>
+    public UiFonts Fonts => _fonts;
+
+    /// <summary>The icon set.</summary>
+    public UiIcons Icons => _icons;
 
     public void Draw(Scene active, Scene persistent, FontSelection fonts, int screenWidth, int screenHeight)
     {
-        _font.Sync(fonts);
-        TextsDrawnLastFrame = 0;
+        _fonts.LanguageFontPath = fonts.LanguageFontPath;
+        _fonts.Refresh();
+        _texts.LinesDrawn = 0;
+        ImagesDrawnLastFrame = 0;
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         _canvases.Clear();
@@ -43,13 +66,20 @@ internal sealed class UiPass : IDisposable
         for (int i = 0; i < _canvases.Count; i++)
         {
             Canvas canvas = _canvases[i];
-            DrawTree(canvas.SceneObject, canvas, isRoot: true);
+            _scale = canvas.ScaleFactor(_screenWidth, _screenHeight);
+            Vector2 size = canvas.Size(_screenWidth, _screenHeight);
+            DrawTree(canvas.SceneObject, UIPlacement.Root(size), 1f, inheritedDisabled: false, isRoot: true);
         }
 
         _canvases.Clear();
     }
 
-    public void Dispose() => _font.Dispose();
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _icons.Dispose();
+        _textures.Dispose();
+    }
 
     private void AddCanvases(List<Canvas> registry)
     {
@@ -72,128 +102,164 @@ internal sealed class UiPass : IDisposable
         }
     }
 
-    private void DrawTree(SceneObject obj, Canvas canvas, bool isRoot)
+    private void DrawTree(SceneObject obj, UIPlacement parent, float parentAlpha, bool inheritedDisabled, bool isRoot)
     {
         if (!obj.ActiveInHierarchy || (!isRoot && obj.GetBehaviour<Canvas>() != null))
         {
             return;
         }
 
+        float alpha = parentAlpha;
+        CanvasGroup? group = obj.GetBehaviour<CanvasGroup>();
+        if (group is { IsActiveAndEnabled: true })
+        {
+            alpha *= group.Alpha;
+        }
+
+        if (alpha <= 0f)
+        {
+            // Alphas multiply: nothing below a transparent group shows.
+            return;
+        }
+
         UIRect? rect = obj.GetBehaviour<UIRect>();
+        UIPlacement placement = parent;
+        bool disabled = inheritedDisabled;
+        ScreenBox box = default;
         if (rect != null)
         {
-            DrawElement(obj, rect, canvas);
+            placement = parent.Child(rect);
+            InteractionVisual visual = rect.CurrentInteraction();
+            disabled |= (visual & InteractionVisual.Disabled) != 0;
+            box = ScreenBox.From(placement, _scale, _screenHeight);
+            DrawElement(obj, visual, box, alpha, disabled);
+        }
+
+        bool clips = rect is { ClipsChildren: true };
+        Rectangle outerClip = _clip;
+        bool outerClipping = _clipping;
+        if (clips)
+        {
+            PushClip(box.Bounds());
         }
 
         Transform transform = obj.Transform;
         for (int i = 0; i < transform.ChildCount; i++)
         {
-            DrawTree(transform.GetChild(i).SceneObject, canvas, isRoot: false);
+            DrawTree(transform.GetChild(i).SceneObject, placement, alpha, disabled, isRoot: false);
+        }
+
+        if (clips)
+        {
+            PopClip(outerClip, outerClipping);
         }
     }
 
-    private void DrawElement(SceneObject obj, UIRect rect, Canvas canvas)
+    private void DrawElement(SceneObject obj, InteractionVisual interaction, in ScreenBox box, float alpha, bool disabled)
     {
         UIImage? image = obj.GetBehaviour<UIImage>();
         UIText? text = obj.GetBehaviour<UIText>();
         bool drawImage = image is { IsActiveAndEnabled: true };
         bool drawText = text is { IsActiveAndEnabled: true } && text.Length > 0;
-        if (!drawImage && !drawText)
+        bool focused = !disabled && (interaction & InteractionVisual.Focused) != 0;
+        // A text may overflow a rectangle of no size, but nothing shows at a scale of zero.
+        if ((!drawImage && !drawText && !focused) || box.ScaleY <= 0f)
         {
             return;
         }
 
-        float alpha = CanvasGroup.EffectiveAlpha(obj);
-        if (alpha <= 0f)
-        {
-            return;
-        }
-
-        float scale = canvas.ScaleFactor(_screenWidth, _screenHeight);
-        (Vector2 min, Vector2 size) = rect.Resolve(canvas.Size(_screenWidth, _screenHeight));
-        Rectangle screen = UiLayout.ToScreen(min, size, scale, _screenHeight);
-
+        Rectangle local = box.Begin();
+        InteractionVisual visual = disabled ? InteractionVisual.Disabled : interaction;
         if (drawImage)
         {
-            DrawImage(image!, screen, alpha);
+            DrawImage(image!, local, box, alpha, visual);
+            ImagesDrawnLastFrame++;
         }
 
         if (drawText)
         {
-            DrawText(text!, screen, scale, alpha);
+            _texts.Draw(text!, local, box.Turned, _scale * box.ScaleY, alpha, disabled);
         }
+
+        if (focused)
+        {
+            float radius = drawImage ? UiShapes.CornerRadiusPixels(image!, local, _scale * box.ScaleY) : 0f;
+            UiShapes.DrawFocusRing(local, radius, _scale);
+        }
+
+        box.End();
     }
 
-    private static void DrawImage(UIImage image, Rectangle screen, float alpha)
+    private void DrawImage(UIImage image, Rectangle local, in ScreenBox box, float alpha, InteractionVisual visual)
     {
-        Raylib_cs.Color color = RaylibColors.From(image.Color, alpha);
-        if (color.A == 0 || image.FillAmount <= 0f)
+        Raylib_cs.Color tint = UiShapes.Tint(image.Color, alpha, visual);
+        if (image.FillAmount <= 0f)
         {
             return;
         }
 
-        screen.Width *= image.FillAmount;
-        if (image.Roundness > 0f)
+        float unitsToPixels = _scale * box.ScaleY;
+        if (image.Icon != Icon.None)
         {
-            Raylib.DrawRectangleRounded(screen, Math.Clamp(image.Roundness, 0f, 1f), RoundedSegments, color);
+            if (tint.A > 0)
+            {
+                DrawIcon(image, local, tint);
+            }
+
+            return;
+        }
+
+        if (image.Sprite != null && _textures.TryGet(image.Sprite, out Texture2D texture))
+        {
+            if (tint.A > 0)
+            {
+                UiShapes.DrawTexture(texture, image, local, tint);
+            }
+
+            return;
+        }
+
+        UiShapes.DrawPanel(image, local, unitsToPixels, tint, UiShapes.Tint(image.OutlineColor, alpha, visual));
+    }
+
+    private void DrawIcon(UIImage image, Rectangle local, Raylib_cs.Color tint)
+    {
+        float side = MathF.Min(local.Width, local.Height);
+        if (!_icons.TryGet(image.Icon, side, out Texture2D atlas, out Rectangle source, out float pixelsPerTexel))
+        {
+            // No icon font (or no such glyph): a box marks where the icon belongs.
+            float inset = side * 0.2f;
+            var marker = new Rectangle(local.X + (local.Width - side) * 0.5f + inset, local.Y + (local.Height - side) * 0.5f + inset, side - 2f * inset, side - 2f * inset);
+            Raylib.DrawRectangleLinesEx(marker, MathF.Max(1f, side * 0.08f), tint);
+            return;
+        }
+
+        float width = source.Width * pixelsPerTexel;
+        float height = source.Height * pixelsPerTexel;
+        var dest = new Rectangle(local.X + (local.Width - width) * 0.5f, local.Y + (local.Height - height) * 0.5f, width, height);
+        UiShapes.CropToFill(image, ref source, ref dest);
+        Raylib.DrawTexturePro(atlas, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    private void PushClip(Rectangle bounds)
+    {
+        Rectangle clip = _clipping ? UiShapes.Intersect(_clip, bounds) : bounds;
+        _clip = clip;
+        _clipping = true;
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+    }
+
+    private void PopClip(Rectangle outer, bool outerClipping)
+    {
+        _clip = outer;
+        _clipping = outerClipping;
+        if (outerClipping)
+        {
+            Raylib.BeginScissorMode((int)MathF.Floor(outer.X), (int)MathF.Floor(outer.Y), (int)MathF.Ceiling(outer.Width), (int)MathF.Ceiling(outer.Height));
         }
         else
         {
-            Raylib.DrawRectangleRec(screen, color);
-        }
-    }
-
-    private unsafe void DrawText(UIText text, Rectangle screen, float scale, float alpha)
-    {
-        Raylib_cs.Color color = RaylibColors.From(text.Color, alpha);
-        if (color.A == 0)
-        {
-            return;
-        }
-
-        ReadOnlySpan<char> value = text.Characters;
-        float fontSize = MathF.Max(1f, text.FontSize * scale);
-        float spacing = _font.Spacing(fontSize);
-        float advance = fontSize * LineAdvance;
-        int lines = 1;
-        for (int i = 0; i < value.Length; i++)
-        {
-            if (value[i] == '\n')
-            {
-                lines++;
-            }
-        }
-
-        // Lines are placed one by one so that each is aligned on its own; the block is centred vertically.
-        float blockHeight = fontSize + (lines - 1) * advance;
-        float top = screen.Y + (screen.Height - blockHeight) * 0.5f;
-        int start = 0;
-        for (int line = 0; line < lines; line++)
-        {
-            int end = value[start..].IndexOf('\n');
-            end = end < 0 ? value.Length : start + end;
-
-            int count = end - start;
-            if (count > 0 && value[end - 1] == '\r')
-            {
-                count--;
-            }
-
-            if (count > 0)
-            {
-                _utf8.Set(value.Slice(start, count));
-                fixed (byte* bytes = _utf8.Bytes)
-                {
-                    var chars = (sbyte*)bytes;
-                    Vector2 measured = Raylib.MeasureTextEx(_font.Font, chars, fontSize, spacing);
-                    var lineRect = new Rectangle(screen.X, top + line * advance, screen.Width, fontSize);
-                    Vector2 at = UiLayout.PlaceText(lineRect, new Vector2(measured.X, fontSize), text.Alignment);
-                    Raylib.DrawTextEx(_font.Font, chars, at, fontSize, spacing, color);
-                    TextsDrawnLastFrame++;
-                }
-            }
-
-            start = end + 1;
+            Raylib.EndScissorMode();
         }
     }
 }

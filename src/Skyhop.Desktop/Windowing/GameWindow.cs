@@ -47,11 +47,17 @@ internal sealed class GameWindow : IDisposable
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>Tells the host the drawing surface's size, now and whenever it changed.</summary>
+    /// <remarks>
+    /// The size is compared every frame rather than only on raylib's resize notice: switching to borderless full
+    /// screen can settle a frame or two after the switch, without a notice of its own.
+    /// </remarks>
     public void SyncScreenSize(GameHost host, bool force)
     {
-        if (force || Raylib.IsWindowResized())
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        if (force || Raylib.IsWindowResized() || width != host.App.ScreenWidth || height != host.App.ScreenHeight)
         {
-            host.App.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            host.App.SetScreenSize(width, height);
         }
     }
 

@@ -230,6 +230,11 @@ public static class BallEffects
         rect.SizeDelta = new Vector2(900f, 260f);
         UIText text = obj.AddBehaviour<UIText>();
         text.Alignment = TextAlignment.Center;
+        text.Face = FontFace.Display;
+
+        // The combo colours are light; a soft shadow keeps them readable over a light sky.
+        text.ShadowOffset = new Vector2(0f, -4f);
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
 
         // Room for any combo text now: the texts wake only when first shown, in the middle of a run.
         text.ReserveCharacters(ComboWords.MaxTextLength);

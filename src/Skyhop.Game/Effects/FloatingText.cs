@@ -14,8 +14,8 @@ namespace Skyhop.Effects;
 /// </summary>
 /// <remarks>
 /// The float and the pop are advanced in the frame update from timers rather than by timed routines, so that a
-/// text shown at every landing allocates nothing. The pop's size is drawn through the font size, since the
-/// interface draws texts unscaled.
+/// text shown at every landing allocates nothing. The pop's size and tilt are the text's transform: the interface
+/// draws texts turned and scaled around their pivot.
 /// </remarks>
 public sealed class FloatingText : Behaviour
 {
@@ -62,7 +62,6 @@ public sealed class FloatingText : Behaviour
     private Phase _phase;
     private float _timer;
     private float _startAlpha;
-    private float _fontSize;
 
     private enum Phase
     {
@@ -139,8 +138,7 @@ public sealed class FloatingText : Behaviour
         currentStyle = style;
         TextLookSettings look = GetLookSettings(style);
         vertDirectionCoef = look.vertMoveCoef;
-        _fontSize = look.fontSize;
-        textRef!.FontSize = _fontSize;
+        textRef!.FontSize = look.fontSize;
     }
 
     protected override void Awake()
@@ -226,6 +224,10 @@ public sealed class FloatingText : Behaviour
             rectRef.AnchoredPosition = startPosition;
         }
 
+        // A small text floats upright and at its own size, whatever the last state text's pop left behind.
+        Transform.LocalScale = Vector3.One;
+        Transform.LocalRotation = Quaternion.Identity;
+
         _timer = visibleTime;
         _startAlpha = textRef!.Color.A;
         _phase = Phase.Float;
@@ -268,7 +270,6 @@ public sealed class FloatingText : Behaviour
     private void SetPopScale(float scale)
     {
         Transform.LocalScale = new Vector3(scale, scale, 1f);
-        textRef!.FontSize = Math.Max(1f, _fontSize * scale);
     }
 
     private void SetColor(Platform.Rendering.Color color) => textRef!.Color = color;

@@ -1,6 +1,7 @@
 using System.Text;
 using Skyhop.Platform.Audio;
 using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.UI;
 
 namespace Orvane;
 
@@ -117,7 +118,15 @@ public sealed partial class Multilanguage
             }
         }
 
-        Host.UiFonts.Set(GetFont(REQUIRED_FONTS[0]), CurrentCodepoints());
+        // The words' characters join the interface's set now, so the fonts are baked with them before anything is
+        // drawn rather than in the middle of a run.
+        int[] codepoints = CurrentCodepoints();
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            FontCharacters.Add(codepoints[i]);
+        }
+
+        Host.UiFonts.Set(GetFont(REQUIRED_FONTS[0]));
     }
 
     private Dictionary<string, AudioClip> LoadAudio(ProjectLanguages language)

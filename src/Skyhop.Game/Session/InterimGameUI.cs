@@ -83,6 +83,7 @@ public sealed class InterimGameUI : Behaviour, IGameUI
         canvas.MatchWidthOrHeight = 1f;
         _score = AddText("Score", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 110f), 96f);
         _score.Text = "0";
+        _score.Face = FontFace.Display;
 
         // Room for any score's digits now, so the first points of a run do not make the buffer.
         _score.ReserveCharacters(11);
@@ -90,6 +91,7 @@ public sealed class InterimGameUI : Behaviour, IGameUI
         _best.Color = new Color(1f, 1f, 1f, 0.85f);
         _best.SceneObject.SetActive(false);
         _message = AddText("Message", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 200f), 56f);
+        _message.Face = FontFace.Display;
         _message.SceneObject.SetActive(false);
         _score.SceneObject.SetActive(false);
     }
@@ -117,6 +119,10 @@ public sealed class InterimGameUI : Behaviour, IGameUI
         UIText text = obj.AddBehaviour<UIText>();
         text.FontSize = fontSize;
         text.Alignment = TextAlignment.Center;
+
+        // White over a bright sky reads only with a shadow under it.
+        text.ShadowOffset = new Vector2(0f, -4f);
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
         return text;
     }
 }

@@ -19,12 +19,21 @@ public sealed class UIScrollView : Behaviour, IDragHandler, IScrollHandler
     private Vector2 _origin;
     private bool _hasOrigin;
     private Selectable? _lastFocused;
+    private UIRect? _viewport;
 
     /// <summary>The scrolled rectangle, a child of the viewport.</summary>
     public UIRect? Content { get; set; }
 
-    /// <summary>The visible window; the scroll view's own rectangle when null.</summary>
-    public UIRect? Viewport { get; set; }
+    /// <summary>The visible window; the scroll view's own rectangle when null. It clips its children (<see cref="UIRect.ClipsChildren"/>) from the view's first frame on.</summary>
+    public UIRect? Viewport
+    {
+        get => _viewport;
+        set
+        {
+            _viewport = value;
+            ClipViewport();
+        }
+    }
 
     public bool Horizontal { get; set; }
 
@@ -119,6 +128,9 @@ public sealed class UIScrollView : Behaviour, IDragHandler, IScrollHandler
         SetOffset(offset);
     }
 
+    // At the first frame rather than on enabling: the code that builds the view sets its viewport after adding it.
+    protected override void Start() => ClipViewport();
+
     protected override void LateUpdate()
     {
         Selectable? focused = Host.Interface.Focused;
@@ -202,5 +214,15 @@ public sealed class UIScrollView : Behaviour, IDragHandler, IScrollHandler
         (contentMin, contentSize) = Content.Resolve(canvasSize);
         (viewportMin, viewportSize) = viewport.Resolve(canvasSize);
         return true;
+    }
+
+    /// <summary>The content shows only through the viewport.</summary>
+    private void ClipViewport()
+    {
+        UIRect? viewport = _viewport ?? (SceneObject.IsDestroyed ? null : SceneObject.GetBehaviour<UIRect>());
+        if (viewport != null)
+        {
+            viewport.ClipsChildren = true;
+        }
     }
 }

@@ -1,10 +1,15 @@
 using System.Globalization;
+using System.Numerics;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 
 namespace Skyhop.Platform.UI;
 
-/// <summary>A text in its object's <see cref="UIRect"/>; the font size is in canvas units.</summary>
+/// <summary>
+/// A text in its object's <see cref="UIRect"/>, in the interface's text or display font (<see cref="Face"/>); the
+/// font size is in canvas units. It turns and scales with its object's transform around the rectangle's pivot, and
+/// may carry an outline and a drop shadow so that it reads over the sky.
+/// </summary>
 /// <remarks>
 /// A text that changes often (a score) is set with <see cref="SetNumber"/> or <see cref="SetCharacters"/>, which
 /// write into the text's own character buffer instead of building a string; renderers draw <see cref="Characters"/>.
@@ -45,8 +50,22 @@ public sealed class UIText : Behaviour
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
-    /// <summary>Name of the font in the content folder; null for the default interface font.</summary>
+    /// <summary>Which of the interface's fonts draws the text when <see cref="Font"/> is not set.</summary>
+    public FontFace Face { get; set; } = FontFace.Text;
+
+    /// <summary>Content path of a font file (TTF) that replaces <see cref="Face"/>, for example a language's own font; null for the face.</summary>
+    /// <remarks>A font file that is missing or unreadable is reported once and the face's font is used instead.</remarks>
     public string? Font { get; set; }
+
+    /// <summary>Width of an outline around the glyphs in canvas units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>Offset of a drop shadow in canvas units (x right, y up); zero draws none.</summary>
+    public Vector2 ShadowOffset { get; set; }
+
+    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.35f);
 
     /// <summary>Shows <paramref name="value"/> in invariant decimal digits without allocating.</summary>
     public void SetNumber(int value)

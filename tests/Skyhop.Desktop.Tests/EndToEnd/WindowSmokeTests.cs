@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Skyhop.Desktop.Rendering;
 using Xunit.Abstractions;
 
 namespace Skyhop.Desktop.Tests.EndToEnd;
@@ -47,13 +48,18 @@ public class WindowSmokeTests
 
         Assert.True(picture.SamePixels(Picture.Load(second)), "two screenshot runs with the same seed drew different frames");
 
-        // The lit shader compiles on software GL, and a shipped interface font is used rather than the fallback.
+        // The lit shader compiles on software GL, and the shipped fonts and icons are baked, not a fallback.
         string log = File.ReadAllText(Path.Combine(folder.File("data-a"), "logs", "skyhop.log"));
         Assert.Contains("Meshes are drawn with the lit shader.", log, StringComparison.Ordinal);
-        if (File.Exists(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "ui.ttf")))
-        {
-            Assert.DoesNotContain("raylib's built-in font", log, StringComparison.Ordinal);
-        }
+        Assert.Contains($"Interface fonts: text {UiFonts.TextFontPath} (", log, StringComparison.Ordinal);
+        Assert.Contains($"display {UiFonts.DisplayFontPath} (", log, StringComparison.Ordinal);
+        Assert.Contains($"Interface icons: {UiIcons.FontPath}", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("fallback font", log, StringComparison.Ordinal);
+
+        // The score is drawn in white at the top centre, over a blue sky that has no white in it.
+        int white = picture.CountPixels(560, 20, 160, 100, (r, g, b) => r > 235 && g > 235 && b > 235);
+        _output.WriteLine($"{white} white pixels where the score stands.");
+        Assert.True(white > 300, $"only {white} white pixels where the score should be drawn");
     }
 
     /// <summary>A PNG's pixels, read with raylib's image loader (no window needed).</summary>
@@ -94,6 +100,25 @@ public class WindowSmokeTests
             {
                 Raylib.UnloadImage(image);
             }
+        }
+
+        /// <summary>Pixels of the rectangle (x, y, width, height; top left origin) whose colour passes <paramref name="test"/>.</summary>
+        public int CountPixels(int x, int y, int width, int height, Func<int, int, int, bool> test)
+        {
+            int count = 0;
+            for (int row = y; row < y + height; row++)
+            {
+                for (int column = x; column < x + width; column++)
+                {
+                    uint p = _pixels[row * Width + column];
+                    if (test((int)(p >> 24), (int)(p >> 16) & 0xFF, (int)(p >> 8) & 0xFF))
+                    {
+                        count++;
+                    }
+                }
+            }
+
+            return count;
         }
 
         public int DistinctColours() => new HashSet<uint>(_pixels).Count;

@@ -30,6 +30,30 @@ public sealed class FloatingTextTests
     }
 
     [Fact]
+    public void A_state_text_pops_turned_through_its_transform_and_the_next_small_text_floats_upright()
+    {
+        using var rig = new BallRig();
+        PlayerController ball = rig.Ball;
+        FloatingText state = ball.newComboStateText!;
+        float fontSize = state.GetLookSettings(TextStyle.BasicState).fontSize;
+        ball.DisplayNewComboStateText("AMAZING\nX5", TextStyle.BasicState);
+        rig.Game.Headless.RunSeconds(0.6f);
+
+        // The pop grows the text through its scale, not its font size, and tilts it; the interface draws both.
+        float tilt = state.Transform.LocalEulerAngles.Z;
+        Assert.InRange(MathF.Abs(tilt), 0.001f, 12f);
+        Assert.InRange(state.Transform.LocalScale.X, 1f, 1.2f);
+        Assert.Equal(fontSize, state.textRef!.FontSize);
+
+        // The same text shown small after the pop stands upright at its own size.
+        rig.Game.Headless.RunSeconds(0.6f);
+        state.Init("COMBO X6", TextStyle.Normal, 100f, 1f);
+        Assert.True(state.IsShowing);
+        Assert.Equal(Vector3.One, state.Transform.LocalScale);
+        Assert.Equal(Quaternion.Identity, state.Transform.LocalRotation);
+    }
+
+    [Fact]
     public void A_second_small_text_makes_the_first_fade_four_times_faster()
     {
         using var rig = new BallRig();

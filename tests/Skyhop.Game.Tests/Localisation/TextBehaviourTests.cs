@@ -108,12 +108,12 @@ public sealed class TextBehaviourTests
     }
 
     [Fact]
-    public void The_interface_bakes_only_the_current_words_characters_with_ascii()
+    public void A_language_needs_its_words_characters_with_ascii_and_adds_them_to_the_interfaces_set()
     {
         using LanguageRig rig = Rig();
         rig.Start(new FixedLocale("Chinese"));
         int version = rig.Host.UiFonts.Version;
-        int[] chinese = rig.Host.UiFonts.Codepoints.ToArray();
+        int[] chinese = rig.Language.CurrentCodepoints();
         Assert.Contains('设', chinese);
         Assert.Contains('置', chinese);
         Assert.Contains('7', chinese);
@@ -121,10 +121,11 @@ public sealed class TextBehaviourTests
         Assert.DoesNotContain('ä', chinese);
         Assert.Equal(chinese.Order(), chinese);
         Assert.Equal(chinese.Distinct(), chinese);
+        Assert.True(FontCharacters.Contains('设') && FontCharacters.Contains('置'));
 
         RequireGlyphs("ESPAÑOLA");
         CurrentLanguage = ProjectLanguages.German;
-        int[] german = rig.Host.UiFonts.Codepoints.ToArray();
+        int[] german = rig.Language.CurrentCodepoints();
         Assert.True(rig.Host.UiFonts.Version > version);
         Assert.DoesNotContain('设', german);
         Assert.Contains('Ñ', german);

@@ -1,0 +1,195 @@
+using Raylib_cs;
+using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.Resources;
+
+namespace Skyhop.Desktop.Rendering;
+
+/// <summary>
+/// One TTF file of the content folder baked into glyph atlases at a few pixel sizes, so that a text drawn at any
+/// size is scaled down from a nearby bake (with mipmaps and trilinear filtering) and never blown up far.
+/// </summary>
+/// <remarks>
+/// Only the codepoints asked for are baked. A file that is missing or that raylib cannot read is reported once, by
+/// its path, and the font stays unloaded (<see cref="IsLoaded"/> false) so that callers fall back to another.
+/// </remarks>
+internal sealed class UiFontFile : IDisposable
+{
+    /// <summary>Pixel sizes of the bakes, smallest first; a text uses the smallest bake at least about as large as it is drawn, or the largest.</summary>
+    private static readonly int[] BakeSizes = [48, 128];
+
+    /// <summary>Smaller bakes for fonts with many glyphs (a Chinese font), which keep the atlases within the graphics device's texture size.</summary>
+    private static readonly int[] ManyGlyphBakeSizes = [40, 80];
+
+    /// <summary>Above this many glyphs a font is baked at <see cref="ManyGlyphBakeSizes"/>.</summary>
+    private const int ManyGlyphs = 800;
+
+    private readonly ContentStore _content;
+    private readonly Font[] _bakes = new Font[BakeSizes.Length];
+    private int[] _sizes = BakeSizes;
+    private int[] _covered = [];
+    private byte[]? _data;
+    private FontCoverage? _coverage;
+    private bool _reported;
+
+    public UiFontFile(ContentStore content, string contentPath)
+    {
+        _content = content;
+        ContentPath = contentPath;
+    }
+
+    /// <summary>The file's path inside the content folder.</summary>
+    public string ContentPath { get; }
+
+    /// <summary>True once the file was read and baked.</summary>
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>Glyphs in the last bake: the codepoints asked for that the font has.</summary>
+    public int GlyphCount { get; private set; }
+
+    /// <summary>Milliseconds the last bake took.</summary>
+    public double LastBakeMilliseconds { get; private set; }
+
+    /// <summary>
+    /// Bakes <paramref name="count"/> codepoints of <paramref name="codepoints"/> at every bake size, replacing
+    /// an earlier bake. Returns false (after one error naming the file) when it cannot be read.
+    /// </summary>
+    public unsafe bool Bake(int[] codepoints, int count)
+    {
+        if (_reported && !IsLoaded)
+        {
+            return false;
+        }
+
+        string? path = _content.Exists(ContentPath) ? _content.Resolve(ContentPath) : null;
+        if (path == null)
+        {
+            Report($"The font file {ContentPath} is missing from the content folder {_content.Root}.");
+            return false;
+        }
+
+        if (_data == null)
+        {
+            _data = Read(path);
+            if (_data == null)
+            {
+                return false;
+            }
+
+            _coverage = FontCoverage.Read(_data);
+        }
+
+        // Only what the font has glyphs for: raylib would bake an empty box for every other codepoint.
+        if (_covered.Length < count)
+        {
+            _covered = new int[count];
+        }
+
+        Array.Copy(codepoints, _covered, count);
+        int covered = _coverage?.KeepCovered(_covered, count) ?? count;
+        if (covered == 0)
+        {
+            Report($"The font file {path} has none of the characters asked for.");
+            return false;
+        }
+
+        int[] sizes = covered > ManyGlyphs ? ManyGlyphBakeSizes : BakeSizes;
+        double started = Raylib.GetTime();
+        Font defaultFont = Raylib.GetFontDefault();
+        var baked = new Font[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            Font font = Raylib.LoadFontFromMemory(".ttf", _data, sizes[i], _covered, covered);
+
+            // Raylib hands back its built-in font when it cannot make a font of the data.
+            if (font.Texture.Id == 0 || font.Texture.Id == defaultFont.Texture.Id || font.GlyphCount == 0)
+            {
+                for (int j = 0; j < i; j++)
+                {
+                    Raylib.UnloadFont(baked[j]);
+                }
+
+                Report($"The font file {path} could not be read as a font.");
+                return false;
+            }
+
+            Texture2D texture = font.Texture;
+            Raylib.GenTextureMipmaps(&texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            font.Texture = texture;
+            baked[i] = font;
+        }
+
+        Unload();
+        baked.CopyTo(_bakes, 0);
+        _sizes = sizes;
+        GlyphCount = covered;
+        IsLoaded = true;
+        LastBakeMilliseconds = (Raylib.GetTime() - started) * 1000.0;
+        return true;
+    }
+
+    /// <summary>The bake to draw a text of <paramref name="pixelSize"/> pixels from.</summary>
+    public Font Pick(float pixelSize)
+    {
+        for (int i = 0; i < _sizes.Length - 1; i++)
+        {
+            if (pixelSize <= _sizes[i] * 1.15f)
+            {
+                return _bakes[i];
+            }
+        }
+
+        return _bakes[^1];
+    }
+
+    public void Dispose() => Unload();
+
+    private void Unload()
+    {
+        if (!IsLoaded)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _bakes.Length; i++)
+        {
+            Raylib.UnloadFont(_bakes[i]);
+            _bakes[i] = default;
+        }
+
+        IsLoaded = false;
+    }
+
+    /// <summary>The file's bytes when they hold a sound font, else null after the error.</summary>
+    private byte[]? Read(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Report($"The font file {path} could not be read: {ex.Message}");
+            return null;
+        }
+
+        string? problem = FontFileCheck.Problem(data);
+        if (problem != null)
+        {
+            Report($"The font file {path} could not be read as a font: {problem}.");
+            return null;
+        }
+
+        return data;
+    }
+
+    private void Report(string message)
+    {
+        if (!_reported)
+        {
+            _reported = true;
+            Log.Error(message + " Texts that use it are drawn in a fallback font.");
+        }
+    }
+}
