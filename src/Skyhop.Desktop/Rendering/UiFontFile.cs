@@ -21,7 +21,11 @@ internal sealed class UiFontFile : IDisposable
     private static readonly int[] ManyGlyphBakeSizes = [40, 80];
 
     /// <summary>Above this many glyphs a font is baked at <see cref="ManyGlyphBakeSizes"/>.</summary>
-    private const int ManyGlyphs = 800;
+    /// <remarks>
+    /// A Latin and Cyrillic set is about 300 glyphs; the Chinese words make about 550, whose 128-pixel bake alone
+    /// would be a 4096×2048 atlas (16 MB): at 40 and 80 pixels both atlases together take about 10 MB.
+    /// </remarks>
+    private const int ManyGlyphs = 400;
 
     private readonly ContentStore _content;
     private readonly Font[] _bakes = new Font[BakeSizes.Length];

@@ -76,6 +76,7 @@ internal sealed class UiFonts : IDisposable
         foreach (UiFontFile named in _named.Values)
         {
             named.Bake(_codepoints, FontCharacters.Count);
+            ReportBake(named);
         }
     }
 
@@ -90,6 +91,7 @@ internal sealed class UiFonts : IDisposable
                 named = new UiFontFile(_content, contentPath);
                 _named.Add(contentPath, named);
                 named.Bake(_codepoints, FontCharacters.Count);
+                ReportBake(named);
             }
 
             if (named.IsLoaded)
@@ -120,6 +122,19 @@ internal sealed class UiFonts : IDisposable
         {
             named.Dispose();
         }
+    }
+
+    /// <summary>Logs what a named font's bake cost (a language's font can be large: its atlas sizes and time are worth seeing).</summary>
+    private static void ReportBake(UiFontFile file)
+    {
+        if (!file.IsLoaded)
+        {
+            return;
+        }
+
+        Texture2D small = file.Pick(0f).Texture;
+        Texture2D large = file.Pick(float.MaxValue).Texture;
+        Log.Info($"Font {file.ContentPath}: {file.GlyphCount} glyphs in atlases of {small.Width}x{small.Height} and {large.Width}x{large.Height}, baked in {file.LastBakeMilliseconds:F0} ms.");
     }
 
     private static string Describe(UiFontFile file) =>
