@@ -4,6 +4,7 @@ using Skyhop.Desktop.Hosting;
 using Skyhop.Desktop.Storage;
 using Skyhop.Config;
 using Skyhop.Platform.Diagnostics;
+using Skyhop.Testing;
 
 namespace Skyhop.Desktop;
 
@@ -28,6 +29,20 @@ internal static class Program
             return ExitCodes.Usage;
         }
 
+        InputScript? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"skyhop: input script '{scriptPath}': {ex.Message}");
+                return ExitCodes.Usage;
+            }
+        }
+
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
         try
         {
@@ -44,8 +59,8 @@ internal static class Program
         try
         {
             return options.Headless
-                ? HeadlessRunner.Run(options, dataDirectory, Console.Out)
-                : WindowRunner.Run(options, dataDirectory);
+                ? HeadlessRunner.Run(options, dataDirectory, Console.Out, script)
+                : WindowRunner.Run(options, dataDirectory, script);
         }
         catch (SettingsFileException ex)
         {

@@ -87,6 +87,11 @@ public class CommandLineParserTests
     [InlineData("--language Klingon", "'Klingon'")]
     [InlineData("--language 10", "'10'")]
     [InlineData("--language", "'--language' needs a value")]
+    [InlineData("--autoplay --autoplay-skill 1.5", "'1.5'")]
+    [InlineData("--autoplay --autoplay-skill -0.1", "'-0.1'")]
+    [InlineData("--autoplay --autoplay-skill NaN", "'NaN'")]
+    [InlineData("--autoplay-skill 0.5", "needs '--autoplay'")]
+    [InlineData("--input-script", "'--input-script' needs a value")]
     public void Refused_lines_name_what_is_wrong(string line, string named)
     {
         CommandLineResult result = CommandLineParser.Parse(Split(line));
@@ -117,6 +122,18 @@ public class CommandLineParserTests
 
         Assert.Null(options.EffectiveFrames);
         Assert.Equal(1234, options.ResolveSeed(() => 1234));
+    }
+
+    [Theory]
+    [InlineData("--headless --autoplay", 1f, null)]
+    [InlineData("--headless --autoplay --autoplay-skill 0.9 --input-script s.txt", 0.9f, "s.txt")]
+    [InlineData("--autoplay --autoplay-skill=0 --input-script=my.txt", 0f, "my.txt")]
+    public void The_autopilot_skill_and_the_input_script_are_read(string line, float skill, string? script)
+    {
+        LaunchOptions options = CommandLineParser.Parse(Split(line)).Options!;
+
+        Assert.Equal(skill, options.AutoplaySkill);
+        Assert.Equal(script, options.InputScriptPath);
     }
 
     [Fact]

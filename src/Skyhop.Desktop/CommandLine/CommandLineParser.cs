@@ -5,7 +5,7 @@ namespace Skyhop.Desktop.CommandLine;
 
 /// <summary>
 /// Parses <c>skyhop [--data-dir DIR] [--seed N] [--windowed | --fullscreen] [--headless] [--frames N] [--autoplay]
-/// [--screenshot PATH] [--language NAME] [--help]</c>. Values follow their option as the next argument or after '='.
+/// [--autoplay-skill S] [--input-script FILE] [--screenshot PATH] [--language NAME] [--help]</c>. Values follow their option as the next argument or after '='.
 /// </summary>
 /// <remarks>
 /// Every refusal names the option or value at fault. <c>--help</c> (or <c>-h</c>) anywhere wins over everything
@@ -28,13 +28,20 @@ internal static class CommandLineParser
           --frames N         Frames to run: headless default 3600, screenshot default 60;
                              in a window, quit after N frames
           --autoplay         Let the autopilot tap (real input still works)
+          --autoplay-skill S How well the autopilot plays, 0 to 1 (default 1); below 1 it
+                             misses taps at a seeded rate, at 0 it only starts the run
+          --input-script FILE
+                             Feed scripted input: one '<frame> <action>' a line, actions
+                             tap, back, pause, up, down, left, right, enter and
+                             'pointer X Y down|up' (pixels of a 1280x720 window)
           --screenshot PATH  Render --frames frames in a window, write a PNG to PATH and quit
           --language NAME    Play this start in a language (English, Russian, German, Spanish,
                              Italian, Chinese) without storing it as the chosen language
           --help, -h         Show this help
 
         In the game: click, touch, Space, Enter, Up or gamepad A to tap; Escape, Backspace or
-        gamepad B to go back; F11 or Alt+Enter to toggle full screen.
+        gamepad B to go back; Escape or P to pause a run and go on; F11 or Alt+Enter to toggle
+        full screen.
         """;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -56,6 +63,8 @@ internal static class CommandLineParser
         bool fullscreen = false;
         bool headless = false;
         bool autoplay = false;
+        float? autoplaySkill = null;
+        string? inputScript = null;
         Multilanguage.ProjectLanguages? language = null;
 
         for (int i = 0; i < args.Count; i++)
@@ -157,6 +166,22 @@ internal static class CommandLineParser
 
                     frames = f;
                     break;
+                case "--autoplay-skill":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float skill) || !(skill >= 0f && skill <= 1f))
+                    {
+                        return CommandLineResult.Refused($"option '--autoplay-skill' needs a number from 0 to 1 (got '{value}')");
+                    }
+
+                    autoplaySkill = skill;
+                    break;
+                case "--input-script":
+                    if (value.Trim().Length == 0)
+                    {
+                        return CommandLineResult.Refused("option '--input-script' needs a file path, not an empty value");
+                    }
+
+                    inputScript = value;
+                    break;
                 case "--language":
                     if (!Multilanguage.TryParseLanguage(value, out Multilanguage.ProjectLanguages parsedLanguage))
                     {
@@ -190,6 +215,11 @@ internal static class CommandLineParser
             return CommandLineResult.Refused("option '--screenshot' renders a 1280x720 window and cannot be combined with '--fullscreen'");
         }
 
+        if (autoplaySkill != null && !autoplay)
+        {
+            return CommandLineResult.Refused("option '--autoplay-skill' sets the autopilot's skill and needs '--autoplay'");
+        }
+
         return CommandLineResult.Run(new LaunchOptions
         {
             DataDirectory = dataDir,
@@ -198,6 +228,8 @@ internal static class CommandLineParser
             Headless = headless,
             Frames = frames,
             Autoplay = autoplay,
+            AutoplaySkill = autoplaySkill ?? 1f,
+            InputScriptPath = inputScript,
             ScreenshotPath = screenshot,
             Language = language,
         });
@@ -205,7 +237,8 @@ internal static class CommandLineParser
 
     private static bool IsKnown(string name) => name is
         "--data-dir" or "--seed" or "--windowed" or "--fullscreen" or "--headless" or "--frames" or "--autoplay" or
-        "--screenshot" or "--language";
+        "--autoplay-skill" or "--input-script" or "--screenshot" or "--language";
 
-    private static bool TakesValue(string name) => name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--language";
+    private static bool TakesValue(string name) =>
+        name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script" or "--language";
 }

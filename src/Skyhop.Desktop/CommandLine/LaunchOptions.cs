@@ -30,6 +30,12 @@ internal sealed record LaunchOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>The autopilot's skill from <c>--autoplay-skill</c>, 0 to 1 (1 when not given).</summary>
+    public float AutoplaySkill { get; init; } = 1f;
+
+    /// <summary>The scripted input file given with <c>--input-script</c>, or null.</summary>
+    public string? InputScriptPath { get; init; }
+
     /// <summary>Where <c>--screenshot</c> writes its PNG, or null.</summary>
     public string? ScreenshotPath { get; init; }
 

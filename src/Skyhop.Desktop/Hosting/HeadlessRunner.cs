@@ -1,7 +1,9 @@
 using Skyhop.Desktop.CommandLine;
 using Skyhop.Platform.Audio;
 using Skyhop.Platform.Diagnostics;
+using Skyhop.Desktop.Input;
 using Skyhop.Platform.Hosting;
+using Skyhop.Platform.Input;
 using Skyhop.Scenes;
 using Skyhop.Testing;
 
@@ -14,7 +16,7 @@ namespace Skyhop.Desktop.Hosting;
 /// </summary>
 internal static class HeadlessRunner
 {
-    public static int Run(LaunchOptions options, string dataDirectory, TextWriter output)
+    public static int Run(LaunchOptions options, string dataDirectory, TextWriter output, InputScript? script = null)
     {
         int seed = options.ResolveSeed(static () => LaunchOptions.DefaultReproducibleSeed);
         int frames = options.EffectiveFrames ?? LaunchOptions.DefaultHeadlessFrames;
@@ -26,12 +28,10 @@ internal static class HeadlessRunner
         // No browser is opened from a run nobody watches.
         using var headless = new HeadlessHost(DesktopHostOptions.Create(seed, dataDirectory, audio, urlOpener: null, persistPreferences: options.DataDirectory != null));
         hostForAudio = headless.Host;
-        if (options.Autoplay)
-        {
-            headless.InputSource = new Autopilot();
-        }
+        IInputSource? pilot = options.Autoplay ? new Autopilot(options.AutoplaySkill, seed) : null;
+        headless.InputSource = CombinedInputSource.Of(script, pilot);
 
-        Log.Info($"Headless run: seed {seed}, {frames} frames, autoplay {(options.Autoplay ? "on" : "off")}.");
+        Log.Info($"Headless run: seed {seed}, {frames} frames, autoplay {(options.Autoplay ? "on, skill " + options.AutoplaySkill.ToString(System.Globalization.CultureInfo.InvariantCulture) : "off")}{(script != null ? $", {script.Count} scripted events" : "")}.");
         SkyhopGame.Install(headless.Host, options.GameStart);
         for (int i = 0; i < frames && !headless.Host.App.QuitRequested; i++)
         {

@@ -25,7 +25,7 @@ internal static class WindowRunner
     public const string NoDisplayMessage =
         "skyhop: no display was found (cannot open an X display); run with --headless to play without a window.";
 
-    public static int Run(LaunchOptions options, string dataDirectory)
+    public static int Run(LaunchOptions options, string dataDirectory, InputScript? script = null)
     {
         if (!DisplayProbe.DisplayAvailable())
         {
@@ -52,7 +52,7 @@ internal static class WindowRunner
             using var renderer = new RaylibRenderer(host.Content);
             window.SyncScreenSize(host, force: true);
             var devices = new RaylibInputSource();
-            IInputSource input = options.Autoplay ? new CombinedInputSource(new Autopilot(), devices) : devices;
+            IInputSource input = CombinedInputSource.Of(script, options.Autoplay ? new Autopilot(options.AutoplaySkill, seed) : null, devices)!;
             SkyhopGame.Install(host, options.GameStart);
 
             return screenshot

@@ -7,14 +7,15 @@ using Skyhop.Platform.Resources;
 namespace Skyhop.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame of the game's rendering model into the window: the main camera's view of the meshes, then the
-/// interface. Owns the frame's BeginDrawing / EndDrawing, and writes a requested screenshot just before the end.
+/// Draws a frame of the game's rendering model into the window: the main camera's view of the meshes, particles
+/// and world texts, then the interface. Owns the frame's BeginDrawing / EndDrawing, and writes a requested screenshot just before the end.
 /// </summary>
 /// <remarks>Needs the window (an OpenGL context) to exist; create it after <c>InitWindow</c> and dispose it before <c>CloseWindow</c>.</remarks>
 internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly MeshPass _meshes;
     private readonly UiPass _ui;
+    private readonly TextMeshPass _texts;
     private readonly ParticlePass _particles = new();
     private string? _screenshotPath;
 
@@ -31,6 +32,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         };
         _meshes = new MeshPass();
         _ui = new UiPass(content);
+        _texts = new TextMeshPass(_ui.Fonts);
         Log.Info(_meshes.IsLit ? "Meshes are drawn with the lit shader." : "Meshes are drawn unlit.");
         if (!_meshes.AllShadersBuilt)
         {
@@ -70,7 +72,11 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         _meshes.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent, width, height);
         _particles.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent);
-        _ui.Draw(host.Scenes.Active, host.Scenes.Persistent, host.UiFonts, width, height);
+
+        // The language's font (a CJK face for Chinese) draws the world's texts and the interface's alike.
+        _ui.Fonts.LanguageFontPath = host.UiFonts.LanguageFontPath;
+        _texts.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent, width, height);
+        _ui.Draw(host.Scenes.Active, host.Scenes.Persistent, width, height);
 
         if (_screenshotPath != null)
         {

@@ -52,9 +52,8 @@ internal sealed class UiPass : IDisposable
     /// <summary>The icon set.</summary>
     public UiIcons Icons => _icons;
 
-    public void Draw(Scene active, Scene persistent, FontSelection fonts, int screenWidth, int screenHeight)
+    public void Draw(Scene active, Scene persistent, int screenWidth, int screenHeight)
     {
-        _fonts.LanguageFontPath = fonts.LanguageFontPath;
         _fonts.Refresh();
         _texts.LinesDrawn = 0;
         ImagesDrawnLastFrame = 0;

@@ -45,4 +45,17 @@ internal static class WorldSpace
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
         return (ToRaylib(position), ToRaylib(position + forward), ToRaylib(up));
     }
+
+    /// <summary>Raylib's camera for the game's <paramref name="camera"/>: its pose, field of view and projection.</summary>
+    public static Raylib_cs.Camera3D Camera3DOf(Skyhop.Platform.Rendering.Camera camera)
+    {
+        Skyhop.Platform.Scenes.Transform view = camera.Transform;
+        (Vector3 position, Vector3 target, Vector3 up) = CameraPose(view.Position, view.Rotation);
+        return new Raylib_cs.Camera3D(
+            position,
+            target,
+            up,
+            camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            camera.Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective);
+    }
 }

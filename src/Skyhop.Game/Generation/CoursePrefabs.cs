@@ -71,6 +71,12 @@ public sealed class CoursePrefabs
     /// <summary>A short-lived effect: a small burst shape that switches itself off after a second.</summary>
     public Prefab Effect(string name) => new(name, s => BuildEffect(s, name));
 
+    /// <summary>
+    /// A score pointer: a thin post with a text above it, and a tall zone tagged "ScorePointer" that the ball passes
+    /// through at any height.
+    /// </summary>
+    public Prefab ScorePointer => new("ScorePointer", BuildScorePointer);
+
     /// <summary>A marker with no behaviour of the course's own (used by pools other parts of the game fill).</summary>
     public Prefab Marker(string name) => new(name, s =>
     {
@@ -283,6 +289,20 @@ public sealed class CoursePrefabs
         }
 
         root.AddBehaviour<RetireBehindView>();
+        return root;
+    }
+
+    private SceneObject BuildScorePointer(Scene s)
+    {
+        SceneObject root = BuildZone(s, "ScorePointer", "ScorePointer", new Vector2(0.4f, 30f), null);
+        SceneObject post = root.CreateChild("Post");
+        post.Transform.LocalPosition = new Vector3(0f, 1.6f, 0.6f);
+        post.Transform.LocalScale = new Vector3(0.06f, 3.2f, 0.06f);
+        post.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.GuideLine;
+        SceneObject label = root.CreateChild("Label");
+        label.Transform.LocalPosition = new Vector3(0f, 3.8f, 0.6f);
+        label.AddBehaviour<TextMesh>().CharacterSize = 0.9f;
+        root.AddBehaviour<Session.ScorePointer>();
         return root;
     }
 

@@ -70,7 +70,7 @@ public static class CourseScene
         pools.Add(Single("PowerUpsPickUp", prefabs.Effect("PowerUpsPickUp"), 2));
         pools.Add(Single("CoinPickUpParticle", prefabs.Effect("CoinPickUpParticle"), 2));
         pools.Add(Single("CoinPickUpRelaxParticle", prefabs.Effect("CoinPickUpRelaxParticle"), 2));
-        pools.Add(Single("ScorePointer", prefabs.Marker("ScorePointer"), 2));
+        pools.Add(Single("ScorePointer", prefabs.ScorePointer, 2));
         registryObject.SetActive(true);
 
         SceneObject disablerObject = scene.CreateObject("Disabler");

@@ -15,9 +15,22 @@ public sealed partial class PlayerController
     /// <summary>Seconds the pop takes to grow, and again to settle.</summary>
     public const float APPEAR_POP_SECONDS = 0.15f;
 
+    /// <summary>True from a death until a revive brings the ball back: a dead ball cannot die again.</summary>
+    public bool isDead;
+
     /// <summary>Ends the run for <paramref name="deathReason"/>; every reason but falling plays the death hop.</summary>
+    /// <remarks>
+    /// Ignored while the ball is dead: the death hop throws it up into the mob that killed it again, and a spiked
+    /// landing's bounce can carry it onto more spikes; neither may end the run (submit, save, open the panel) twice.
+    /// </remarks>
     public void OnPlayerDead(DeathReason deathReason)
     {
+        if (isDead)
+        {
+            return;
+        }
+
+        isDead = true;
         if (deathReason == DeathReason.Spikes)
         {
             Services.GameServices.Achievements.UnlockAchievement(22);

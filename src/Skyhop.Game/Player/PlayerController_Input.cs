@@ -19,7 +19,7 @@ public sealed partial class PlayerController
     /// <summary>Reads this frame's tap; returns false when the rest of the frame's work is skipped (before the launch).</summary>
     private bool ReadTap()
     {
-        if (!Host.Input.GameTapPressed || PauseManager.IsPaused)
+        if (!Host.Input.GameTapPressed || PauseManager.PauseState)
         {
             return true;
         }

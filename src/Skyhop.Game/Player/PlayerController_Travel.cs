@@ -89,6 +89,7 @@ public sealed partial class PlayerController
     private void OnReviveMoved()
     {
         EnablePlayer();
+        isDead = false;
         gameController?.OnPlayerRevived();
         inertiaCoef = 1f;
         state = State.Normal;

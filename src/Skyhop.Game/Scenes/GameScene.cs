@@ -51,6 +51,7 @@ public static class GameScene
         SpawnController course = CourseScene.Build(scene, SpawnSettingsFile.LoadDefault(scene.Host.Content), out SceneObject courseObject);
 
         CameraController camera = CameraRig.Create(scene, ball, course.disablerTransform?.SceneObject.GetBehaviour<Disabler>());
+        camera.cameraRef?.SceneObject.AddBehaviour<Orvane.GameCameraFlag>();
         LevelLook.Create(scene, camera, course);
 
         SceneObject uiObject = Inactive(scene, "GameUI");

@@ -3,11 +3,17 @@ using Orvane;
 using Skyhop.Audio;
 using Skyhop.Cloud;
 using Skyhop.Persistence;
+using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
+using Skyhop.Platform.UI;
+using Skyhop.Session;
 
 namespace Skyhop.Scenes;
 
-/// <summary>Builds the first scene: the process-wide managers, then the loader of the game scene.</summary>
+/// <summary>
+/// Builds the first scene: the process-wide managers, the pause manager, the start-up camera and logo, and the scene
+/// loader, which fades over to the game scene.
+/// </summary>
 /// <remarks>
 /// Every manager registers itself when created, so all of them exist before the game state manager's first frame
 /// starts them in order.
@@ -30,7 +36,36 @@ public static class InitScene
         scene.CreateObject("CloudManager").AddBehaviour<CloudManager>();
         scene.CreateObject("NativeSocialManager").AddBehaviour<NativeSocialManager>();
         scene.CreateObject("AudioController").AddBehaviour<AudioController>();
-        scene.CreateObject("SceneLoader").AddBehaviour<InitSceneLoader>();
+        KeepAlive(scene, "PauseManager").AddBehaviour<PauseManager>();
+        scene.CreateObject("Initialiser").AddBehaviour<Initialiser>();
+        BuildStartUpCamera(scene);
+        BuildLogo(scene);
+        KeepAlive(scene, "SceneLoader").AddBehaviour<SceneLoader>();
+    }
+
+    /// <summary>Draws the sky colour until the game scene's camera has started; then it removes itself.</summary>
+    private static void BuildStartUpCamera(Scene scene)
+    {
+        SceneObject obj = KeepAlive(scene, "InitCamera");
+        obj.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f);
+        Camera camera = obj.AddBehaviour<Camera>();
+        camera.ClearMode = ClearMode.SolidColor;
+        camera.BackgroundColor = new Color(0.04f, 0.05f, 0.09f);
+        obj.AddBehaviour<RemoveInitSceneCamera>();
+    }
+
+    private static void BuildLogo(Scene scene)
+    {
+        SceneObject canvasObject = scene.CreateObject("LoadingCanvas");
+        canvasObject.AddBehaviour<Canvas>().ReferenceResolution = new System.Numerics.Vector2(1280f, 720f);
+        SceneObject logo = canvasObject.CreateChild("Logo");
+        UIRect rect = logo.AddBehaviour<UIRect>();
+        rect.SizeDelta = new System.Numerics.Vector2(800f, 160f);
+        UIText text = logo.AddBehaviour<UIText>();
+        text.Text = "SKYHOP";
+        text.FontSize = 120f;
+        text.Alignment = TextAlignment.Center;
+        logo.AddBehaviour<LoadingLogo>();
     }
 
     private static SceneObject KeepAlive(Scene scene, string name)

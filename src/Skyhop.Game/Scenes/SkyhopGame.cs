@@ -33,5 +33,7 @@ public static class SkyhopGame
         PlayerController.LastPositionX = 0f;
         PauseManager.Reset();
         Multilanguage.ResetStatics();
+        Orvane.SceneLoader.Reset();
+        Orvane.GameCameraFlag.HasGameCamera = false;
     }
 }

@@ -2,10 +2,12 @@ using Orvane;
 using Skyhop.Audio;
 using Skyhop.Config;
 using Skyhop.Core;
+using Skyhop.Generation.Pools;
 using Skyhop.Persistence;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Routines;
 using Skyhop.Platform.Scenes;
+using Skyhop.Platform.Tweens;
 using Skyhop.Player;
 using Skyhop.Services;
 
@@ -31,6 +33,8 @@ public sealed class GameController : Behaviour
     public IGameUI? uiController;
     public Transform? playerTransform;
     public PlayerController? playerController;
+    public Pool? scorePointersPool;
+    public ScorePointer? playerHighscorePointer;
     public StoreProduct? currentCharacter;
     public Platform.Audio.AudioClip? gameOverSound;
     public DeathReason lastDeathReson = DeathReason.Falling;
@@ -47,14 +51,37 @@ public sealed class GameController : Behaviour
     /// <summary>After the next scene load, show the main menu (true) or start a run at once (false).</summary>
     public static bool showMenu = true;
 
+    /// <summary>Cutoff in hertz of the music's low-pass when it is open.</summary>
+    public const float LOWPASS_OPEN = 10000f;
+
+    /// <summary>Cutoff in hertz that muffles the music under the game-over panel.</summary>
+    public const float LOWPASS_MUFFLED = 450f;
+
+    /// <summary>Seconds (real time) the low-pass takes to close or open.</summary>
+    public const float LOWPASS_SECONDS = 0.3f;
+
+    /// <summary>Name of the mixer's exposed low-pass cutoff on the music.</summary>
+    public const string LOWPASS_PARAMETER = "lowpassParam";
+
+    private static readonly Func<object, float> LowpassGet = static o => ((GameController)o)._lowpassValue;
+    private static readonly Action<object, float> LowpassSet = static (o, v) => ((GameController)o).SetLowpass(v);
+
     private readonly Action _postStartGame;
-    private readonly Func<bool> _isPauseAllowed;
+    private readonly PauseManager.PauseStateCallback _isPauseAllowed;
+    private float _lowpassValue = LOWPASS_OPEN;
+    private TweenHandle _lowpassTween;
 
     public GameController()
     {
         _postStartGame = PostStartGame;
         _isPauseAllowed = IsPauseAllowed;
     }
+
+    /// <summary>The music the session chooses; the music manager takes this place when it plays the tracks.</summary>
+    public static IMusicChoices Music { get; set; } = new InterimMusicChoices();
+
+    /// <summary>The music's low-pass cutoff the session last wrote to the mixer.</summary>
+    public float LowpassValue => _lowpassValue;
 
     public static bool IsGameActive => instance?.isGameActive ?? false;
 
@@ -74,6 +101,7 @@ public sealed class GameController : Behaviour
         uiController?.ShowGameUI();
         playerController?.SimulateFirstTap();
         referenceController?.cameraController?.OnGameStarted();
+        Music.PlayMatchMusic();
         Statistics.RunStarted();
     }
 
@@ -89,7 +117,12 @@ public sealed class GameController : Behaviour
         lastDeathReson = DeathReason.Falling;
         score = 0;
 
-        // The "you" pointer of the previous run needs the score pointers, which arrive with the score display.
+        scorePointersPool = PoolManager.GetPoolByName(Scene, "ScorePointer");
+        if (PlayerController.LastPositionX > 2f)
+        {
+            playerHighscorePointer = PlacePointer(Orvane.Multilanguage.GetWord("you"), PlayerController.LastPositionX);
+        }
+
         AdsFrequencySettings ads = AdsFrequencySettings.Current;
         GameServices.Ads.RequestInterstitial(ads.interstitialType);
         GameServices.Ads.RequestRewardBasedVideo(ads.rewardedVideoType);
@@ -126,6 +159,7 @@ public sealed class GameController : Behaviour
         Statistics.Died();
         ShowGameOverPanel();
         GameServices.Ads.HideBanner(AdsFrequencySettings.Current.bannerType);
+        Music.PlayDeathMusic();
     }
 
     /// <summary>Submits the score and opens the game-over panel, with a revive offer when the rules allow one.</summary>
@@ -159,11 +193,24 @@ public sealed class GameController : Behaviour
         uiController?.ShowGameUI();
     }
 
-    /// <summary>The ball touched the score pointer of this run's "you" mark.</summary>
-    /// <remarks>The pointers arrive with the score display; until then there is no pointer to animate.</remarks>
-    public void RunHighscorePointerAnimation()
+    /// <summary>The ball touched a score pointer: the "you" mark of this run plays its passed animation.</summary>
+    public void RunHighscorePointerAnimation() => playerHighscorePointer?.RunPassedAnimation();
+
+    /// <summary>Places a score pointer labelled <paramref name="nickName"/> at x = <paramref name="score"/> in the course.</summary>
+    public static void DisplayFriendsHighScore(int score, string nickName) => instance?.PlacePointer(nickName, score);
+
+    /// <summary>An interstitial closed: the game goes on and the fade panel is taken away at once.</summary>
+    public static void OnIntrastitialClosed()
     {
+        PauseManager.SetPause(false, true);
+        SceneLoader.HideFadePanel();
     }
+
+    /// <summary>Muffles the music (the game-over panel opened): the cutoff falls from open to muffled in 0.3 s of real time.</summary>
+    public void EnableLowpassMusicEffect() => TweenLowpass(LOWPASS_OPEN, LOWPASS_MUFFLED);
+
+    /// <summary>Lifts the muffling again (a revive).</summary>
+    public void DisableLowpassMusicEffect() => TweenLowpass(LOWPASS_MUFFLED, LOWPASS_OPEN);
 
     /// <summary>The game-over panel became final: a completed game.</summary>
     public void OnGameCompleted()
@@ -178,7 +225,15 @@ public sealed class GameController : Behaviour
         showMenu = showMenuAfterRestart;
         TryIntrastitial();
         AudioController.instance?.ReleaseStreams();
-        instance?.Host.Scenes.LoadScene(GameScenes.Game);
+        if (!SceneLoader.LoadScene(Orvane.Scenes.Game, SceneLoader.SceneTransition.Fade))
+        {
+            instance?.Host.Scenes.LoadScene(GameScenes.Game);
+        }
+
+        if (showMenu)
+        {
+            Music.PlayTitleMusic();
+        }
     }
 
     /// <summary>Shows an interstitial when the frequency rules allow it.</summary>
@@ -228,6 +283,7 @@ public sealed class GameController : Behaviour
         playedGames = 0;
         showMenu = true;
         Statistics.Reset();
+        Music = new InterimMusicChoices();
     }
 
     protected override void Awake()
@@ -271,6 +327,7 @@ public sealed class GameController : Behaviour
 
     protected override void OnDestroy()
     {
+        _lowpassTween.Kill();
         GameManager.Instance?.RemovePostStartGameCallback(_postStartGame);
         GameServices.Ads.HideBanner(AdsFrequencySettings.Current.bannerType);
         if (instance == this)
@@ -297,6 +354,33 @@ public sealed class GameController : Behaviour
 
         // The ball moves onto the landing strip and calls OnPlayerRevived when it arrives.
         playerController.Revive(new System.Numerics.Vector3(x, 2f, 0f));
+    }
+
+    private ScorePointer? PlacePointer(string text, float x)
+    {
+        // Placed before it is switched on, so that its zone is made where it stands.
+        SceneObject? marker = scorePointersPool?.GetPooledObject(new System.Numerics.Vector3(x, 0f, 0f), true);
+        ScorePointer? pointer = marker?.GetBehaviour<ScorePointer>();
+        if (marker != null && pointer == null)
+        {
+            Log.Error("A pooled object of \"ScorePointer\" has no score pointer behaviour.");
+        }
+
+        pointer?.Initialize(text, x);
+        return pointer;
+    }
+
+    private void TweenLowpass(float from, float to)
+    {
+        _lowpassTween.Kill();
+        SetLowpass(from);
+        _lowpassTween = Host.Tweens.To(this, LowpassGet, LowpassSet, to, LOWPASS_SECONDS).SetUpdate(realTime: true).SetTarget(this);
+    }
+
+    private void SetLowpass(float value)
+    {
+        _lowpassValue = value;
+        Host.Audio.SetMixerParameter(LOWPASS_PARAMETER, value);
     }
 
     private static IEnumerator<Wait> WaitForFrameRoutine(Action? callback)

@@ -1,6 +1,7 @@
 using Skyhop.Generation;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Input;
+using Skyhop.Platform.Mathematics;
 using Skyhop.Player;
 using Skyhop.Scenes;
 using Skyhop.Session;
@@ -8,25 +9,56 @@ using Skyhop.Session;
 namespace Skyhop.Testing;
 
 /// <summary>
-/// A test tool that plays the game: it starts runs, restarts after game over, and taps so that the ball keeps
-/// landing on platforms. Each frame of a flight it looks at the placed colliders, mobs and carrying zones and
-/// compares never tapping, tapping now and tapping later over the next landings; it reads the ball's public
-/// tuning but is no part of the game's rules.
+/// A test tool that plays the game: it starts runs, answers the game-over panels through the interface's buttons,
+/// and taps so that the ball keeps landing on platforms. Each frame of a flight it looks at the placed colliders,
+/// mobs and carrying zones and compares never tapping, tapping now and tapping later over the next landings; it
+/// reads the ball's public tuning but is no part of the game's rules.
 /// </summary>
+/// <remarks>
+/// Below a skill of 1 it errs: in a flight where it means to tap, with probability 1 − skill it either withholds
+/// the tap or gives it late. Those choices come from a random stream of its own (seeded from the run's seed), so it
+/// never draws from the game's numbers and the course of a seed does not depend on the skill. At skill 0 it starts
+/// the run and never taps again.
+/// </remarks>
 public sealed class Autopilot : IInputSource
 {
+    /// <summary>Frames the final panel stays before the autopilot presses replay (as a player reads the score).</summary>
+    public const int FINAL_PANEL_FRAMES = 45;
+
     /// <summary>Landings the plan looks ahead.</summary>
     public int lookAhead = 3;
 
+    /// <summary>Accept a revive whenever the game-over panel offers one; otherwise the offer runs out.</summary>
+    public bool acceptRevives = true;
+
     private readonly CourseSnapshot _course = new();
     private readonly FlightPlanner _planner;
+    private readonly RandomSource _errors;
     private int _cooldown;
     private int _bounces = -1;
+    private int _panelFrames;
+    private bool _errThisFlight;
+    private bool _withholdThisFlight;
+    private int _lateFrames;
+    private int _lateTapIn;
+    private int _withheldBounces = -1;
 
-    public Autopilot()
+    /// <param name="skill">0 to 1: the share of flights played as planned (1 never errs; 0 never taps in a run).</param>
+    /// <param name="seed">Seed of the autopilot's own random stream (the run's seed, typically).</param>
+    public Autopilot(float skill = 1f, int seed = 0)
     {
+        if (!(skill >= 0f && skill <= 1f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(skill), skill, "The skill must be between 0 and 1.");
+        }
+
+        Skill = skill;
+        _errors = new RandomSource(unchecked(seed * 31 + 0x5EED));
         _planner = new FlightPlanner(_course);
     }
+
+    /// <summary>0 to 1; below 1 the autopilot errs at a seeded rate.</summary>
+    public float Skill { get; }
 
     /// <summary>The scores of the last decision: never tapping, tapping now, tapping later (landings survived).</summary>
     internal (int NoTap, int TapNow, int TapLater) LastScores { get; private set; }
@@ -34,38 +66,17 @@ public sealed class Autopilot : IInputSource
     /// <summary>The scores of the first decision after the last landing.</summary>
     internal (int NoTap, int TapNow, int TapLater) FlightStartScores { get; private set; }
 
-    /// <summary>Accept a revive whenever the game-over panel offers one and a rewarded video is loaded.</summary>
-    public bool acceptRevives = true;
-
-    /// <summary>Frames left in which a requested revive may still bring the ball back; no tap restarts the game meanwhile.</summary>
-    private int _reviveWaitFrames;
-
     /// <summary>Taps this autopilot gave during runs.</summary>
     public long Taps { get; private set; }
 
-    /// <summary>
-    /// Asks for the revive the game-over panel offers (once per run), then holds still while the ball moves back
-    /// onto the landing strip; true while the autopilot should not tap.
-    /// </summary>
-    private bool Revive()
-    {
-        if (_reviveWaitFrames > 0)
-        {
-            _reviveWaitFrames--;
-            return true;
-        }
+    /// <summary>Planned taps withheld or held back to come late, on purpose.</summary>
+    public long Errors { get; private set; }
 
-        GameController? session = GameController.instance;
-        if (!acceptRevives || session == null || session.isReviveUsed || session.uiController is not InterimGameUI ui
-            || ui.LastGameOver is not { EnableRevive: true } || !Services.GameServices.Ads.IsRewardedVideoLoaded(Config.AdsFrequencySettings.Current.rewardedVideoType))
-        {
-            return false;
-        }
+    /// <summary>The host's frame count when a planned tap was first withheld or held back; -1 before any.</summary>
+    public long FirstErrorFrame { get; private set; } = -1;
 
-        session.RevivePlayer();
-        _reviveWaitFrames = 90;
-        return true;
-    }
+    /// <summary>Replays pressed on the final panel.</summary>
+    public int Replays { get; private set; }
 
     public InputFrame Poll(GameHost host)
     {
@@ -83,19 +94,45 @@ public sealed class Autopilot : IInputSource
 
         if (!GameController.IsGameActive)
         {
-            if (Revive())
-            {
-                return default;
-            }
-
-            // Start a run from the menu, or restart after game over (the restart waits for its own delay).
-            return Tap(30);
+            _bounces = -1;
+            _withheldBounces = -1;
+            _lateTapIn = 0;
+            _errThisFlight = false;
+            return AnswerPanels();
         }
 
-        _reviveWaitFrames = 0;
+        _panelFrames = 0;
+        if (Skill <= 0f)
+        {
+            return default;
+        }
+
+        if (_lateTapIn > 0)
+        {
+            // A tap given late on purpose: it comes when its delay is over, whatever the plan says by then.
+            if (--_lateTapIn == 0)
+            {
+                Taps++;
+                return Tap(2);
+            }
+
+            return default;
+        }
 
         SpawnController? generator = SpawnController.instance;
         if (generator == null || ball.state == PlayerController.State.Accelerating || ball.taped)
+        {
+            return default;
+        }
+
+        bool newFlight = ball.bouncesAmount != _bounces;
+        if (newFlight)
+        {
+            _bounces = ball.bouncesAmount;
+            NewFlight();
+        }
+
+        if (ball.bouncesAmount == _withheldBounces)
         {
             return default;
         }
@@ -126,9 +163,8 @@ public sealed class Autopilot : IInputSource
 
         _planner.Evaluate(flight, lookAhead, out int tapNow, out int noTap, out int tapLater);
         LastScores = (noTap, tapNow, tapLater);
-        if (ball.bouncesAmount != _bounces)
+        if (newFlight)
         {
-            _bounces = ball.bouncesAmount;
             FlightStartScores = LastScores;
         }
 
@@ -140,8 +176,84 @@ public sealed class Autopilot : IInputSource
             return default;
         }
 
+        if (_errThisFlight)
+        {
+            _errThisFlight = false;
+            if (_withholdThisFlight)
+            {
+                // No tap for the rest of this flight.
+                _withheldBounces = ball.bouncesAmount;
+                Errors++;
+                MarkFirstError(host);
+                return default;
+            }
+
+            // The planned tap is held back and comes late.
+            _lateTapIn = _lateFrames;
+            Errors++;
+            MarkFirstError(host);
+            return default;
+        }
+
         Taps++;
         return Tap(2);
+    }
+
+    /// <summary>
+    /// Answers the interface out of a run: takes a revive the panel offers (pressing its button does nothing until
+    /// the offer opens), lets an offer run out when revives are not taken, presses replay on the final panel after a
+    /// moment, and taps to start a run from the menu.
+    /// </summary>
+    private InputFrame AnswerPanels()
+    {
+        IGameUI? ui = GameController.instance?.uiController;
+        switch (ui?.State)
+        {
+            case GameUIState.ReviveOffer:
+                _panelFrames = 0;
+                if (acceptRevives)
+                {
+                    ui.ReviveForVideo();
+                }
+
+                return default;
+            case GameUIState.FinalPanel:
+                if (++_panelFrames < FINAL_PANEL_FRAMES)
+                {
+                    return default;
+                }
+
+                _panelFrames = 0;
+                Replays++;
+                ui.ReplayButton();
+                _cooldown = 30;
+                return default;
+            case GameUIState.GamePanel:
+                // A revive is under way: the ball moves back onto the strip.
+                return default;
+            default:
+                // The menu (or a scene load, where a tap does nothing): a tap starts the run.
+                return Tap(30);
+        }
+    }
+
+    /// <summary>Draws this flight's error from the autopilot's own stream: the same three draws at every skill.</summary>
+    private void NewFlight()
+    {
+        float roll = _errors.Value;
+        float kind = _errors.Value;
+        int late = _errors.Range(8, 25);
+        _errThisFlight = roll < 1f - Skill;
+        _withholdThisFlight = kind < 0.5f;
+        _lateFrames = late;
+    }
+
+    private void MarkFirstError(GameHost host)
+    {
+        if (FirstErrorFrame < 0)
+        {
+            FirstErrorFrame = host.Clock.FrameCount;
+        }
     }
 
     private InputFrame Tap(int cooldownFrames)

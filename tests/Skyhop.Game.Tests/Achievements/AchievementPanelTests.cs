@@ -89,7 +89,7 @@ public sealed class AchievementPanelTests
 
         Platform.Scenes.Scene before = game.Host.Scenes.Active;
         GameController.RestartGame(true);
-        Assert.True(game.Headless.RunUntil(() => game.Host.Scenes.Active != before, 5), "The game scene should reload.");
+        Assert.True(game.Headless.RunUntil(() => game.Host.Scenes.Active != before, GameHarness.SceneLoadFrames), "The game scene should reload.");
         Assert.Equal(0f, panel.Alpha);
         game.Headless.RunSeconds(1f);
         Assert.Equal(0f, panel.Alpha);

@@ -55,7 +55,7 @@ public sealed class CloudManagerTests
     public void A_cloud_win_during_a_game_over_save_takes_the_cloud_state_uploads_nothing_and_restarts()
     {
         using SocialGame game = CloudGame.Start(Local);
-        Assert.True(game.Game.Headless.RunUntil(() => GameController.instance != null, 30));
+        Assert.True(game.Game.Headless.RunUntil(() => GameController.instance != null, Support.GameHarness.SceneLoadFrames));
         Platform.Scenes.Scene before = game.Game.Host.Scenes.Active;
         game.PlayGames.Stored = Encoding.UTF8.GetBytes(new CloudSaveData { SaveString = CloudGame.SaveWithScore(900), TotalScore = 900 }.SaveToString());
         using var log = new LogCapture();
@@ -66,7 +66,7 @@ public sealed class CloudManagerTests
         Assert.True(log.Contains(LogLevel.Info, "SaveToCloud. LoadFromCloud"));
         Assert.Equal(900, game.Manager.HighScore);
         Assert.Empty(game.PlayGames.Commits);
-        Assert.True(game.Game.Headless.RunUntil(() => game.Game.Host.Scenes.Active != before, 5), "The game restarts after taking the cloud state.");
+        Assert.True(game.Game.Headless.RunUntil(() => game.Game.Host.Scenes.Active != before, Support.GameHarness.SceneLoadFrames), "The game restarts after taking the cloud state.");
         Assert.True(GameController.showMenu);
     }
 

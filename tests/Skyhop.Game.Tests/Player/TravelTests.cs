@@ -142,7 +142,7 @@ public sealed class TravelTests
         {
             Headless = new Platform.Hosting.HeadlessHost(new Platform.Hosting.HostOptions { Seed = 1 });
             Scenes.SkyhopGame.Install(Headless.Host);
-            Assert.True(Headless.RunUntil(() => PlayerController.instance != null, 30));
+            Assert.True(Headless.RunUntil(() => PlayerController.instance != null, GameHarness.SceneLoadFrames));
         }
 
         public Platform.Hosting.HeadlessHost Headless { get; }

@@ -90,7 +90,7 @@ public sealed class SessionTests
 
         game.Headless.RunSeconds(1f);
         game.Headless.Tap();
-        Assert.True(game.Headless.RunUntil(() => GameController.IsGameActive, 10), "The replay should start the run without the menu.");
+        Assert.True(game.Headless.RunUntil(() => GameController.IsGameActive, GameHarness.SceneLoadFrames), "The replay should start the run without the menu.");
         Assert.Equal(2, GameController.playedGames);
         Assert.False(GameController.showMenu);
         Assert.Equal(2, GameController.Statistics.Runs);

@@ -9,12 +9,16 @@ namespace Skyhop.Game.Tests.Support;
 /// <summary>A fresh headless game for one test: installed, started up, and waiting in the menu.</summary>
 internal sealed class GameHarness : IDisposable
 {
+    /// <summary>Frames a scene change may take: the fade covers the screen in half a second, then the scene loads over a few frames.</summary>
+    public const int SceneLoadFrames = 60;
+
     public GameHarness(int seed = 1, Action? beforeFirstFrame = null)
     {
         Headless = new HeadlessHost(new HostOptions { Seed = seed });
         SkyhopGame.Install(Headless.Host);
         beforeFirstFrame?.Invoke();
-        bool ready = Headless.RunUntil(() => Menu is { IsMenuShown: true }, 30);
+        // Start-up fades over to the game scene: half a second to cover the screen, then a few frames of loading.
+        bool ready = Headless.RunUntil(() => Menu is { IsMenuShown: true }, SceneLoadFrames + 30);
         Assert.True(ready, "The game scene should load and show the menu within a few frames.");
 
         // The ball appears with a pop (a second with the body off, then 0.3 s of growing and settling).

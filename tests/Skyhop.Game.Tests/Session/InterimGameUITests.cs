@@ -1,0 +1,75 @@
+using System.Numerics;
+using Skyhop.Core;
+using Skyhop.Game.Tests.Support;
+using Skyhop.Services;
+using Skyhop.Session;
+
+namespace Skyhop.Game.Tests.Session;
+
+/// <summary>The interim panels follow the revive offer's rules, which the autopilot relies on.</summary>
+public sealed class InterimGameUITests
+{
+    [Fact]
+    public void Without_a_loaded_video_the_final_panel_opens_at_once_even_for_a_qualifying_run()
+    {
+        using var game = new GameHarness();
+        GameServices.Ads = new InterimRewardedVideoModule { IsLoaded = false };
+        Die(game, x: 40f);
+
+        Assert.True(game.Ui.LastGameOver!.Value.EnableRevive);
+        Assert.Equal(GameUIState.FinalPanel, game.Ui.State);
+        Assert.Equal(1, game.Ui.FinalPanelsShown);
+    }
+
+    [Fact]
+    public void A_skip_in_the_closed_start_is_forgotten_and_the_offer_then_runs_out_once()
+    {
+        using var game = new GameHarness();
+        GameServices.Ads = new InterimRewardedVideoModule();
+        Die(game, x: 40f);
+        Assert.Equal(GameUIState.ReviveOffer, game.Ui.State);
+
+        game.Headless.RunSeconds(0.5f);
+        game.Ui.SkipRevive();
+        game.Ui.ReviveForVideo();
+        game.Headless.RunSeconds(InterimGameUI.REVIVE_CLOSED_SECONDS);
+        Assert.Equal(GameUIState.ReviveOffer, game.Ui.State);
+        Assert.True(game.Ui.IsReviveAvailable, "The offer opens after its closed start.");
+
+        game.Headless.RunSeconds(game.Ui.reviveWaitTime + 0.2f);
+        Assert.Equal(GameUIState.FinalPanel, game.Ui.State);
+        Assert.Equal(1, game.Ui.FinalPanelsShown);
+        game.Headless.RunSeconds(1f);
+        Assert.Equal(1, game.Ui.FinalPanelsShown);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void An_accepted_revive_completes_no_game_and_a_refused_video_reopens_the_panel_without_offer(bool rewards, int finals)
+    {
+        using var game = new GameHarness();
+        GameServices.Ads = new InterimRewardedVideoModule { GrantsReward = rewards };
+        Die(game, x: 40f);
+        game.Headless.RunSeconds(InterimGameUI.REVIVE_CLOSED_SECONDS + 0.1f);
+
+        game.Ui.ReviveForVideo();
+        game.Headless.RunSeconds(1.2f);
+
+        Assert.Equal(finals, game.Ui.FinalPanelsShown);
+        Assert.Equal(rewards, GameController.IsGameActive);
+        Assert.Equal(rewards ? GameUIState.GamePanel : GameUIState.FinalPanel, game.Ui.State);
+        if (!rewards)
+        {
+            Assert.False(game.Ui.LastGameOver!.Value.EnableRevive, "The second panel offers no revive.");
+        }
+    }
+
+    private static void Die(GameHarness game, float x)
+    {
+        game.StartRun();
+        game.Ball.rigidbodyRef!.Simulated = false;
+        game.Ball.Transform.Position = new Vector3(x, 2f, 0f);
+        game.Session.GameOver(DeathReason.Mob);
+    }
+}
