@@ -37,4 +37,25 @@ public sealed class LanguageStartTests
         Assert.EndsWith("Selected language - Italian", Selected(data.Path)[^1], StringComparison.Ordinal);
         Assert.Equal(15, StoredLanguage(data.Path));
     }
+
+    [Fact]
+    public void A_chinese_start_draws_with_the_chinese_font_baked_from_its_words()
+    {
+        ProgramProcess.Display display = ProgramProcess.AvailableDisplay();
+        if (display == ProgramProcess.Display.None)
+        {
+            return;
+        }
+
+        using var data = new TemporaryFolder();
+        string shot = data.File("chinese.png");
+        ProgramProcess.Outcome outcome = ProgramProcess.Run(
+            ["--screenshot", shot, "--frames", "30", "--language", "Chinese", "--data-dir", data.File("data")], display, Locale("en_GB.UTF-8"));
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        string log = File.ReadAllText(Path.Combine(data.File("data"), "logs", "skyhop.log"));
+        Assert.Contains("[Multilanguage]: Selected language - Chinese", log, StringComparison.Ordinal);
+        Assert.Matches(@"Font Language/Fonts/Chinese/default\.ttf: [1-9][0-9]{2} glyphs in atlases of \d+x\d+ and \d+x\d+", log);
+        Assert.DoesNotContain("fallback font", log, StringComparison.Ordinal);
+    }
 }
