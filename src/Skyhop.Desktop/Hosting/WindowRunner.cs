@@ -47,6 +47,7 @@ internal static class WindowRunner
             : new RaylibAudioBackend();
         var host = new GameHost(DesktopHostOptions.Create(seed, dataDirectory, audio, screenshot ? null : new SystemUrlOpener(), persistPreferences: !screenshot || options.DataDirectory != null));
         hostForAudio = host;
+        int exitCode;
         try
         {
             using var renderer = new RaylibRenderer(host.Content);
@@ -55,7 +56,7 @@ internal static class WindowRunner
             IInputSource input = CombinedInputSource.Of(script, options.Autoplay ? new Autopilot(options.AutoplaySkill, seed) : null, devices)!;
             SkyhopGame.Install(host, options.GameStart);
 
-            return screenshot
+            exitCode = screenshot
                 ? RunScreenshot(host, window, renderer, input, options.EffectiveFrames ?? LaunchOptions.DefaultScreenshotFrames, options.ScreenshotPath!)
                 : RunPlay(host, window, renderer, devices, input, audio as RaylibAudioBackend, options.EffectiveFrames);
         }
@@ -64,6 +65,13 @@ internal static class WindowRunner
             // Saves the preferences and releases the audio device; the window closes after this.
             host.Dispose();
         }
+
+        if (host.App.FailureReason is not null)
+        {
+            exitCode = ExitCodes.Failure;
+        }
+
+        return DesktopHostOptions.ExitCodeAfterSaves(host.Preferences, exitCode);
     }
 
     private static int RunPlay(

@@ -11,7 +11,13 @@ namespace Skyhop.Menus;
 /// </summary>
 public sealed class InterimMenuPage : Behaviour
 {
+    /// <summary>Told once, on the first menu, when the stored save could not be read and was kept aside.</summary>
+    public const string UNREADABLE_SAVE_NOTICE_KEY = "menu.savelost";
+
     public InterimGameUI? ui;
+
+    /// <summary>The kept copy the player has been told about (the menu shows again after every run).</summary>
+    private static string? _noticeShownFor;
 
     private readonly Action _postStart;
     private bool _waitingForTap;
@@ -40,7 +46,15 @@ public sealed class InterimMenuPage : Behaviour
         if (GameController.showMenu)
         {
             _waitingForTap = true;
-            ui?.ShowMessage(Multilanguage.GetWord("menu.title") + "\n" + Multilanguage.GetWord("menu.taptoplay"));
+            string message = Multilanguage.GetWord("menu.title") + "\n" + Multilanguage.GetWord("menu.taptoplay");
+            string? keptAside = GameManager.Instance?.UnreadableSaveKeptAs;
+            if (keptAside != null && keptAside != _noticeShownFor)
+            {
+                _noticeShownFor = keptAside;
+                message += "\n\n" + Multilanguage.GetWord(UNREADABLE_SAVE_NOTICE_KEY);
+            }
+
+            ui?.ShowMessage(message);
         }
         else
         {
