@@ -2,9 +2,12 @@ using System.Numerics;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Scenes;
+using Skyhop.Platform.Tests.Routines;
 
 namespace Skyhop.Platform.Tests.Tweens;
 
+// It asserts on the process-wide log, so it must not run beside tests that log errors on purpose.
+[Collection(AloneCollection.Name)]
 public sealed class TweenTargetTests
 {
     private sealed class Mover : Behaviour
