@@ -101,7 +101,7 @@ public sealed partial class WordContentTests
     }
 
     /// <summary>
-    /// String literals passed to GetWord (also inside a conditional argument) and the values of fields and constants
+    /// String literals passed to GetWord or Words (also inside a conditional argument) and the values of fields and constants
     /// whose names end in "Key" in the files that look words up, across the game's code.
     /// </summary>
     private static List<string> KeysWrittenInCode()
@@ -152,7 +152,7 @@ public sealed partial class WordContentTests
 
     private static HashSet<string> Placeholders(string word) => PlaceholderPattern().Matches(word).Select(m => m.Value).ToHashSet(StringComparer.Ordinal);
 
-    [GeneratedRegex(@"\bGetWord\(")]
+    [GeneratedRegex(@"\b(?:GetWord|Words)\(")]
     private static partial Regex GetWordCall();
 
     [GeneratedRegex(@"\w*(?:Key|KEY)\s*=\s*""([^""\\]+)""")]
