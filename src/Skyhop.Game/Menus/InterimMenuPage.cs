@@ -1,6 +1,7 @@
 using Orvane;
 using Skyhop.Persistence;
 using Skyhop.Platform.Scenes;
+using Skyhop.Platform.UI;
 using Skyhop.Session;
 
 namespace Skyhop.Menus;
@@ -14,7 +15,8 @@ public sealed class InterimMenuPage : Behaviour
     /// <summary>Told once, on the first menu, when the stored save could not be read and was kept aside.</summary>
     public const string UNREADABLE_SAVE_NOTICE_KEY = "menu.savelost";
 
-    public InterimGameUI? ui;
+    /// <summary>The "tap to play" line, shown while the menu waits.</summary>
+    public UIText? message;
 
     /// <summary>The kept copy the player has been told about (the menu shows again after every run).</summary>
     private static string? _noticeShownFor;
@@ -28,6 +30,9 @@ public sealed class InterimMenuPage : Behaviour
     }
 
     public bool IsMenuShown => _waitingForTap;
+
+    /// <summary>The message line as shown, or empty while it is hidden.</summary>
+    public string MessageText => message is { SceneObject.ActiveInHierarchy: true } ? message.Text : string.Empty;
 
     protected override void Start() => GameManager.Instance?.SetPostStartGameCallback(_postStart);
 
@@ -46,15 +51,19 @@ public sealed class InterimMenuPage : Behaviour
         if (GameController.showMenu)
         {
             _waitingForTap = true;
-            string message = Multilanguage.GetWord("menu.title") + "\n" + Multilanguage.GetWord("menu.taptoplay");
+            string text = Multilanguage.GetWord("menu.title") + "\n" + Multilanguage.GetWord("menu.taptoplay");
             string? keptAside = GameManager.Instance?.UnreadableSaveKeptAs;
             if (keptAside != null && keptAside != _noticeShownFor)
             {
                 _noticeShownFor = keptAside;
-                message += "\n\n" + Multilanguage.GetWord(UNREADABLE_SAVE_NOTICE_KEY);
+                text += "\n\n" + Multilanguage.GetWord(UNREADABLE_SAVE_NOTICE_KEY);
             }
 
-            ui?.ShowMessage(message);
+            if (message != null)
+            {
+                message.Text = text;
+                message.SceneObject.SetActive(true);
+            }
         }
         else
         {
@@ -66,7 +75,7 @@ public sealed class InterimMenuPage : Behaviour
     private void DisableMenu()
     {
         _waitingForTap = false;
-        ui?.HideMessage();
+        message?.SceneObject.SetActive(false);
         GameController.StartGame();
     }
 }

@@ -125,7 +125,7 @@ public sealed partial class WordContentTests
             MatchCollection calls = GetWordCall().Matches(code);
             foreach (Match field in calls.Count > 0 ? KeyField().Matches(code) : Enumerable.Empty<Match>())
             {
-                keys.Add(field.Groups[1].Value);
+                keys.AddRange(Literals(field.Groups[1].Value));
             }
         }
 
@@ -155,7 +155,7 @@ public sealed partial class WordContentTests
     [GeneratedRegex(@"\b(?:GetWord|Words)\(")]
     private static partial Regex GetWordCall();
 
-    [GeneratedRegex(@"\w*(?:Key|KEY)\s*=\s*""([^""\\]+)""")]
+    [GeneratedRegex(@"\w*(?:Key|KEY)\s*=\s*([^;=]*""[^;]*);")]
     private static partial Regex KeyField();
 
     [GeneratedRegex(@"""([^""\\]+)""")]
