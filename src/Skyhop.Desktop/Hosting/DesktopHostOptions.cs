@@ -1,3 +1,4 @@
+using Skyhop.Desktop.Application;
 using Skyhop.Desktop.Storage;
 using Skyhop.Platform.Application;
 using Skyhop.Platform.Audio;
@@ -22,6 +23,7 @@ internal static class DesktopHostOptions
         Content = ContentStore.FindDefault(),
         UrlOpener = urlOpener,
         Audio = audio,
+        Locale = DesktopLocale.Detect(),
         Switches = DesktopSwitches.Current,
         Capacities = SkyhopGame.Capacities,
     };

@@ -54,11 +54,11 @@ internal static class WindowRunner
             window.SyncScreenSize(host, force: true);
             var devices = new RaylibInputSource();
             IInputSource input = CombinedInputSource.Of(script, options.Autoplay ? new Autopilot(options.AutoplaySkill, seed) : null, devices)!;
-            SkyhopGame.Install(host);
+            SkyhopGame.Install(host, options.GameStart);
 
             exitCode = screenshot
                 ? RunScreenshot(host, window, renderer, input, options.EffectiveFrames ?? LaunchOptions.DefaultScreenshotFrames, options.ScreenshotPath!)
-                : RunPlay(host, window, renderer, devices, input, audio as RaylibAudioBackend, options.EffectiveFrames);
+                : RunPlay(host, window, renderer, devices, input, options.EffectiveFrames);
         }
         finally
         {
@@ -80,7 +80,6 @@ internal static class WindowRunner
         RaylibRenderer renderer,
         RaylibInputSource devices,
         IInputSource input,
-        RaylibAudioBackend? audio,
         int? frameLimit)
     {
         using var signal = new QuitSignal();
@@ -104,7 +103,6 @@ internal static class WindowRunner
             double now = clock.Elapsed.TotalSeconds;
             host.RunFrame((float)(now - previous), now, frame, renderer);
             previous = now;
-            audio?.Pump();
             frames++;
             firstFrames.AfterFrame(host);
         }

@@ -71,12 +71,13 @@ public sealed partial class PlayerController : Behaviour
     public Transform? transformRef;
     public Transform? graphicsTransformRef;
     public ReferenceController? referenceController;
-    public AudioClip[] defaultHitSounds = [];
-    public AudioClip portalSound = BallSounds.Portal;
-    public AudioClip jumpPlatformSound = BallSounds.JumpPlatform;
-    public AudioClip energyFieldSound = BallSounds.EnergyField;
-    public AudioClip invisiblePlatformSound = BallSounds.InvisiblePlatform;
-    public AudioClip powerUpPickUp = BallSounds.PowerUpPickUp;
+    public AudioClip?[] defaultHitSounds = [];
+    public AudioClip? portalSound;
+    public AudioClip? jumpPlatformSound;
+    public AudioClip? energyFieldSound;
+    public AudioClip? invisiblePlatformSound;
+    public AudioClip? powerUpPickUp;
+    public AudioClip? boosterSound;
     public Pool? powerUpsPickUpEffectPool;
     public Pool? spikesBreakPool;
     public ParticleSetuper? trailParticleSetuper;
@@ -187,7 +188,7 @@ public sealed partial class PlayerController : Behaviour
 
     protected override void Awake()
     {
-        // The interim word table is built as the ball wakes, not by the first combo text of a run.
+        // The combo words are read as the ball wakes, not by the first combo text of a run.
         _ = ComboWords.GetWord("COMBO");
         transformRef = Transform;
         instance = this;

@@ -38,8 +38,9 @@ public sealed class GameHost : IDisposable
         Random = new RandomSource(options.Seed);
         Preferences = options.Preferences ?? PreferencesStore.InMemory();
         Content = options.Content ?? ContentStore.FindDefault();
-        App = new AppServices(options.Platform, options.UrlOpener);
-        Audio = options.Audio ?? new SilentAudioBackend();
+        App = new AppServices(options.Platform, options.UrlOpener, options.Locale ?? new FixedLocale("English"));
+        // Without a device, sources end after their clip's length of the host's unscaled time, as they would be heard.
+        Audio = options.Audio ?? new SilentAudioBackend(() => Clock.UnscaledTime);
         _switches = options.Switches;
         Scenes = new SceneManager(this);
     }
@@ -74,6 +75,9 @@ public sealed class GameHost : IDisposable
     public AppServices App { get; }
 
     public IAudioBackend Audio { get; }
+
+    /// <summary>The interface font the game's language asks for (see <see cref="FontSelection"/>).</summary>
+    public FontSelection UiFonts { get; } = new();
 
     /// <summary>When set, the time of each frame's phases is added to it (for the bench).</summary>
     public FramePhaseTimes? PhaseTimes { get; set; }
