@@ -36,6 +36,22 @@ internal sealed class UiFonts : IDisposable
         Log.Info($"Interface fonts: text {Describe(_text)}, display {Describe(_display)}, of {FontCharacters.Count} characters.");
     }
 
+    /// <summary>
+    /// Starts rasterizing the text and display fonts' first bakes (of the characters in <see cref="FontCharacters"/>
+    /// now) on worker threads, so that they are ready, or nearly, when the renderer is made; main thread.
+    /// </summary>
+    public static void PrepareBakes(ContentStore content)
+    {
+        var codepoints = new int[FontCharacters.Count];
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            codepoints[i] = FontCharacters.At(i);
+        }
+
+        UiFontFile.Prepare(content, TextFontPath, UiFontFile.SmallBakeSizes, codepoints, codepoints.Length);
+        UiFontFile.Prepare(content, DisplayFontPath, UiFontFile.LargeBakeSizes, codepoints, codepoints.Length);
+    }
+
     /// <summary>True when the shipped text font is loaded (not raylib's built-in font).</summary>
     public bool TextFontLoaded => _text.IsLoaded;
 
