@@ -85,7 +85,7 @@ public class ContactTests
     private static Course Ground(float dropHeight) => Build(new Vector2(0f, dropHeight), Vector2.Zero, new Vector2(10f, 1f));
 
     [Fact]
-    public void SwitchedOffStaticColliderLeavesTheEngineBodyListAndCatchesTheBallAgainWhereItIsSwitchedBackOn()
+    public void SwitchedOffStaticColliderLeavesTheEngineWorldAndCatchesTheBallAgainWhereItIsSwitchedBackOn()
     {
         // The box goes dormant far to the side, moves under the ball while dormant, and comes back there.
         Course c = Build(new Vector2(0f, 3f), new Vector2(40f, 0f), new Vector2(10f, 1f));
@@ -97,13 +97,14 @@ public class ContactTests
 
         c.Box.SceneObject.SetActive(false);
         Assert.Equal(bodies - 1, world.BodyList.Count);
-        Assert.Equal(proxies, world.ProxyCount);
+        Assert.Equal(proxies - 1, world.ProxyCount);
         c.Box.Transform.Position = Vector3.Zero;
         c.Host.Run(5);
         Assert.Empty(c.BallProbe.Enters);
 
         c.Box.SceneObject.SetActive(true);
         Assert.Equal(bodies, world.BodyList.Count);
+        Assert.Equal(proxies, world.ProxyCount);
         c.Host.RunSeconds(2f);
         (long _, Collision2D enter) = Assert.Single(c.BallProbe.Enters);
         Assert.Same(c.Box, enter.Collider);
