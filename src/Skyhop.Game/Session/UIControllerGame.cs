@@ -240,7 +240,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
             gameOverPanelAnimator.EventRaised += _onAnimationEvent;
         }
 
-        InterimWords.LanguageChanged += _onLanguageChanged;
+        Multilanguage.onLanguageChanged += _onLanguageChanged;
     }
 
     protected override void OnDisable()
@@ -250,7 +250,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
             gameOverPanelAnimator.EventRaised -= _onAnimationEvent;
         }
 
-        InterimWords.LanguageChanged -= _onLanguageChanged;
+        Multilanguage.onLanguageChanged -= _onLanguageChanged;
     }
 
     protected override void Update()
@@ -335,7 +335,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
     {
         if (highScoreLabel != null)
         {
-            highScoreLabel.Text = InterimWords.GetWord(_highScoreLabelKey);
+            highScoreLabel.Text = Multilanguage.GetWord(_highScoreLabelKey);
         }
     }
 
