@@ -10,6 +10,11 @@ public static class InterimWords
     {
         ["ui.achievements.panel.title"] = "Achievement unlocked!",
         ["you"] = "you",
+        ["share.message"] = "I keep a ball in the sky in Skyhop. Can you beat my score? https://skyhop.example/",
+        ["share.copied"] = "Message copied to the clipboard",
+        ["share.notcopied"] = "Message not copied: {0}",
+        ["share.saved"] = "Screenshot saved as {0}",
+        ["share.notsaved"] = "No screenshot: {0}",
     };
 
     /// <summary>Raised when the language changes; the interim table has only English, so it is never raised.</summary>

@@ -19,6 +19,7 @@ public static class SkyhopGame
     public static void Install(GameHost host)
     {
         ResetProcessState();
+        Orvane.GDPRController.Attach(host.Preferences);
         host.Scenes.Register(GameScenes.Init, InitScene.Build);
         host.Scenes.Register(GameScenes.Game, GameScene.Build);
         host.Scenes.LoadImmediately(GameScenes.Init);
@@ -32,5 +33,7 @@ public static class SkyhopGame
         PauseManager.Reset();
         Orvane.SceneLoader.Reset();
         Orvane.GameCameraFlag.HasGameCamera = false;
+        Orvane.AdsManager.Reset();
+        Orvane.ShareController.Reset();
     }
 }

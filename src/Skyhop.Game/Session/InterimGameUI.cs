@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Skyhop.Config;
+using Orvane;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Routines;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.UI;
-using Skyhop.Services;
 
 namespace Skyhop.Session;
 
@@ -107,7 +106,7 @@ public sealed class InterimGameUI : Behaviour, IGameUI
         _best!.Text = string.Create(CultureInfo.InvariantCulture, $"BEST {highScore}");
         _best.SceneObject.SetActive(true);
         StopCountdown();
-        if (enableRevive && GameServices.Ads.IsRewardedVideoLoaded(AdsFrequencySettings.Current.rewardedVideoType))
+        if (enableRevive && AdsManager.IsRewardBasedVideoLoaded(AdsManager.Settings.rewardedVideoType))
         {
             State = GameUIState.ReviveOffer;
             _gameOverAt = -1f;

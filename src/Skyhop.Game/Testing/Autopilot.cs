@@ -86,6 +86,12 @@ public sealed class Autopilot : IInputSource
             return default;
         }
 
+        // An ad over the game is watched to its end, as a player after the reward would.
+        if (Monetisation.HouseAdsNetwork.instance is { IsShowing: true })
+        {
+            return default;
+        }
+
         PlayerController? ball = PlayerController.instance;
         if (ball == null)
         {

@@ -16,7 +16,7 @@ public sealed class StartUpTests
             GameServices.Achievements = new OrderAchievements(calls);
             GameServices.Store = new OrderStore(calls);
             GameServices.Cloud = new OrderCloud(calls);
-            GameServices.Ads = new OrderAds(calls);
+            AdsManager.instance!.advertisingModules = [new OrderAds(calls)];
             GameServices.NativeSocial = new OrderSocial(calls);
             GameManager.Instance!.SetPostStartGameCallback(() => calls.Add("callback"));
         });
@@ -119,35 +119,41 @@ public sealed class StartUpTests
         }
     }
 
-    private sealed class OrderAds(List<string> calls) : IAdsService
+    private sealed class OrderAds(List<string> calls) : Skyhop.Monetisation.AdvertisingHandler(Skyhop.Monetisation.AdvertisingModules.VidoraAds)
     {
-        public void Init(bool isBannerAvailable) => calls.Add($"ads(banner={isBannerAvailable})");
+        public override void Init(Skyhop.Monetisation.AdsData settings) => calls.Add($"ads(banner={AdsManager.IsBannerAvailable})");
 
-        public void RequestInterstitial(string kind)
+        public override void ShowBanner()
         {
         }
 
-        public void RequestRewardBasedVideo(string kind)
+        public override void HideBanner()
         {
         }
 
-        public bool IsRewardedVideoLoaded(string kind) => false;
-
-        public void ShowInterstitial(string kind, Action? closed)
+        public override void DestroyBanner()
         {
         }
 
-        public void ShowRewardBasedVideo(string kind, Action<bool> finished)
+        public override void RequestInterstitial()
         {
         }
 
-        public void ShowBanner(string kind)
+        public override void ShowInterstitial()
         {
         }
 
-        public void HideBanner(string kind)
+        public override bool IsInterstitialLoaded() => false;
+
+        public override void RequestRewardedVideo()
         {
         }
+
+        public override void ShowRewardedVideo(Skyhop.Monetisation.RewardedVideoCallback callback)
+        {
+        }
+
+        public override bool IsRewardedVideoLoaded() => false;
     }
 
     private sealed class OrderSocial(List<string> calls) : INativeSocialService
