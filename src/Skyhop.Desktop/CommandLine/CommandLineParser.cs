@@ -1,10 +1,11 @@
 using System.Globalization;
+using Skyhop.Monetisation;
 
 namespace Skyhop.Desktop.CommandLine;
 
 /// <summary>
 /// Parses <c>skyhop [--data-dir DIR] [--seed N] [--windowed | --fullscreen] [--headless] [--frames N] [--autoplay]
-/// [--autoplay-skill S] [--input-script FILE] [--screenshot PATH] [--help]</c>. Values follow their option as the next argument or after '='.
+/// [--autoplay-skill S] [--input-script FILE] [--screenshot PATH] [--no-house-ads] [--consent SCREEN] [--help]</c>. Values follow their option as the next argument or after '='.
 /// </summary>
 /// <remarks>
 /// Every refusal names the option or value at fault. <c>--help</c> (or <c>-h</c>) anywhere wins over everything
@@ -34,6 +35,10 @@ internal static class CommandLineParser
                              tap, back, pause, up, down, left, right, enter and
                              'pointer X Y down|up' (pixels of a 1280x720 window)
           --screenshot PATH  Render --frames frames in a window, write a PNG to PATH and quit
+          --no-house-ads     Serve no ads: no revive offer, no video-unlocked skin, no interstitial
+          --consent SCREEN   The consent screen shown at start: none (the default), network
+                             (the ad network's question, asked once) or game (the game's
+                             terms and privacy, until accepted)
           --help, -h         Show this help
 
         In the game: click, touch, Space, Enter, Up or gamepad A to tap; Escape, Backspace or
@@ -58,6 +63,8 @@ internal static class CommandLineParser
         int? frames = null;
         bool windowed = false;
         bool fullscreen = false;
+        bool noHouseAds = false;
+        ConsentScreen consent = ConsentScreen.None;
         bool headless = false;
         bool autoplay = false;
         float? autoplaySkill = null;
@@ -110,6 +117,9 @@ internal static class CommandLineParser
                         break;
                     case "--autoplay":
                         autoplay = true;
+                        break;
+                    case "--no-house-ads":
+                        noHouseAds = true;
                         break;
                 }
 
@@ -170,6 +180,14 @@ internal static class CommandLineParser
 
                     autoplaySkill = skill;
                     break;
+                case "--consent":
+                    if (!TryParseConsent(value, out ConsentScreen parsedConsent))
+                    {
+                        return CommandLineResult.Refused($"option '--consent' needs none, network or game (got '{value}')");
+                    }
+
+                    consent = parsedConsent;
+                    break;
                 case "--input-script":
                     if (value.Trim().Length == 0)
                     {
@@ -218,13 +236,34 @@ internal static class CommandLineParser
             AutoplaySkill = autoplaySkill ?? 1f,
             InputScriptPath = inputScript,
             ScreenshotPath = screenshot,
+            HouseAds = !noHouseAds,
+            Consent = consent,
         });
     }
 
     private static bool IsKnown(string name) => name is
         "--data-dir" or "--seed" or "--windowed" or "--fullscreen" or "--headless" or "--frames" or "--autoplay" or
-        "--autoplay-skill" or "--input-script" or "--screenshot";
+        "--autoplay-skill" or "--input-script" or "--screenshot" or "--no-house-ads" or "--consent";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script";
+        name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script" or "--consent";
+
+    private static bool TryParseConsent(string value, out ConsentScreen consent)
+    {
+        switch (value)
+        {
+            case "none":
+                consent = ConsentScreen.None;
+                return true;
+            case "network":
+                consent = ConsentScreen.Network;
+                return true;
+            case "game":
+                consent = ConsentScreen.Game;
+                return true;
+            default:
+                consent = ConsentScreen.None;
+                return false;
+        }
+    }
 }
