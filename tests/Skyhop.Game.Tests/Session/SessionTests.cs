@@ -122,4 +122,28 @@ public sealed class SessionTests
 
         Assert.Equal(shownAfterRuns, shown);
     }
+
+    [Fact]
+    public void An_interstitial_asked_for_while_none_is_loaded_still_holds_the_next_one_back_by_the_delay()
+    {
+        using var game = new GameHarness();
+        FakeVidoraSdk ads = FakeVidoraSdk.Install();
+        Orvane.AdsManager.Settings.adsFrequensy.showInterstitialEveryGame = 1;
+        Orvane.AdsManager.Settings.adsFrequensy.showInterstitialDelay = 30;
+        ads.Ready = false;
+        GameController.playedGames = 1;
+        GameController.TryIntrastitial();
+        Assert.Empty(ads.Shown);
+
+        ads.Ready = true;
+        game.Headless.RunSeconds(20f);
+        GameController.playedGames = 2;
+        GameController.TryIntrastitial();
+        Assert.Empty(ads.Shown);
+
+        game.Headless.RunSeconds(11f);
+        GameController.playedGames = 3;
+        GameController.TryIntrastitial();
+        Assert.Equal(["video"], ads.Shown);
+    }
 }
