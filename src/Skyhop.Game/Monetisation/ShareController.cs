@@ -12,7 +12,7 @@ using Skyhop.Session;
 namespace Orvane;
 
 /// <summary>
-/// Shares the game's message through the platform's share sheet (<see cref="MonetisationPlatform.ShareSheet"/>), one share at a time: a request while one
+/// Shares the game's message through the platform's <see cref="sheet"/>, one share at a time: a request while one
 /// is in progress is ignored. On the desktop the message goes to the clipboard and a screenshot of the moment to
 /// the data folder, and a short toast says what was done (and what could not be).
 /// </summary>
@@ -35,6 +35,9 @@ public sealed class ShareController : Behaviour
     public ShareSettings? shareData;
     public bool isProcessing;
     public bool isFocus = true;
+
+    /// <summary>The platform's share facility, set with the scene.</summary>
+    public IShareSheet sheet = new UnavailableShareSheet();
 
     /// <summary>The wall clock that dates the screenshots.</summary>
     public TimeProvider clock = TimeProvider.System;
@@ -125,7 +128,7 @@ public sealed class ShareController : Behaviour
         yield return Wait.EndOfFrame;
 
         int score = GameController.instance?.CurrentScore ?? 0;
-        ShareRequest request = MonetisationPlatform.ShareSheet.Share(message, ScreenshotFileName(clock.GetLocalNow().DateTime, score));
+        ShareRequest request = sheet.Share(message, ScreenshotFileName(clock.GetLocalNow().DateTime, score));
         SharesStarted++;
         while (!request.IsDone)
         {

@@ -37,7 +37,9 @@ public static class InitScene
         BuildStartUpCamera(scene);
         BuildLogo(scene);
         SceneLoader loader = KeepAlive(scene, "SceneLoader").AddBehaviour<SceneLoader>();
-        KeepAlive(scene, "ShareController").AddBehaviour<ShareController>().shareData = ShareSettings.Load(scene.Host.Content);
+        ShareController share = KeepAlive(scene, "ShareController").AddBehaviour<ShareController>();
+        share.shareData = ShareSettings.Load(scene.Host.Content);
+        share.sheet = MonetisationPlatform.ShareSheet;
         if (MonetisationPlatform.ConsentScreen == ConsentScreen.Network)
         {
             // This build asks the ad network's consent question, and the loader waits for the answer.
