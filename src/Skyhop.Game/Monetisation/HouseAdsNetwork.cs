@@ -275,6 +275,7 @@ public sealed class HouseAdsNetwork : Behaviour, IVidoraAdsSdk
         _countdown!.Text = string.Create(CultureInfo.InvariantCulture, $"Ends in {left} s");
     }
 
+    /// <summary>Shows the skin for the <paramref name="index"/>-th ad: the skins still to unlock in turn (every skin when all are open from the start).</summary>
     private void PresentSkin(int index)
     {
         IReadOnlyList<SkinCatalogEntry> skins = SkinCatalog.Load(Host.Content).Entries;
@@ -285,7 +286,26 @@ public sealed class HouseAdsNetwork : Behaviour, IVidoraAdsSdk
             return;
         }
 
+        int locked = 0;
+        foreach (SkinCatalogEntry entry in skins)
+        {
+            locked += entry.Unlock.Kind == "Default" ? 0 : 1;
+        }
+
         SkinCatalogEntry skin = skins[index % skins.Count];
+        if (locked > 0)
+        {
+            int wanted = index % locked;
+            foreach (SkinCatalogEntry entry in skins)
+            {
+                if (entry.Unlock.Kind != "Default" && wanted-- == 0)
+                {
+                    skin = entry;
+                    break;
+                }
+            }
+        }
+
         _skinName!.Text = skin.Product.productName;
         _ball!.Color = skin.TileColor;
     }
