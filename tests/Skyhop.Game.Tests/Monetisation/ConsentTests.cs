@@ -72,8 +72,9 @@ public sealed class ConsentTests
         PreferencesStore preferences = PreferencesStore.InMemory();
         using (HeadlessHost first = Start(preferences, ConsentScreen.Game))
         {
-            first.Run(2);
-            Assert.True(GameManager.GdprCanvas!.ActiveSelf);
+            Assert.True(first.RunUntil(() => InGame(first), StartFrames));
+            Assert.True(GameManager.GdprCanvas!.ActiveInHierarchy, "the canvas stays over the game until accepted");
+            Assert.Contains(GameManager.GdprCanvas.GetBehaviour<Skyhop.Platform.UI.Canvas>()!, first.Host.Scenes.Persistent.Registry<Skyhop.Platform.UI.Canvas>());
             GameManager.GdprCanvas.GetBehaviour<GdprButton>()!.AcceptGdpr();
             Assert.False(GameManager.GdprCanvas.ActiveSelf);
             Assert.Equal(1, preferences.GetInt(GameManager.GDPR_KEY, 0));
