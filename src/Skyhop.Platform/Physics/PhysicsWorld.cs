@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skyhop.Platform.Scenes;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
@@ -109,12 +110,30 @@ public sealed class PhysicsWorld : IDisposable
         {
             if (_bodies[i].Body != null)
             {
-                _bodies[i].PostStep();
+                _bodies[i].PostStep(_stepIndex);
             }
         }
 
         CollectContacts();
         Dispatch();
+    }
+
+    /// <summary>Numbers the frames' drawing corrections; a body's correction counts only in the frame it was made.</summary>
+    internal long DrawStamp { get; private set; }
+
+    /// <summary>
+    /// Works out, for the frame about to be drawn, where each interpolated body is drawn: <paramref name="fraction"/>
+    /// (0 to 1) of the way through the physics step that follows the last one taken. Touches nothing the
+    /// simulation reads.
+    /// </summary>
+    public void PrepareDraw(float fraction)
+    {
+        DrawStamp++;
+        fraction = Math.Clamp(fraction, 0f, 1f);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PrepareDraw(fraction, _stepIndex, DrawStamp, MaxTranslation);
+        }
     }
 
     public void Dispose()
@@ -225,6 +244,39 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Takes a dormant static collider's own body out of the engine's body list, leaving its fixture in the broad
+    /// phase just as it was (filtered out of every pair). The engine walks its body list several times a step;
+    /// a course's pooled platforms would otherwise cost every step, live or not. The broad phase, and so the order
+    /// in which the engine makes its contacts, stays exactly what it would be with the body in the list.
+    /// </summary>
+    /// <remarks>
+    /// Static bodies take no part in the engine's walks but to clear a flag (islands are seeded by moving bodies
+    /// and grow through contacts), so their place in the list does not matter and one comes back at its end.
+    /// </remarks>
+    internal void ParkStaticBody(AetherBody body)
+    {
+        List<AetherBody> list = EngineBodies(World.BodyList);
+        int index = list.LastIndexOf(body);
+        if (index >= 0)
+        {
+            list.RemoveAt(index);
+        }
+    }
+
+    /// <summary>Puts a parked static body back into the engine's body list.</summary>
+    internal void UnparkStaticBody(AetherBody body)
+    {
+        List<AetherBody> list = EngineBodies(World.BodyList);
+        if (!list.Contains(body))
+        {
+            list.Add(body);
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_list")]
+    private static extern ref List<AetherBody> EngineBodies(nkast.Aether.Physics2D.Dynamics.BodyCollection bodies);
+
     internal void RemoveCollider(Collider2D collider)
     {
         ReleaseContactsOf(collider);
@@ -291,7 +343,10 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
 
-            if (a.IsTrigger || b.IsTrigger || !Overlaps(c.FixtureA, c.ChildIndexA, c.FixtureB, c.ChildIndexB, a, b))
+            // A pair the engine pushed apart in this step is a contact even when the push left the shapes apart: at
+            // a corner it turns the body, and the game must hear of every turn it did not make itself.
+            if (a.IsTrigger || b.IsTrigger ||
+                (!Overlaps(c.FixtureA, c.ChildIndexA, c.FixtureB, c.ChildIndexB, a, b) && !PushedApart(c)))
             {
                 continue;
             }
@@ -412,6 +467,26 @@ public sealed class PhysicsWorld : IDisposable
             default:
                 return Collision.TestOverlap(shapeA, childA, shapeB, childB, ref ta, ref tb);
         }
+    }
+
+    /// <summary>Whether the engine's solver applied a push between the pair's shapes in the last step.</summary>
+    private static bool PushedApart(Contact contact)
+    {
+        if (!contact.IsTouching)
+        {
+            return false;
+        }
+
+        Manifold manifold = contact.Manifold;
+        for (int i = 0; i < manifold.PointCount; i++)
+        {
+            if (manifold.Points[i].NormalImpulse > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Vector2 RelativeVelocity(Collider2D a, Collider2D b)
