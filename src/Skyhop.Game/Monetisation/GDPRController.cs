@@ -76,11 +76,7 @@ public sealed class GDPRController : Behaviour
     {
         SceneObject panel = parent.CreateChild("GdprPanel");
         OverlayUi.Canvas(panel, PANEL_SORT_ORDER);
-        SceneObject dim = panel.CreateChild("Dim");
-        dim.AddBehaviour<UIRect>().Stretch();
-        OverlayUi.Panel(dim, OverlayUi.Dim);
-        SceneObject card = OverlayUi.Rect(panel, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 440f));
-        OverlayUi.Panel(card, OverlayUi.Card).CornerRadius = 36f;
+        SceneObject card = OverlayUi.DimmedCard(panel, new Vector2(760f, 440f));
         OverlayUi.Label(card, "Title", new Vector2(0f, 160f), new Vector2(700f, 60f), "YOUR PRIVACY", 44f, Color.White, display: true);
         OverlayUi.Label(card, "Text", new Vector2(0f, 55f), new Vector2(680f, 130f),
             "Ads help keep Skyhop free. May the ad network use data\nfrom this device to choose the ads you see?\nYou can read how it handles data first.",

@@ -27,11 +27,7 @@ public sealed class GdprButton : Behaviour
         canvas.SetActive(false);
         OverlayUi.Canvas(canvas, CANVAS_SORT_ORDER);
         GdprButton buttons = canvas.AddBehaviour<GdprButton>();
-        SceneObject dim = canvas.CreateChild("Dim");
-        dim.AddBehaviour<UIRect>().Stretch();
-        OverlayUi.Panel(dim, OverlayUi.Dim);
-        SceneObject card = OverlayUi.Rect(canvas, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 420f));
-        OverlayUi.Panel(card, OverlayUi.Card).CornerRadius = 36f;
+        SceneObject card = OverlayUi.DimmedCard(canvas, new Vector2(760f, 420f));
         OverlayUi.Label(card, "Title", new Vector2(0f, 150f), new Vector2(700f, 60f), "BEFORE YOU PLAY", 44f, Color.White, display: true);
         OverlayUi.Label(card, "Text", new Vector2(0f, 60f), new Vector2(680f, 100f),
             "Please read and accept the terms of use\nand the privacy policy of Skyhop.", 26f, new Color(1f, 1f, 1f, 0.85f));

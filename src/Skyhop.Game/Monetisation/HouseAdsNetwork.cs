@@ -314,13 +314,7 @@ public sealed class HouseAdsNetwork : Behaviour, IVidoraAdsSdk
     {
         _card = SceneObject.CreateChild("HouseAdCard");
         OverlayUi.Canvas(_card, CARD_SORT_ORDER);
-        SceneObject dim = _card.CreateChild("Dim");
-        dim.AddBehaviour<UIRect>().Stretch();
-        OverlayUi.Panel(dim, OverlayUi.Dim);
-
-        SceneObject card = OverlayUi.Rect(_card, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 560f));
-        UIImage back = OverlayUi.Panel(card, OverlayUi.Card);
-        back.CornerRadius = 36f;
+        SceneObject card = OverlayUi.DimmedCard(_card, new Vector2(620f, 560f));
         OverlayUi.Label(card, "Title", new Vector2(0f, 225f), new Vector2(560f, 50f), "NEW IN THE STORE", 30f, new Color(1f, 1f, 1f, 0.7f));
 
         SceneObject ball = OverlayUi.Rect(card, "Ball", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(220f, 220f));

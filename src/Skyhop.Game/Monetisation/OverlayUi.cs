@@ -45,6 +45,17 @@ internal static class OverlayUi
         return image;
     }
 
+    /// <summary>A dimmed full-screen backdrop under <paramref name="canvas"/> and a rounded card of <paramref name="size"/> in its middle.</summary>
+    public static SceneObject DimmedCard(SceneObject canvas, Vector2 size)
+    {
+        SceneObject dim = canvas.CreateChild("Dim");
+        dim.AddBehaviour<UIRect>().Stretch();
+        Panel(dim, Dim);
+        SceneObject card = Rect(canvas, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Panel(card, Card).CornerRadius = 36f;
+        return card;
+    }
+
     public static UIText Label(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color color, bool display = false)
     {
         SceneObject obj = Rect(parent, name, new Vector2(0.5f, 0.5f), position, size);

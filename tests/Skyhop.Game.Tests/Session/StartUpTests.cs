@@ -119,41 +119,9 @@ public sealed class StartUpTests
         }
     }
 
-    private sealed class OrderAds(List<string> calls) : Skyhop.Monetisation.AdvertisingHandler(Skyhop.Monetisation.AdvertisingModules.VidoraAds)
+    private sealed class OrderAds(List<string> calls) : QuietAdvertisingHandler
     {
         public override void Init(Skyhop.Monetisation.AdsData settings) => calls.Add($"ads(banner={AdsManager.IsBannerAvailable})");
-
-        public override void ShowBanner()
-        {
-        }
-
-        public override void HideBanner()
-        {
-        }
-
-        public override void DestroyBanner()
-        {
-        }
-
-        public override void RequestInterstitial()
-        {
-        }
-
-        public override void ShowInterstitial()
-        {
-        }
-
-        public override bool IsInterstitialLoaded() => false;
-
-        public override void RequestRewardedVideo()
-        {
-        }
-
-        public override void ShowRewardedVideo(Skyhop.Monetisation.RewardedVideoCallback callback)
-        {
-        }
-
-        public override bool IsRewardedVideoLoaded() => false;
     }
 
     private sealed class OrderSocial(List<string> calls) : INativeSocialService

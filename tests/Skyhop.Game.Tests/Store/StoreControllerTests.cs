@@ -278,37 +278,13 @@ public sealed class StoreControllerTests
     /// An advertising module whose rewarded videos answer from a queue (no reward when it is empty); a shown video
     /// is used up until the next one is requested.
     /// </summary>
-    private sealed class RewardingAds() : Skyhop.Monetisation.AdvertisingHandler(Skyhop.Monetisation.AdvertisingModules.VidoraAds)
+    private sealed class RewardingAds : Support.QuietAdvertisingHandler
     {
         private bool _loaded = true;
 
         public Queue<bool> Rewards { get; } = new();
 
         public int Requested { get; private set; }
-
-        public override void Init(Skyhop.Monetisation.AdsData settings) => adsSettings = settings;
-
-        public override void ShowBanner()
-        {
-        }
-
-        public override void HideBanner()
-        {
-        }
-
-        public override void DestroyBanner()
-        {
-        }
-
-        public override void RequestInterstitial()
-        {
-        }
-
-        public override void ShowInterstitial()
-        {
-        }
-
-        public override bool IsInterstitialLoaded() => false;
 
         public override void RequestRewardedVideo()
         {
