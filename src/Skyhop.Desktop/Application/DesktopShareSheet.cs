@@ -44,7 +44,8 @@ internal sealed class DesktopShareSheet : IShareSheet
             }
             else
             {
-                request.ScreenshotProblem = "the screenshots folder cannot be written: " + problem;
+                request.ScreenshotProblem = "the screenshots folder cannot be written";
+                request.Detail = problem;
             }
 
             request.IsDone = true;

@@ -28,8 +28,11 @@ public sealed class ShareRequest
     /// <summary>Where the screenshot was saved, or null.</summary>
     public string? ScreenshotPath { get; set; }
 
-    /// <summary>Why no screenshot was saved, or null (also when the platform takes none).</summary>
+    /// <summary>Why no screenshot was saved, short enough for the toast, or null (also when the platform takes none).</summary>
     public string? ScreenshotProblem { get; set; }
+
+    /// <summary>The system's own words about a failure, for the log only, or null.</summary>
+    public string? Detail { get; set; }
 
     /// <summary>A request that is complete at once with nothing done, for <paramref name="reason"/>.</summary>
     public static ShareRequest Unavailable(string reason) => new()

@@ -151,7 +151,7 @@ public sealed class ShareController : Behaviour
             : string.Format(CultureInfo.InvariantCulture, InterimWords.GetWord("share.notsaved"), request.ScreenshotProblem);
         if (!request.MessageShared || request.ScreenshotPath == null)
         {
-            Log.Warning(LogPrefix + "The share was only partly done: " + first + "; " + second + ".");
+            Log.Warning(LogPrefix + "The share was only partly done: " + first + "; " + second + (request.Detail is { } detail ? " (" + detail + ")." : "."));
         }
 
         _toastText!.Text = first + "\n" + second;
