@@ -58,6 +58,21 @@ public sealed class AdsManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The player answered the consent question after start-up (the panel is asked while the game starts): the
+    /// networks hear the new state.
+    /// </summary>
+    public static void ConsentChanged()
+    {
+        foreach (AdvertisingHandler module in advertisingLink.Values)
+        {
+            if (module is VidoraAdsHandler vidora)
+            {
+                vidora.SendConsent();
+            }
+        }
+    }
+
     public static bool IsModuleActive(AdvertisingModules module) => advertisingLink.ContainsKey(module);
 
     public static void RequestInterstitial(AdvertisingModules module)

@@ -51,6 +51,7 @@ public sealed class GDPRController : Behaviour
 
         // Written now: an answer lost with an abrupt end would ask again on the next start.
         _preferences.Save();
+        AdsManager.ConsentChanged();
         gdprPanel?.SetActive(false);
         LoadNextScene();
     }

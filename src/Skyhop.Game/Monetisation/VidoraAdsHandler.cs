@@ -28,12 +28,7 @@ public sealed class VidoraAdsHandler : AdvertisingHandler, IVidoraAdsListener
         adsSettings = settings;
         _sdk.AddListener(this);
         _sdk.Initialize(GetVidoraAdsAppID(), settings.testMode);
-        if (settings.enableGDPR)
-        {
-            var metaData = new VidoraAdsMetaData("gdpr");
-            metaData.Set("consent", GDPRController.GetGDPRState() ? "True" : "False");
-            _sdk.SetMetaData(metaData);
-        }
+        SendConsent();
 
         if (AdsManager.IsBannerAvailable)
         {
@@ -44,6 +39,19 @@ public sealed class VidoraAdsHandler : AdvertisingHandler, IVidoraAdsListener
         Log.Info(LogPrefix + "Vidora Ads is supported: " + Flag(_sdk.IsSupported));
         Log.Info(LogPrefix + "Vidora Ads test mode enabled: " + Flag(_sdk.DebugMode));
         Log.Info(LogPrefix + "Vidora Ads version: " + _sdk.Version);
+    }
+
+    /// <summary>When the settings ask for consent, hands the network the consent state as metadata "gdpr" / "consent".</summary>
+    public void SendConsent()
+    {
+        if (adsSettings is not { enableGDPR: true })
+        {
+            return;
+        }
+
+        var metaData = new VidoraAdsMetaData("gdpr");
+        metaData.Set("consent", GDPRController.GetGDPRState() ? "True" : "False");
+        _sdk.SetMetaData(metaData);
     }
 
     public override void ShowBanner() => _sdk.ShowBanner(GetVidoraAdsBannerID());

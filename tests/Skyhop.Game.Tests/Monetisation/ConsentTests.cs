@@ -1,4 +1,5 @@
 using Orvane;
+using Skyhop.Game.Tests.Support;
 using Skyhop.Monetisation;
 using Skyhop.Persistence;
 using Skyhop.Platform.Hosting;
@@ -44,7 +45,9 @@ public sealed class ConsentTests
             Assert.False(InGame(first), "the game waits for the answer");
             Assert.False(GDPRController.GetGDPRState(), "not asked yet counts as no consent");
 
+            FakeVidoraSdk sdk = FakeVidoraSdk.Install();
             consent.SetGDPRState(accept);
+            Assert.Equal(accept ? "True" : "False", sdk.MetaData[^1].Values["consent"]);
             Assert.False(consent.gdprPanel.ActiveSelf);
             Assert.True(first.RunUntil(() => InGame(first), StartFrames));
             Assert.Equal(stored, preferences.GetInt(GDPRController.PREFS_NAME, -1));
