@@ -92,9 +92,21 @@ public sealed class Autopilot : IInputSource
             return default;
         }
 
+        // A consent screen is answered as a player who wants to play would: accepted.
+        if (Persistence.GameManager.GdprCanvas is { ActiveInHierarchy: true } canvas && !canvas.IsDestroyed)
+        {
+            canvas.GetBehaviour<Monetisation.GdprButton>()?.AcceptGdpr();
+            return default;
+        }
+
         PlayerController? ball = PlayerController.instance;
         if (ball == null)
         {
+            if (host.Scenes.Active.FindBehaviour<Orvane.GDPRController>() is { gdprPanel.ActiveInHierarchy: true } consent)
+            {
+                consent.Accept();
+            }
+
             return default;
         }
 

@@ -88,4 +88,16 @@ public sealed class ConsentTests
         second.Run(2);
         Assert.False(GameManager.GdprCanvas!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(ConsentScreen.Network)]
+    [InlineData(ConsentScreen.Game)]
+    public void The_autopilot_accepts_a_consent_screen_and_plays(ConsentScreen screen)
+    {
+        PreferencesStore preferences = PreferencesStore.InMemory();
+        using HeadlessHost headless = Start(preferences, screen);
+        headless.InputSource = new Skyhop.Testing.Autopilot(1f, 1);
+        Assert.True(headless.RunUntil(() => GameController.IsGameActive, StartFrames * 2), "the autopilot answers and starts a run");
+        Assert.Equal(1, screen == ConsentScreen.Network ? preferences.GetInt(GDPRController.PREFS_NAME, 0) : preferences.GetInt(GameManager.GDPR_KEY, 0));
+    }
 }
