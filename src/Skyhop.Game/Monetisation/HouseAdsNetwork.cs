@@ -67,17 +67,11 @@ public sealed class HouseAdsNetwork : Behaviour, IVidoraAdsSdk
     /// <summary>A card is up.</summary>
     public bool IsShowing => _showing != null;
 
-    /// <summary>The placement whose card is up, or null.</summary>
-    public string? ShowingPlacement => _showing;
-
     /// <summary>Whole seconds left on the card's countdown (0 when no card is up).</summary>
     public int SecondsLeft => _showing == null ? 0 : Math.Max(0, (int)MathF.Ceiling(showSeconds - (Time.RealtimeSinceStartup - _shownAt)));
 
     /// <summary>The skin name the card shows.</summary>
     public string CardSkinName => _skinName?.Text ?? string.Empty;
-
-    /// <summary>The banner strip is shown.</summary>
-    public bool IsBannerShown => _banner is { ActiveSelf: true };
 
     public void Initialize(string gameId, bool testMode)
     {

@@ -57,9 +57,6 @@ public sealed class ShareController : Behaviour
     /// <summary>The settings asset (a new one's defaults while no controller exists).</summary>
     public static ShareSettings Settings => instance?.shareData ?? DefaultSettings;
 
-    /// <summary>Shares completed since start-up (the sheet was used, whatever it managed).</summary>
-    public int SharesStarted { get; private set; }
-
     /// <summary>The toast's text while it is shown, else empty.</summary>
     public string ToastText => _toast is { ActiveSelf: true } ? _toastText!.Text : string.Empty;
 
@@ -129,7 +126,6 @@ public sealed class ShareController : Behaviour
 
         int score = GameController.instance?.CurrentScore ?? 0;
         ShareRequest request = sheet.Share(message, ScreenshotFileName(clock.GetLocalNow().DateTime, score));
-        SharesStarted++;
         while (!request.IsDone)
         {
             yield return Wait.NextFrame;

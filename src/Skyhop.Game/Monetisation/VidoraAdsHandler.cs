@@ -20,9 +20,6 @@ public sealed class VidoraAdsHandler : AdvertisingHandler, IVidoraAdsListener
         _sdk = sdk;
     }
 
-    /// <summary>The SDK this module calls.</summary>
-    public IVidoraAdsSdk Sdk => _sdk;
-
     public override void Init(AdsData settings)
     {
         adsSettings = settings;
