@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane;
+using Skyhop.Achievements;
 using Skyhop.Persistence;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
@@ -28,12 +29,12 @@ public sealed class GdprButton : Behaviour
         OverlayUi.Canvas(canvas, CANVAS_SORT_ORDER);
         GdprButton buttons = canvas.AddBehaviour<GdprButton>();
         SceneObject card = OverlayUi.DimmedCard(canvas, new Vector2(760f, 420f));
-        OverlayUi.Label(card, "Title", new Vector2(0f, 150f), new Vector2(700f, 60f), "BEFORE YOU PLAY", 44f, Color.White, display: true);
+        OverlayUi.Label(card, "Title", new Vector2(0f, 150f), new Vector2(700f, 60f), InterimWords.GetWord("consent.title"), 44f, Color.White, display: true);
         OverlayUi.Label(card, "Text", new Vector2(0f, 60f), new Vector2(680f, 100f),
-            "Please read and accept the terms of use\nand the privacy policy of Skyhop.", 26f, new Color(1f, 1f, 1f, 0.85f));
-        OverlayUi.Button(card, "TermsOfUse", new Vector2(-170f, -40f), new Vector2(300f, 54f), OverlayUi.Quiet, "Terms of use", 24f, buttons.OpenTermsOfUse);
-        OverlayUi.Button(card, "PrivacyPolicy", new Vector2(170f, -40f), new Vector2(300f, 54f), OverlayUi.Quiet, "Privacy policy", 24f, buttons.OpenPrivacyPolicy);
-        UXButton accept = OverlayUi.Button(card, "Accept", new Vector2(0f, -140f), new Vector2(320f, 70f), OverlayUi.Accent, "Accept", 28f, buttons.AcceptGdpr);
+            InterimWords.GetWord("consent.text"), 26f, new Color(1f, 1f, 1f, 0.85f));
+        OverlayUi.Button(card, "TermsOfUse", new Vector2(-170f, -40f), new Vector2(300f, 54f), OverlayUi.Quiet, InterimWords.GetWord("consent.terms"), 24f, buttons.OpenTermsOfUse);
+        OverlayUi.Button(card, "PrivacyPolicy", new Vector2(170f, -40f), new Vector2(300f, 54f), OverlayUi.Quiet, InterimWords.GetWord("consent.privacy"), 24f, buttons.OpenPrivacyPolicy);
+        UXButton accept = OverlayUi.Button(card, "Accept", new Vector2(0f, -140f), new Vector2(320f, 70f), OverlayUi.Accent, InterimWords.GetWord("consent.accept"), 28f, buttons.AcceptGdpr);
         canvas.AddBehaviour<FocusScope>().DefaultSelectable = accept;
         return canvas;
     }
