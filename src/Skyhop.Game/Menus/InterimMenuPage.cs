@@ -1,5 +1,6 @@
 using Skyhop.Persistence;
 using Skyhop.Platform.Scenes;
+using Skyhop.Platform.UI;
 using Skyhop.Session;
 
 namespace Skyhop.Menus;
@@ -13,7 +14,8 @@ public sealed class InterimMenuPage : Behaviour
     /// <summary>Told once, on the first menu, when the stored save could not be read and was kept aside.</summary>
     public const string UNREADABLE_SAVE_NOTICE = "Your previous save could not be read.\nIt was kept aside; this is a fresh start.";
 
-    public InterimGameUI? ui;
+    /// <summary>The "tap to play" line, shown while the menu waits.</summary>
+    public UIText? message;
 
     /// <summary>The kept copy the player has been told about (the menu shows again after every run).</summary>
     private static string? _noticeShownFor;
@@ -27,6 +29,9 @@ public sealed class InterimMenuPage : Behaviour
     }
 
     public bool IsMenuShown => _waitingForTap;
+
+    /// <summary>The message line as shown, or empty while it is hidden.</summary>
+    public string MessageText => message is { SceneObject.ActiveInHierarchy: true } ? message.Text : string.Empty;
 
     protected override void Start() => GameManager.Instance?.SetPostStartGameCallback(_postStart);
 
@@ -45,15 +50,19 @@ public sealed class InterimMenuPage : Behaviour
         if (GameController.showMenu)
         {
             _waitingForTap = true;
-            string message = "SKYHOP\nTap to play";
+            string text = "SKYHOP\nTap to play";
             string? keptAside = GameManager.Instance?.UnreadableSaveKeptAs;
             if (keptAside != null && keptAside != _noticeShownFor)
             {
                 _noticeShownFor = keptAside;
-                message += "\n\n" + UNREADABLE_SAVE_NOTICE;
+                text += "\n\n" + UNREADABLE_SAVE_NOTICE;
             }
 
-            ui?.ShowMessage(message);
+            if (message != null)
+            {
+                message.Text = text;
+                message.SceneObject.SetActive(true);
+            }
         }
         else
         {
@@ -65,7 +74,7 @@ public sealed class InterimMenuPage : Behaviour
     private void DisableMenu()
     {
         _waitingForTap = false;
-        ui?.HideMessage();
+        message?.SceneObject.SetActive(false);
         GameController.StartGame();
     }
 }

@@ -7,6 +7,7 @@ using Skyhop.Platform.Physics;
 using Skyhop.Platform.Scenes;
 using Skyhop.Player;
 using Skyhop.Presentation;
+using Skyhop.Platform.UI;
 using Skyhop.Session;
 
 namespace Skyhop.Scenes;
@@ -56,7 +57,11 @@ public static class GameScene
         LevelLook.Create(scene, camera, course);
 
         SceneObject uiObject = Inactive(scene, "GameUI");
-        InterimGameUI ui = uiObject.AddBehaviour<InterimGameUI>();
+        UIControllerGame ui = GameUIPanels.Build(uiObject);
+
+        // The menu stand-in's "tap to play" line.
+        SceneObject menuMessageObject = Inactive(scene, "MenuMessage");
+        UIText menuMessage = GameUIPanels.BuildMenuMessage(menuMessageObject);
 
         registry.playerController = player;
         registry.spawnController = course;
@@ -69,7 +74,7 @@ public static class GameScene
         player.gameController = session;
 
         SceneObject menuObject = Inactive(scene, "MenuPage");
-        menuObject.AddBehaviour<InterimMenuPage>().ui = ui;
+        menuObject.AddBehaviour<InterimMenuPage>().message = menuMessage;
 
         registryObject.SetActive(true);
         ball.SetActive(true);
@@ -79,8 +84,9 @@ public static class GameScene
         }
 
         courseObject.SetActive(true);
-        uiObject.SetActive(true);
+        menuMessageObject.SetActive(true);
         sessionObject.SetActive(true);
+        uiObject.SetActive(true);
         menuObject.SetActive(true);
     }
 

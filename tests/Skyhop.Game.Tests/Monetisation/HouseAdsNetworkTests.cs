@@ -90,7 +90,7 @@ public sealed class HouseAdsNetworkTests
         game.Session.GameOver(DeathReason.Mob);
         Assert.Equal(GameUIState.ReviveOffer, game.Ui.State);
 
-        game.Headless.RunSeconds(InterimGameUI.REVIVE_CLOSED_SECONDS + 0.1f);
+        game.Headless.RunSeconds(UIControllerGame.REVIVE_CLOSED_SECONDS + 0.1f);
         game.Ui.ReviveForVideo();
         game.Headless.Run(1);
         Assert.True(House.IsShowing);

@@ -138,9 +138,9 @@ public sealed class ContentFaultSaveTests : IDisposable
 
         using var game = new Support.GameHarness(preferences: PreferencesStore.Open(path));
 
-        Assert.Contains(Skyhop.Menus.InterimMenuPage.UNREADABLE_SAVE_NOTICE, game.Ui.MessageText, StringComparison.Ordinal);
+        Assert.Contains(Skyhop.Menus.InterimMenuPage.UNREADABLE_SAVE_NOTICE, game.Menu!.MessageText, StringComparison.Ordinal);
         game.StartRun();
-        Assert.DoesNotContain(Skyhop.Menus.InterimMenuPage.UNREADABLE_SAVE_NOTICE, game.Ui.MessageText, StringComparison.Ordinal);
+        Assert.DoesNotContain(Skyhop.Menus.InterimMenuPage.UNREADABLE_SAVE_NOTICE, game.Menu!.MessageText, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -37,6 +37,24 @@ internal sealed class FakeVidoraSdk : IVidoraAdsSdk
         return sdk;
     }
 
+    /// <summary>
+    /// For a rig without the first scene: makes an advertising manager in <paramref name="scene"/> whose kinds are
+    /// all served by the carried network, and installs a new fake in it. <see cref="AdsManager.Reset"/> undoes it.
+    /// </summary>
+    public static FakeVidoraSdk InstallWithManager(Skyhop.Platform.Scenes.Scene scene)
+    {
+        Skyhop.Platform.Scenes.SceneObject obj = scene.CreateObject("AdsManager");
+        obj.SetActive(false);
+        obj.AddBehaviour<AdsManager>().settings = new AdsData
+        {
+            bannerType = AdvertisingModules.VidoraAds,
+            interstitialType = AdvertisingModules.VidoraAds,
+            rewardedVideoType = AdvertisingModules.VidoraAds,
+        };
+        obj.SetActive(true);
+        return Install();
+    }
+
     public void Initialize(string gameId, bool testMode)
     {
         IsInitialized = true;
