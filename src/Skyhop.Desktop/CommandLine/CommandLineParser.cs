@@ -1,11 +1,12 @@
 using System.Globalization;
 using Skyhop.Monetisation;
+using Orvane;
 
 namespace Skyhop.Desktop.CommandLine;
 
 /// <summary>
 /// Parses <c>skyhop [--data-dir DIR] [--seed N] [--windowed | --fullscreen] [--headless] [--frames N] [--autoplay]
-/// [--autoplay-skill S] [--input-script FILE] [--screenshot PATH] [--no-house-ads] [--consent SCREEN] [--help]</c>. Values follow their option as the next argument or after '='.
+/// [--autoplay-skill S] [--input-script FILE] [--screenshot PATH] [--language NAME] [--no-house-ads] [--consent SCREEN] [--help]</c>. Values follow their option as the next argument or after '='.
 /// </summary>
 /// <remarks>
 /// Every refusal names the option or value at fault. <c>--help</c> (or <c>-h</c>) anywhere wins over everything
@@ -35,6 +36,8 @@ internal static class CommandLineParser
                              tap, back, pause, up, down, left, right, enter and
                              'pointer X Y down|up' (pixels of a 1280x720 window)
           --screenshot PATH  Render --frames frames in a window, write a PNG to PATH and quit
+          --language NAME    Play this start in a language (English, Russian, German, Spanish,
+                             Italian, Chinese) without storing it as the chosen language
           --no-house-ads     Serve no ads: no revive offer, no video-unlocked skin, no interstitial
           --consent SCREEN   The consent screen shown at start: none (the default), network
                              (the ad network's question, asked once) or game (the game's
@@ -69,6 +72,7 @@ internal static class CommandLineParser
         bool autoplay = false;
         float? autoplaySkill = null;
         string? inputScript = null;
+        Multilanguage.ProjectLanguages? language = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -196,6 +200,15 @@ internal static class CommandLineParser
 
                     inputScript = value;
                     break;
+                case "--language":
+                    if (!Multilanguage.TryParseLanguage(value, out Multilanguage.ProjectLanguages parsedLanguage))
+                    {
+                        return CommandLineResult.Refused(
+                            $"option '--language' needs a language name such as English, Russian, German, Spanish, Italian or Chinese (got '{value}')");
+                    }
+
+                    language = parsedLanguage;
+                    break;
             }
         }
 
@@ -238,15 +251,16 @@ internal static class CommandLineParser
             ScreenshotPath = screenshot,
             HouseAds = !noHouseAds,
             Consent = consent,
+            Language = language,
         });
     }
 
     private static bool IsKnown(string name) => name is
         "--data-dir" or "--seed" or "--windowed" or "--fullscreen" or "--headless" or "--frames" or "--autoplay" or
-        "--autoplay-skill" or "--input-script" or "--screenshot" or "--no-house-ads" or "--consent";
+        "--autoplay-skill" or "--input-script" or "--screenshot" or "--language" or "--no-house-ads" or "--consent";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script" or "--consent";
+        name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script" or "--language" or "--consent";
 
     private static bool TryParseConsent(string value, out ConsentScreen consent)
     {

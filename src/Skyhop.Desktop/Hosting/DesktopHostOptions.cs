@@ -1,3 +1,4 @@
+using Skyhop.Desktop.Application;
 using Skyhop.Desktop.Storage;
 using Skyhop.Platform.Application;
 using Skyhop.Platform.Audio;
@@ -21,6 +22,7 @@ internal static class DesktopHostOptions
         Content = ContentStore.FindDefault(),
         UrlOpener = urlOpener,
         Audio = audio,
+        Locale = DesktopLocale.Detect(),
     };
 
     /// <summary>

@@ -39,7 +39,7 @@ internal static class HeadlessRunner
         MonetisationPlatform.HouseAds = options.HouseAds;
         MonetisationPlatform.ConsentScreen = options.Consent;
         MonetisationPlatform.ShareSheet = new UnavailableShareSheet();
-        SkyhopGame.Install(headless.Host);
+        SkyhopGame.Install(headless.Host, options.GameStart);
         for (int i = 0; i < frames && !headless.Host.App.QuitRequested && !signal.Requested; i++)
         {
             headless.Run(1);

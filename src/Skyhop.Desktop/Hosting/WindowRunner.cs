@@ -62,7 +62,7 @@ internal static class WindowRunner
             MonetisationPlatform.ShareSheet = screenshot && options.DataDirectory == null
                 ? new UnavailableShareSheet()
                 : new DesktopShareSheet(dataDirectory, renderer);
-            SkyhopGame.Install(host);
+            SkyhopGame.Install(host, options.GameStart);
 
             exitCode = screenshot
                 ? RunScreenshot(host, window, renderer, input, options.EffectiveFrames ?? LaunchOptions.DefaultScreenshotFrames, options.ScreenshotPath!)

@@ -1,3 +1,4 @@
+using Orvane;
 using Skyhop.Persistence;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.UI;
@@ -12,7 +13,7 @@ namespace Skyhop.Menus;
 public sealed class InterimMenuPage : Behaviour
 {
     /// <summary>Told once, on the first menu, when the stored save could not be read and was kept aside.</summary>
-    public const string UNREADABLE_SAVE_NOTICE = "Your previous save could not be read.\nIt was kept aside; this is a fresh start.";
+    public const string UNREADABLE_SAVE_NOTICE_KEY = "menu.savelost";
 
     /// <summary>The "tap to play" line, shown while the menu waits.</summary>
     public UIText? message;
@@ -50,12 +51,12 @@ public sealed class InterimMenuPage : Behaviour
         if (GameController.showMenu)
         {
             _waitingForTap = true;
-            string text = "SKYHOP\nTap to play";
+            string text = Multilanguage.GetWord("menu.title") + "\n" + Multilanguage.GetWord("menu.taptoplay");
             string? keptAside = GameManager.Instance?.UnreadableSaveKeptAs;
             if (keptAside != null && keptAside != _noticeShownFor)
             {
                 _noticeShownFor = keptAside;
-                text += "\n\n" + UNREADABLE_SAVE_NOTICE;
+                text += "\n\n" + Multilanguage.GetWord(UNREADABLE_SAVE_NOTICE_KEY);
             }
 
             if (message != null)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyhop.Achievements;
 using Skyhop.Monetisation;
 using Skyhop.Persistence;
 using Skyhop.Platform.Diagnostics;
@@ -79,13 +78,13 @@ public sealed class GDPRController : Behaviour
         SceneObject panel = parent.CreateChild("GdprPanel");
         OverlayUi.Canvas(panel, PANEL_SORT_ORDER);
         SceneObject card = OverlayUi.DimmedCard(panel, new Vector2(760f, 440f));
-        OverlayUi.Label(card, "Title", new Vector2(0f, 160f), new Vector2(700f, 60f), InterimWords.GetWord("gdpr.title"), 44f, Color.White, display: true);
+        OverlayUi.Label(card, "Title", new Vector2(0f, 160f), new Vector2(700f, 60f), Multilanguage.GetWord("consent.title"), 44f, Color.White, display: true);
         OverlayUi.Label(card, "Text", new Vector2(0f, 55f), new Vector2(680f, 130f),
-            InterimWords.GetWord("gdpr.text"),
+            Multilanguage.GetWord("consent.text"),
             26f, new Color(1f, 1f, 1f, 0.85f));
-        OverlayUi.Button(card, "PrivacyLink", new Vector2(0f, -50f), new Vector2(320f, 50f), OverlayUi.Quiet, InterimWords.GetWord("gdpr.privacy"), 24f, controller.OpenPrivacyLink);
-        OverlayUi.Button(card, "Refuse", new Vector2(-150f, -145f), new Vector2(260f, 70f), OverlayUi.Quiet, InterimWords.GetWord("gdpr.refuse"), 28f, controller.Refuse);
-        UXButton accept = OverlayUi.Button(card, "Accept", new Vector2(150f, -145f), new Vector2(260f, 70f), OverlayUi.Accent, InterimWords.GetWord("gdpr.accept"), 28f, controller.Accept);
+        OverlayUi.Button(card, "PrivacyLink", new Vector2(0f, -50f), new Vector2(320f, 50f), OverlayUi.Quiet, Multilanguage.GetWord("consent.privacy"), 24f, controller.OpenPrivacyLink);
+        OverlayUi.Button(card, "Refuse", new Vector2(-150f, -145f), new Vector2(260f, 70f), OverlayUi.Quiet, Multilanguage.GetWord("consent.refuse"), 28f, controller.Refuse);
+        UXButton accept = OverlayUi.Button(card, "Accept", new Vector2(150f, -145f), new Vector2(260f, 70f), OverlayUi.Accent, Multilanguage.GetWord("consent.accept"), 28f, controller.Accept);
         panel.AddBehaviour<FocusScope>().DefaultSelectable = accept;
         panel.SetActive(false);
         return panel;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Orvane;
-using Skyhop.Achievements;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
@@ -267,7 +266,7 @@ public sealed class HouseAdsNetwork : Behaviour, IVidoraAdsSdk
         }
 
         _shownSecond = left;
-        _countdown!.Text = string.Format(CultureInfo.InvariantCulture, InterimWords.GetWord("ads.card.countdown"), left);
+        _countdown!.Text = string.Format(CultureInfo.InvariantCulture, Multilanguage.GetWord("ads.countdown"), left);
     }
 
     /// <summary>Shows the skin for the <paramref name="index"/>-th ad: the skins still to unlock in turn (every skin when all are open from the start).</summary>
@@ -310,7 +309,7 @@ public sealed class HouseAdsNetwork : Behaviour, IVidoraAdsSdk
         _card = SceneObject.CreateChild("HouseAdCard");
         OverlayUi.Canvas(_card, CARD_SORT_ORDER);
         SceneObject card = OverlayUi.DimmedCard(_card, new Vector2(620f, 560f));
-        OverlayUi.Label(card, "Title", new Vector2(0f, 225f), new Vector2(560f, 50f), InterimWords.GetWord("ads.card.title"), 30f, new Color(1f, 1f, 1f, 0.7f));
+        OverlayUi.Label(card, "Title", new Vector2(0f, 225f), new Vector2(560f, 50f), Multilanguage.GetWord("ads.title"), 30f, new Color(1f, 1f, 1f, 0.7f));
 
         SceneObject ball = OverlayUi.Rect(card, "Ball", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(220f, 220f));
         _ball = OverlayUi.Panel(ball, Color.White, 1f, blocks: false);
@@ -343,7 +342,7 @@ public sealed class HouseAdsNetwork : Behaviour, IVidoraAdsSdk
         UIRect rect = strip.AddBehaviour<UIRect>();
         PlaceBanner(rect);
         OverlayUi.Panel(strip, OverlayUi.Card);
-        OverlayUi.Label(strip, "Text", Vector2.Zero, new Vector2(1280f, 40f), InterimWords.GetWord("ads.banner"), 24f, Color.White)
+        OverlayUi.Label(strip, "Text", Vector2.Zero, new Vector2(1280f, 40f), Multilanguage.GetWord("ads.title"), 24f, Color.White)
             .SceneObject.GetBehaviour<UIRect>()!.Stretch();
         _banner.SetActive(false);
     }

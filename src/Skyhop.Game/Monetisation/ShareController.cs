@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Skyhop.Achievements;
 using Skyhop.Monetisation;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Rendering;
@@ -76,7 +75,7 @@ public sealed class ShareController : Behaviour
             return;
         }
 
-        instance.StartRoutine(instance.ShareRoutine(InterimWords.GetWord(Settings.shareMessageAndroid)));
+        instance.StartRoutine(instance.ShareRoutine(Multilanguage.GetWord(Settings.shareMessageAndroid)));
     }
 
     /// <summary>The file name of a screenshot taken at <paramref name="time"/> with <paramref name="score"/> on the board.</summary>
@@ -139,15 +138,15 @@ public sealed class ShareController : Behaviour
 
     private void ShowToast(ShareRequest request)
     {
-        string first = request.MessageShared
-            ? InterimWords.GetWord("share.copied")
-            : string.Format(CultureInfo.InvariantCulture, InterimWords.GetWord("share.notcopied"), request.MessageProblem);
+        // The toast says what was done and what was not in the player's language; the log keeps the reasons.
+        string first = Multilanguage.GetWord(request.MessageShared ? "share.copied" : "share.clipboard.failed");
         string second = request.ScreenshotPath is { } path
-            ? string.Format(CultureInfo.InvariantCulture, InterimWords.GetWord("share.saved"), path)
-            : string.Format(CultureInfo.InvariantCulture, InterimWords.GetWord("share.notsaved"), request.ScreenshotProblem);
+            ? string.Format(CultureInfo.InvariantCulture, Multilanguage.GetWord("share.screenshot"), path)
+            : Multilanguage.GetWord("share.screenshot.failed");
         if (!request.MessageShared || request.ScreenshotPath == null)
         {
-            Log.Warning(LogPrefix + "The share was only partly done: " + first + "; " + second + (request.Detail is { } detail ? " (" + detail + ")." : "."));
+            Log.Warning(LogPrefix + "The share was only partly done: message " + (request.MessageProblem ?? "passed on") + "; screenshot "
+                + (request.ScreenshotProblem ?? "saved") + (request.Detail is { } detail ? " (" + detail + ")." : "."));
         }
 
         _toastText!.Text = first + "\n" + second;

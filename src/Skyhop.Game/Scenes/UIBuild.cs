@@ -82,7 +82,7 @@ internal static class UIBuild
         Label(parent, name, anchor, position, size, Words(key), fontSize, color, display);
 
     /// <summary>The localised word of <paramref name="key"/>.</summary>
-    public static string Words(string key) => InterimWords.GetWord(key);
+    public static string Words(string key) => Multilanguage.GetWord(key);
 
     /// <summary>
     /// A rounded button with a caption and, when given, an icon before it (or alone, with an empty caption);

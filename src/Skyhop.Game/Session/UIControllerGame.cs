@@ -228,7 +228,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
             gameOverPanelAnimator.EventRaised += _onAnimationEvent;
         }
 
-        InterimWords.LanguageChanged += _onLanguageChanged;
+        Multilanguage.onLanguageChanged += _onLanguageChanged;
     }
 
     protected override void OnDisable()
@@ -238,7 +238,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
             gameOverPanelAnimator.EventRaised -= _onAnimationEvent;
         }
 
-        InterimWords.LanguageChanged -= _onLanguageChanged;
+        Multilanguage.onLanguageChanged -= _onLanguageChanged;
     }
 
     protected override void Update()
@@ -323,7 +323,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
     {
         if (highScoreLabel != null)
         {
-            highScoreLabel.Text = InterimWords.GetWord(_highScoreLabelKey);
+            highScoreLabel.Text = Multilanguage.GetWord(_highScoreLabelKey);
         }
     }
 

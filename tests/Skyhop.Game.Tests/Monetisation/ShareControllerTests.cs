@@ -34,7 +34,8 @@ public sealed class ShareControllerTests
         ShareController.ShareMessage();
         game.Headless.Run(2);
         Assert.Single(sheet.Messages);
-        Assert.Contains("skyhop.example", sheet.Messages[0], StringComparison.Ordinal);
+        Assert.Equal(Multilanguage.GetWord("share.message"), sheet.Messages[0]);
+        Assert.NotEqual("share.message", sheet.Messages[0]);
         Assert.Matches(@"^skyhop-\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d-score-0\.png$", sheet.Files[0]);
 
         game.Headless.RunSeconds(1.1f);
@@ -72,8 +73,7 @@ public sealed class ShareControllerTests
         ShareController.ShareMessage();
         game.Headless.Run(3);
         string toast = ShareController.instance!.ToastText;
-        Assert.Contains("copied to the clipboard", toast, StringComparison.Ordinal);
-        Assert.Contains("No screenshot: the screenshots folder cannot be written", toast, StringComparison.Ordinal);
+        Assert.Equal(Multilanguage.GetWord("share.copied") + "\n" + Multilanguage.GetWord("share.screenshot.failed"), toast);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[ShareController]: ", StringComparison.Ordinal));
 
         game.Headless.RunSeconds(ShareController.TOAST_SECONDS + 0.1f);
@@ -86,7 +86,7 @@ public sealed class ShareControllerTests
         using var game = new GameHarness();
         ShareController.ShareMessage();
         game.Headless.Run(3);
-        Assert.Contains("Message not copied: no display", ShareController.instance!.ToastText, StringComparison.Ordinal);
+        Assert.Equal(Multilanguage.GetWord("share.clipboard.failed") + "\n" + Multilanguage.GetWord("share.screenshot.failed"), ShareController.instance!.ToastText);
         game.Headless.RunSeconds(1.1f);
         Assert.False(ShareController.instance.isProcessing);
     }

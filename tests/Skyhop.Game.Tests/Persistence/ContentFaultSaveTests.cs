@@ -138,9 +138,9 @@ public sealed class ContentFaultSaveTests : IDisposable
 
         using var game = new Support.GameHarness(preferences: PreferencesStore.Open(path));
 
-        Assert.Contains(Skyhop.Menus.InterimMenuPage.UNREADABLE_SAVE_NOTICE, game.Menu!.MessageText, StringComparison.Ordinal);
+        Assert.Contains(Orvane.Multilanguage.GetWord(Skyhop.Menus.InterimMenuPage.UNREADABLE_SAVE_NOTICE_KEY), game.Menu!.MessageText, StringComparison.Ordinal);
         game.StartRun();
-        Assert.DoesNotContain(Skyhop.Menus.InterimMenuPage.UNREADABLE_SAVE_NOTICE, game.Menu!.MessageText, StringComparison.Ordinal);
+        Assert.DoesNotContain(Orvane.Multilanguage.GetWord(Skyhop.Menus.InterimMenuPage.UNREADABLE_SAVE_NOTICE_KEY), game.Menu!.MessageText, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Orvane;
 using Skyhop.Platform.Input;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.Tests.UI;
@@ -17,6 +18,9 @@ public sealed class GameOverPanelTests : IDisposable
     public GameOverPanelTests()
     {
         _ads = FakeVidoraSdk.InstallWithManager(_rig.Host.Scenes.Active);
+
+        // The panels' words come from the game's English word file.
+        _rig.Host.Scenes.Active.CreateObject("Multilanguage").AddBehaviour<Multilanguage>();
         SceneObject root = _rig.Host.Scenes.Active.CreateObject("GameUI");
         root.SetActive(false);
         _ui = GameUIPanels.Build(root);
@@ -30,6 +34,7 @@ public sealed class GameOverPanelTests : IDisposable
         Orvane.AdsManager.Reset();
         GameController.ResetStatics();
         _rig.Dispose();
+        Multilanguage.ResetStatics();
     }
 
     private void Seconds(float seconds) => _rig.Idle((int)MathF.Ceiling(seconds * 60f));
