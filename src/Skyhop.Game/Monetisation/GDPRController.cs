@@ -80,7 +80,7 @@ public sealed class GDPRController : Behaviour
         SceneObject card = OverlayUi.DimmedCard(panel, new Vector2(760f, 440f));
         OverlayUi.Label(card, "Title", new Vector2(0f, 160f), new Vector2(700f, 60f), Multilanguage.GetWord("consent.title"), 44f, Color.White, display: true);
         OverlayUi.Label(card, "Text", new Vector2(0f, 55f), new Vector2(680f, 130f),
-            Multilanguage.GetWord("consent.text"),
+            OverlayUi.Wrap(Multilanguage.GetWord("consent.text"), 48),
             26f, new Color(1f, 1f, 1f, 0.85f));
         OverlayUi.Button(card, "PrivacyLink", new Vector2(0f, -50f), new Vector2(320f, 50f), OverlayUi.Quiet, Multilanguage.GetWord("consent.privacy"), 24f, controller.OpenPrivacyLink);
         OverlayUi.Button(card, "Refuse", new Vector2(-150f, -145f), new Vector2(260f, 70f), OverlayUi.Quiet, Multilanguage.GetWord("consent.refuse"), 28f, controller.Refuse);

@@ -30,7 +30,7 @@ public sealed class GdprButton : Behaviour
         SceneObject card = OverlayUi.DimmedCard(canvas, new Vector2(760f, 420f));
         OverlayUi.Label(card, "Title", new Vector2(0f, 150f), new Vector2(700f, 60f), Multilanguage.GetWord("consent.title"), 44f, Color.White, display: true);
         OverlayUi.Label(card, "Text", new Vector2(0f, 60f), new Vector2(680f, 100f),
-            Multilanguage.GetWord("consent.text"), 26f, new Color(1f, 1f, 1f, 0.85f));
+            OverlayUi.Wrap(Multilanguage.GetWord("consent.text"), 48), 26f, new Color(1f, 1f, 1f, 0.85f));
         OverlayUi.Button(card, "TermsOfUse", new Vector2(-170f, -40f), new Vector2(300f, 54f), OverlayUi.Quiet, Multilanguage.GetWord("consent.terms"), 24f, buttons.OpenTermsOfUse);
         OverlayUi.Button(card, "PrivacyPolicy", new Vector2(170f, -40f), new Vector2(300f, 54f), OverlayUi.Quiet, Multilanguage.GetWord("consent.privacy"), 24f, buttons.OpenPrivacyPolicy);
         UXButton accept = OverlayUi.Button(card, "Accept", new Vector2(0f, -140f), new Vector2(320f, 70f), OverlayUi.Accent, Multilanguage.GetWord("consent.accept"), 28f, buttons.AcceptGdpr);
