@@ -64,6 +64,8 @@ public sealed class InterimMenuPage : Behaviour
                 message.Text = text;
                 message.SceneObject.SetActive(true);
             }
+
+            GameController.Music.PlayTitleMusic();
         }
         else
         {
