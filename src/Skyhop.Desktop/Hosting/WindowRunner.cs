@@ -10,6 +10,7 @@ using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Input;
 using Skyhop.Monetisation;
+using Skyhop.Platform.Resources;
 using Skyhop.Scenes;
 using Skyhop.Testing;
 
@@ -39,6 +40,10 @@ internal static class WindowRunner
         Log.Info($"Window run: seed {seed}, {(screenshot ? "screenshot" : "play")}, autoplay {(options.Autoplay ? "on" : "off")}.");
 
         RaylibTraceLog.Install();
+        // The interface's glyphs are rasterized on worker threads while the window opens.
+        var content = ContentStore.FindDefault();
+        UiFonts.PrepareBakes(content);
+        UiIcons.PrepareBake(content);
         using GameWindow window = GameWindow.Open(options.WindowMode, resizable: !screenshot);
 
         // A screenshot run is a test: it stays silent and opens no browser, like the headless run.
