@@ -11,15 +11,14 @@ public class DesktopSwitchesTests
         var environment = new Dictionary<string, string?>
         {
             ["SKYHOP_PRESET"] = "dusk",
-            ["SKYHOP_REWARDED_VIDEO"] = "",
+            ["SKYHOP_SHADER_FAULT"] = "",
             ["SKYHOP_UNKNOWN"] = "1",
         };
         IReadOnlyDictionary<string, string> switches = DesktopSwitches.Read(name => environment.GetValueOrDefault(name));
         using var host = new GameHost(new HostOptions { Switches = switches });
 
         Assert.Equal("dusk", host.Switch("SKYHOP_PRESET"));
-        Assert.Null(host.Switch("SKYHOP_REWARDED_VIDEO"));
-        Assert.Null(host.Switch("SKYHOP_UNKNOWN"));
         Assert.Null(host.Switch("SKYHOP_SHADER_FAULT"));
+        Assert.Null(host.Switch("SKYHOP_UNKNOWN"));
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections.ObjectModel;
 using Skyhop.Presentation;
-using Skyhop.Services;
 
 namespace Skyhop.Desktop.Hosting;
 
@@ -14,7 +13,7 @@ internal static class DesktopSwitches
     public const string ShaderFault = "SKYHOP_SHADER_FAULT";
 
     /// <summary>Every switch the program knows.</summary>
-    public static readonly string[] Names = [LevelLook.PreviewVariable, InterimRewardedVideoModule.EnvironmentVariable, ShaderFault];
+    public static readonly string[] Names = [LevelLook.PreviewVariable, ShaderFault];
 
     private static IReadOnlyDictionary<string, string>? _current;
 

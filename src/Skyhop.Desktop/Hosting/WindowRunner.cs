@@ -9,6 +9,7 @@ using Skyhop.Platform.Audio;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Input;
+using Skyhop.Monetisation;
 using Skyhop.Platform.Resources;
 using Skyhop.Scenes;
 using Skyhop.Testing;
@@ -59,6 +60,13 @@ internal static class WindowRunner
             window.SyncScreenSize(host, force: true);
             var devices = new RaylibInputSource();
             IInputSource input = CombinedInputSource.Of(script, options.Autoplay ? new Autopilot(options.AutoplaySkill, seed) : null, devices)!;
+            MonetisationPlatform.HouseAds = options.HouseAds;
+            MonetisationPlatform.ConsentScreen = options.Consent;
+
+            // A screenshot run without a data folder of its own leaves the player's folder alone.
+            MonetisationPlatform.ShareSheet = screenshot && options.DataDirectory == null
+                ? new UnavailableShareSheet()
+                : new DesktopShareSheet(dataDirectory, renderer);
             SkyhopGame.Install(host, options.GameStart);
 
             exitCode = screenshot

@@ -39,21 +39,24 @@ public static class SkyhopGame
     /// </summary>
     public static void Install(GameHost host, GameStartOptions? options = null)
     {
-        ResetProcessState(host);
+        ResetProcessState();
+        Orvane.GDPRController.Attach(host.Preferences);
         GameStartOptions start = options ?? new GameStartOptions();
         host.Scenes.Register(GameScenes.Init, scene => InitScene.Build(scene, start));
         host.Scenes.Register(GameScenes.Game, GameScene.Build);
         host.Scenes.LoadImmediately(GameScenes.Init);
     }
 
-    private static void ResetProcessState(GameHost host)
+    private static void ResetProcessState()
     {
-        GameServices.ResetToInterim(host.Switch(InterimRewardedVideoModule.EnvironmentVariable));
+        GameServices.ResetToInterim();
         GameController.ResetStatics();
         PlayerController.LastPositionX = 0f;
         PauseManager.Reset();
         Multilanguage.ResetStatics();
         Orvane.SceneLoader.Reset();
         Orvane.GameCameraFlag.HasGameCamera = false;
+        Orvane.AdsManager.Reset();
+        Orvane.ShareController.Reset();
     }
 }
