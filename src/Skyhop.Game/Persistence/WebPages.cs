@@ -5,7 +5,7 @@ using Skyhop.Platform.Resources;
 namespace Skyhop.Persistence;
 
 /// <summary>
-/// The addresses of the terms-of-use and privacy-policy pages, read from the content file
+/// The addresses of the terms-of-use, privacy-policy and game pages, read from the content file
 /// <see cref="CONTENT_PATH"/> at start-up.
 /// </summary>
 /// <remarks>
@@ -22,6 +22,9 @@ public sealed class WebPages
 
     /// <summary>The privacy-policy page, or empty when not configured.</summary>
     public string PrivacyPolicy { get; private init; } = string.Empty;
+
+    /// <summary>The game's own page, where a player can rate it, or empty when not configured.</summary>
+    public string GamePage { get; private init; } = string.Empty;
 
     /// <summary>Reads the addresses from <paramref name="content"/>; never throws.</summary>
     public static WebPages Load(ContentStore content)
@@ -42,6 +45,7 @@ public sealed class WebPages
         {
             TermsOfUse = TakeAddress(node, "termsOfUse"),
             PrivacyPolicy = TakeAddress(node, "privacyPolicy"),
+            GamePage = node.ContainsKey("gamePage") ? TakeAddress(node, "gamePage") : string.Empty,
         };
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyhop.Config;
 using Skyhop.Effects;
 using Skyhop.Generation;
-using Skyhop.Menus;
+using Skyhop.Menus.Building;
 using Skyhop.Platform.Physics;
 using Skyhop.Platform.Scenes;
 using Skyhop.Player;
@@ -67,8 +67,7 @@ public static class GameScene
         registry.gameController = session;
         player.gameController = session;
 
-        SceneObject menuObject = Inactive(scene, "MenuPage");
-        menuObject.AddBehaviour<InterimMenuPage>().ui = ui;
+        SceneObject menuObject = MenuScene.Build(scene);
 
         registryObject.SetActive(true);
         ball.SetActive(true);

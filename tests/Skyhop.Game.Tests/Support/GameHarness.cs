@@ -1,4 +1,4 @@
-using Skyhop.Menus;
+using Orvane;
 using Skyhop.Platform.Hosting;
 using Skyhop.Player;
 using Skyhop.Scenes;
@@ -36,7 +36,7 @@ internal sealed class GameHarness : IDisposable
 
     public InterimGameUI Ui => Host.Scenes.Active.FindBehaviour<InterimGameUI>()!;
 
-    public InterimMenuPage? Menu => Host.Scenes.Active.FindBehaviour<InterimMenuPage>();
+    public PageController? Menu => Host.Scenes.Active.FindBehaviour<PageController>();
 
     /// <summary>Taps to leave the menu and runs the frame that starts the run.</summary>
     public void StartRun()

@@ -1,0 +1,158 @@
+using Skyhop.Persistence;
+using Skyhop.Platform.Diagnostics;
+using Skyhop.Platform.UI;
+
+namespace Orvane;
+
+/// <summary>
+/// The settings window: music, sound, vibration and full-screen switches, the language list, rate and close.
+/// </summary>
+/// <remarks>A window animated by its own animator, so <see cref="Open"/> and <see cref="Close"/> have nothing to do.</remarks>
+public sealed class PageSettings : Page
+{
+    /// <summary>The language list's labels, in the list's order.</summary>
+    public static readonly string[] LANGUAGES = ["ENGLISH", "РУССКИЙ", "DEUTSCH", "ESPAÑOLA", "ITALIAN", "中文"];
+
+    /// <summary>The language of each entry of <see cref="LANGUAGES"/>.</summary>
+    public static readonly string[] LANGUAGE_NAMES = ["English", "Russian", "German", "Spanish", "Italian", "Chinese"];
+
+    public UIDropdown? _languageDropdown;
+    public SmartToggle? musicToggle;
+    public SmartToggle? soundToggle;
+    public SmartToggle? vibroToggle;
+    public SmartToggle? fullscreenToggle;
+
+    private readonly Action<bool> _changeMusic;
+    private readonly Action<bool> _changeSound;
+    private readonly Action<bool> _changeVibro;
+    private readonly Action<bool> _changeFullscreen;
+    private readonly Action<int> _languageChanged;
+
+    public PageSettings()
+    {
+        pageType = PageType.Settings;
+        _changeMusic = ChangeMusicState;
+        _changeSound = ChangeSoundState;
+        _changeVibro = ChangeVibroState;
+        _changeFullscreen = ChangeFullscreenState;
+        _languageChanged = LanguageChanged;
+    }
+
+    /// <summary>The list index of <paramref name="language"/>, or -1 when the list has no entry for it.</summary>
+    public static int LanguageIndex(string language) => Array.IndexOf(LANGUAGE_NAMES, language);
+
+    public override void Open()
+    {
+    }
+
+    public override void Close(bool immediately)
+    {
+    }
+
+    public void ChangeMusicState(bool state) => MenuAudio.SetMusicState(Host.Preferences, state);
+
+    public void ChangeSoundState(bool state) => MenuAudio.SetSoundState(state);
+
+    public void ChangeVibroState(bool state) => GameSettingsPrefs.Set("vibration", state);
+
+    public void ChangeFullscreenState(bool state) => DisplaySettings.SetFullscreen(state);
+
+    /// <summary>The language of list entry <paramref name="index"/> becomes current; an index outside the list does nothing.</summary>
+    public void LanguageChanged(int index)
+    {
+        if (index < 0 || index >= LANGUAGE_NAMES.Length)
+        {
+            return;
+        }
+
+        MenuLanguage.Set(LANGUAGE_NAMES[index]);
+    }
+
+    public void CloseButton() => PageController.Close(PageType.Settings);
+
+    /// <summary>Opens the game's page from the web-page addresses; nothing when none is configured.</summary>
+    public void RateButton()
+    {
+        string address = WebPages.Load(Host.Content).GamePage;
+        if (address.Length == 0)
+        {
+            Log.Warning("No game page is configured; the rate button opens nothing.");
+            return;
+        }
+
+        Host.App.OpenUrl(address);
+    }
+
+    protected override void Awake()
+    {
+        musicToggle?.Init(MenuAudio.IsMusicEnabled(Host.Preferences));
+        soundToggle?.Init(MenuAudio.IsSoundEnabled());
+        vibroToggle?.Init(GameSettingsPrefs.Get<bool>("vibration"));
+        fullscreenToggle?.Init(DisplaySettings.IsFullscreen);
+        if (_languageDropdown != null)
+        {
+            _languageDropdown.SetOptions(LANGUAGES);
+            int index = LanguageIndex(MenuLanguage.Current);
+            if (index >= 0)
+            {
+                _languageDropdown.SetValueWithoutNotify(index);
+            }
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (musicToggle != null)
+        {
+            musicToggle.OnStateChanged += _changeMusic;
+        }
+
+        if (soundToggle != null)
+        {
+            soundToggle.OnStateChanged += _changeSound;
+        }
+
+        if (vibroToggle != null)
+        {
+            vibroToggle.OnStateChanged += _changeVibro;
+        }
+
+        if (fullscreenToggle != null)
+        {
+            fullscreenToggle.OnStateChanged += _changeFullscreen;
+        }
+
+        if (_languageDropdown != null)
+        {
+            _languageDropdown.OnValueChanged += _languageChanged;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (musicToggle != null)
+        {
+            musicToggle.OnStateChanged -= _changeMusic;
+        }
+
+        if (soundToggle != null)
+        {
+            soundToggle.OnStateChanged -= _changeSound;
+        }
+
+        if (vibroToggle != null)
+        {
+            vibroToggle.OnStateChanged -= _changeVibro;
+        }
+
+        if (fullscreenToggle != null)
+        {
+            fullscreenToggle.OnStateChanged -= _changeFullscreen;
+        }
+
+        if (_languageDropdown != null)
+        {
+            _languageDropdown.OnValueChanged -= _languageChanged;
+        }
+    }
+}
