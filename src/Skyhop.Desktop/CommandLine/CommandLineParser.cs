@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Skyhop.Desktop.CommandLine;
 
 /// <summary>
-/// Parses <c>skyhop [--data-dir DIR] [--seed N] [--windowed | --fullscreen] [--headless] [--frames N] [--autoplay]
+/// Parses <c>skyhop [--data-dir DIR] [--cloud-dir DIR] [--seed N] [--windowed | --fullscreen] [--headless] [--frames N] [--autoplay]
 /// [--autoplay-skill S] [--input-script FILE] [--screenshot PATH] [--help]</c>. Values follow their option as the next argument or after '='.
 /// </summary>
 /// <remarks>
@@ -20,6 +20,8 @@ internal static class CommandLineParser
           --data-dir DIR     Folder for preferences, saves and logs
                              (default: $XDG_DATA_HOME/skyhop, else ~/.local/share/skyhop;
                              on Windows %APPDATA%\Skyhop)
+          --cloud-dir DIR    Folder of the cloud copy of the progress (default: 'cloud' in the
+                             data folder); point two computers at one synced folder to share it
           --seed N           Seed of the random source (an integer); the same seed repeats a run
           --windowed         Start in a 1280x720 window (the default)
           --fullscreen       Start in a borderless full-screen window
@@ -53,6 +55,7 @@ internal static class CommandLineParser
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
         string? dataDir = null;
+        string? cloudDir = null;
         string? screenshot = null;
         int? seed = null;
         int? frames = null;
@@ -137,6 +140,14 @@ internal static class CommandLineParser
 
                     dataDir = value;
                     break;
+                case "--cloud-dir":
+                    if (value.Trim().Length == 0)
+                    {
+                        return CommandLineResult.Refused("option '--cloud-dir' needs a folder, not an empty value");
+                    }
+
+                    cloudDir = value;
+                    break;
                 case "--screenshot":
                     if (value.Trim().Length == 0)
                     {
@@ -210,6 +221,8 @@ internal static class CommandLineParser
         return CommandLineResult.Run(new LaunchOptions
         {
             DataDirectory = dataDir,
+            CloudDirectory = cloudDir,
+            WindowModeGiven = windowed || fullscreen,
             Seed = seed,
             WindowMode = fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed,
             Headless = headless,
@@ -222,9 +235,9 @@ internal static class CommandLineParser
     }
 
     private static bool IsKnown(string name) => name is
-        "--data-dir" or "--seed" or "--windowed" or "--fullscreen" or "--headless" or "--frames" or "--autoplay" or
+        "--data-dir" or "--cloud-dir" or "--seed" or "--windowed" or "--fullscreen" or "--headless" or "--frames" or "--autoplay" or
         "--autoplay-skill" or "--input-script" or "--screenshot";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script";
+        name is "--data-dir" or "--cloud-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script";
 }

@@ -1,3 +1,4 @@
+using Orvane;
 using System.Diagnostics;
 using Skyhop.Desktop.Application;
 using Skyhop.Desktop.Audio;
@@ -45,8 +46,12 @@ internal static class WindowRunner
         IAudioBackend audio = screenshot
             ? new SilentAudioBackend(() => hostForAudio?.Clock.RealtimeSinceStartup ?? 0f)
             : new RaylibAudioBackend();
-        var host = new GameHost(DesktopHostOptions.Create(seed, dataDirectory, audio, screenshot ? null : new SystemUrlOpener(), persistPreferences: !screenshot || options.DataDirectory != null));
+        var host = new GameHost(DesktopHostOptions.Create(seed, dataDirectory, audio, screenshot ? null : new SystemUrlOpener(), persistPreferences: !screenshot || options.DataDirectory != null, options.CloudDirectory));
         hostForAudio = host;
+        if (!options.WindowModeGiven && !screenshot && StoredFullscreen(host))
+        {
+            window.ToggleFullscreen();
+        }
         try
         {
             using var renderer = new RaylibRenderer(host.Content);
@@ -65,6 +70,10 @@ internal static class WindowRunner
             host.Dispose();
         }
     }
+
+    /// <summary>The full-screen choice of the settings window, as stored by the last session.</summary>
+    private static bool StoredFullscreen(GameHost host) =>
+        string.Equals(host.Preferences.GetString(GameSettingsPrefs.PREFS_PREFIX + DisplaySettings.FULLSCREEN_KEY), "True", StringComparison.OrdinalIgnoreCase);
 
     private static int RunPlay(
         GameHost host,
@@ -87,6 +96,13 @@ internal static class WindowRunner
 
             InputFrame frame = input.Poll(host);
             if (devices.FullscreenToggleRequested)
+            {
+                window.ToggleFullscreen();
+                window.SyncScreenSize(host, force: true);
+                GameSettingsPrefs.Set(DisplaySettings.FULLSCREEN_KEY, window.IsFullscreen);
+            }
+
+            if (DisplaySettings.TakeRequest(out bool fullscreen) && fullscreen != window.IsFullscreen)
             {
                 window.ToggleFullscreen();
                 window.SyncScreenSize(host, force: true);
