@@ -54,7 +54,24 @@ internal static class Program
             return ExitCodes.Failure;
         }
 
-        using LogSetup logs = LogSetup.Attach(dataDirectory);
+        // Headless and screenshot runs without --data-dir keep their preferences in memory; they may run beside a
+        // game that holds the folder, and then leave its log alone too.
+        bool folderOptional = (options.Headless || options.ScreenshotPath != null) && options.DataDirectory == null;
+        DataFolderLock.Outcome locking = DataFolderLock.TryAcquire(dataDirectory, out DataFolderLock? folderLock, out string? lockProblem);
+        using DataFolderLock? heldLock = folderLock;
+        if (locking == DataFolderLock.Outcome.InUse && !folderOptional)
+        {
+            Console.Error.WriteLine($"skyhop: the data folder '{dataDirectory}' is in use by another running Skyhop; "
+                + "close it first, or choose another folder with --data-dir.");
+            return ExitCodes.DataFolderInUse;
+        }
+
+        using LogSetup logs = LogSetup.Attach(dataDirectory, logToFile: locking != DataFolderLock.Outcome.InUse);
+        if (locking == DataFolderLock.Outcome.Unavailable)
+        {
+            Log.Warning($"The data folder '{dataDirectory}' cannot be locked ({lockProblem}); another copy of the game could use it at the same time.");
+        }
+
         Log.Info($"Skyhop starting; data folder {dataDirectory}.");
         try
         {

@@ -68,6 +68,11 @@ internal static class SaveFuzz
         long run = 0;
         long accepted = 0;
         long refused = 0;
+        long escaped = 0;
+        long overwritten = 0;
+        long unexpected = 0;
+        long resavedUnreadable = 0;
+        var kinds = new SortedDictionary<string, long>(StringComparer.Ordinal);
 
         Gen<(int Kind, int Position, int Length, int Token, byte Value)> mutation =
             Gen.Select(Gen.Int[0, 7], Gen.Int[0, int.MaxValue], Gen.Int[1, 12], Gen.Int[0, int.MaxValue], Gen.Byte);
@@ -78,34 +83,74 @@ internal static class SaveFuzz
         {
             string text = Build(c.Seed, c.Mutations, c.Base64Mutation, c.Base64Position);
             headless.Host.Preferences.SetString(GameManager.SAVE_KEY, Previous);
-            manager.LoadFromString(text);
-            manager.Save(false);
+            try
+            {
+                manager.LoadFromString(text);
+                manager.Save(false);
+            }
+            catch (Exception e)
+            {
+                // The loader and the saver must never let an exception out into the game.
+                escaped++;
+                Tally(kinds, "escaped:" + e.GetType().Name);
+                return;
+            }
+            finally
+            {
+                run++;
+            }
+
+            if (manager.LastLoadException is { } caught)
+            {
+                string kind = caught.GetType().Name;
+                Tally(kinds, kind);
+                if (Array.IndexOf(ExpectedKinds, kind) < 0)
+                {
+                    unexpected++;
+                    Console.Error.WriteLine($"fuzz-save: an unexpected {kind} ({caught.Message}) for {text}");
+                }
+            }
+
             string stored = headless.Host.Preferences.GetString(GameManager.SAVE_KEY);
             if (!manager.m_IsLoadSuccess)
             {
-                Interlocked.Increment(ref refused);
+                refused++;
                 if (stored != Previous)
                 {
-                    throw new InvalidOperationException("A refused save was overwritten.");
+                    overwritten++;
                 }
             }
             else
             {
-                Interlocked.Increment(ref accepted);
+                accepted++;
                 manager.LoadFromString(stored);
                 if (!manager.m_IsLoadSuccess)
                 {
-                    throw new InvalidOperationException("An accepted save was saved to a text that does not load: " + stored);
+                    resavedUnreadable++;
+                    Console.Error.WriteLine("fuzz-save: an accepted save was saved to a text that does not load: " + stored);
                 }
             }
-
-            Interlocked.Increment(ref run);
         }, iter: cases, threads: 1, seed: null, print: c => Build(c.Seed, c.Mutations, c.Base64Mutation, c.Base64Position));
 
+        var seen = new StringBuilder();
+        foreach ((string kind, long count) in kinds)
+        {
+            seen.Append(seen.Length == 0 ? "" : ",").Append(kind).Append(':').Append(count.ToString(CultureInfo.InvariantCulture));
+        }
+
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"fuzz-save: cases={run} accepted={accepted} refused={refused} escaped_exceptions=0 overwritten_refused=0"));
-        return 0;
+            $"fuzz-save: cases={run} accepted={accepted} refused={refused} escaped_exceptions={escaped} overwritten_refused={overwritten} unexpected_exceptions={unexpected} resaved_unreadable={resavedUnreadable} exception_kinds={(seen.Length == 0 ? "none" : seen.ToString())}"));
+        return escaped == 0 && overwritten == 0 && unexpected == 0 && resavedUnreadable == 0 ? 0 : 1;
     }
+
+    /// <summary>
+    /// What a damaged save text may raise inside the loader: bad Base64, JSON or conversions (format), and invalid
+    /// UTF-8 (the strict decoder). Anything else is a fault in the loader even though it is caught.
+    /// </summary>
+    private static readonly string[] ExpectedKinds = [nameof(FormatException), nameof(DecoderFallbackException)];
+
+    private static void Tally(SortedDictionary<string, long> kinds, string kind) =>
+        kinds[kind] = kinds.TryGetValue(kind, out long count) ? count + 1 : 1;
 
     private static string Build(int seed, (int Kind, int Position, int Length, int Token, byte Value)[] mutations, int base64Mutation, int base64Position)
     {

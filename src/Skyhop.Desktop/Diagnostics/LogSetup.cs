@@ -16,16 +16,27 @@ internal sealed class LogSetup : IDisposable
     {
     }
 
-    /// <summary>Attaches the sinks; a log file that cannot be opened is reported on standard error and skipped.</summary>
-    public static LogSetup Attach(string dataDirectory)
+    /// <summary>A log file that has grown past this many bytes is set aside when the program starts.</summary>
+    public const long RotateAtBytes = 5L * 1024 * 1024;
+
+    /// <summary>
+    /// Attaches the sinks; a log file that cannot be opened is reported on standard error and skipped.
+    /// </summary>
+    /// <param name="logToFile">False keeps to standard error (another process holds the folder and its log).</param>
+    public static LogSetup Attach(string dataDirectory, bool logToFile = true)
     {
         var setup = new LogSetup();
         var console = new TextWriterLogSink(Console.Error, ownsWriter: false);
         setup.Add(new LevelFilterSink(console, LogLevel.Warning));
+        if (!logToFile)
+        {
+            return setup;
+        }
 
         string path = DataDirectory.LogFile(dataDirectory);
         try
         {
+            Rotate(path);
             TextWriterLogSink file = TextWriterLogSink.OpenFile(path);
             setup._owned.Add(file);
             setup.Add(file);
@@ -36,6 +47,19 @@ internal sealed class LogSetup : IDisposable
         }
 
         return setup;
+    }
+
+    /// <summary>The previous log, kept beside the current one when it grew too large.</summary>
+    public static string RotatedPath(string path) => path + ".1";
+
+    /// <summary>Moves a log file past <see cref="RotateAtBytes"/> to <see cref="RotatedPath"/>, replacing the older one.</summary>
+    public static void Rotate(string path)
+    {
+        var file = new FileInfo(path);
+        if (file.Exists && file.Length > RotateAtBytes)
+        {
+            File.Move(path, RotatedPath(path), overwrite: true);
+        }
     }
 
     public void Dispose()

@@ -31,4 +31,19 @@ internal static class DesktopHostOptions
         UrlOpener = urlOpener,
         Audio = audio,
     };
+
+    /// <summary>
+    /// <paramref name="exitCode"/>, or <see cref="ExitCodes.NothingSaved"/> (with one line on standard error) when the
+    /// session tried to save to its file and never succeeded, so a script sees that the progress was lost.
+    /// </summary>
+    public static int ExitCodeAfterSaves(PreferencesStore preferences, int exitCode)
+    {
+        if (exitCode != ExitCodes.Success || preferences.FilePath is null || preferences.SavesAttempted == 0 || preferences.SavesSucceeded > 0)
+        {
+            return exitCode;
+        }
+
+        Console.Error.WriteLine($"skyhop: none of this session's {preferences.SavesAttempted} saves reached '{preferences.FilePath}'; its progress is lost (see the log).");
+        return ExitCodes.NothingSaved;
+    }
 }

@@ -18,6 +18,8 @@ internal static class HeadlessRunner
 {
     public static int Run(LaunchOptions options, string dataDirectory, TextWriter output, InputScript? script = null)
     {
+        // Installed first, so that a signal during start-up also ends in the quit save and the summary.
+        using var signal = new QuitSignal();
         int seed = options.ResolveSeed(static () => LaunchOptions.DefaultReproducibleSeed);
         int frames = options.EffectiveFrames ?? LaunchOptions.DefaultHeadlessFrames;
 
@@ -33,7 +35,7 @@ internal static class HeadlessRunner
 
         Log.Info($"Headless run: seed {seed}, {frames} frames, autoplay {(options.Autoplay ? "on, skill " + options.AutoplaySkill.ToString(System.Globalization.CultureInfo.InvariantCulture) : "off")}{(script != null ? $", {script.Count} scripted events" : "")}.");
         SkyhopGame.Install(headless.Host);
-        for (int i = 0; i < frames && !headless.Host.App.QuitRequested; i++)
+        for (int i = 0; i < frames && !headless.Host.App.QuitRequested && !signal.Requested; i++)
         {
             headless.Run(1);
         }
@@ -41,6 +43,7 @@ internal static class HeadlessRunner
         headless.Host.Shutdown();
         output.WriteLine(SkyhopGame.Statistics.SummaryLine());
         output.Flush();
-        return ExitCodes.Success;
+        int exitCode = headless.Host.App.FailureReason is null ? ExitCodes.Success : ExitCodes.Failure;
+        return DesktopHostOptions.ExitCodeAfterSaves(headless.Host.Preferences, exitCode);
     }
 }

@@ -4,12 +4,14 @@ using Skyhop.Platform.Diagnostics;
 namespace Skyhop.Desktop.Hosting;
 
 /// <summary>
-/// Turns Ctrl+C and a termination request into an orderly end of the frame loop, so that the quit notice runs and
-/// the preferences are saved instead of the process dying mid-frame.
+/// Turns Ctrl+C, a termination request and a hang-up (the terminal closed) into an orderly end of the frame loop,
+/// so that the quit notice runs and the preferences are saved instead of the process dying mid-frame. Both the
+/// window and the headless run install it.
 /// </summary>
 internal sealed class QuitSignal : IDisposable
 {
     private readonly PosixSignalRegistration? _terminate;
+    private readonly PosixSignalRegistration? _hangUp;
     private volatile bool _requested;
 
     public QuitSignal()
@@ -22,6 +24,11 @@ internal sealed class QuitSignal : IDisposable
                 context.Cancel = true;
                 Request("a termination signal");
             });
+            _hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context =>
+            {
+                context.Cancel = true;
+                Request("a hang-up signal");
+            });
         }
     }
 
@@ -32,6 +39,7 @@ internal sealed class QuitSignal : IDisposable
     {
         Console.CancelKeyPress -= OnCancelKeyPress;
         _terminate?.Dispose();
+        _hangUp?.Dispose();
     }
 
     private void OnCancelKeyPress(object? sender, ConsoleCancelEventArgs e)

@@ -52,6 +52,8 @@ internal static class WindowRunner
         {
             window.ToggleFullscreen();
         }
+
+        int exitCode;
         try
         {
             using var renderer = new RaylibRenderer(host.Content);
@@ -60,7 +62,7 @@ internal static class WindowRunner
             IInputSource input = CombinedInputSource.Of(script, options.Autoplay ? new Autopilot(options.AutoplaySkill, seed) : null, devices)!;
             SkyhopGame.Install(host);
 
-            return screenshot
+            exitCode = screenshot
                 ? RunScreenshot(host, window, renderer, input, options.EffectiveFrames ?? LaunchOptions.DefaultScreenshotFrames, options.ScreenshotPath!)
                 : RunPlay(host, window, renderer, devices, input, audio as RaylibAudioBackend, options.EffectiveFrames);
         }
@@ -69,6 +71,13 @@ internal static class WindowRunner
             // Saves the preferences and releases the audio device; the window closes after this.
             host.Dispose();
         }
+
+        if (host.App.FailureReason is not null)
+        {
+            exitCode = ExitCodes.Failure;
+        }
+
+        return DesktopHostOptions.ExitCodeAfterSaves(host.Preferences, exitCode);
     }
 
     /// <summary>The full-screen choice of the settings window, as stored by the last session.</summary>

@@ -30,6 +30,12 @@ public sealed class AchievementManager : Behaviour, IAchievementRegistry
 
     private NativeSocialManager? _subscribedFacade;
 
+    /// <summary>
+    /// Entries of the loaded save that the database does not know (a damaged or older content file, a newer
+    /// build's achievement): written back unchanged after the known ones, so a content fault never drops progress.
+    /// </summary>
+    private readonly List<object?> _carriedEntries = [];
+
     /// <summary>The unlock listeners (the pop-up); read, and replace with listeners combined in or taken out.</summary>
     public static AchievementCallback? OnAchievementUnlocked
     {
@@ -55,6 +61,9 @@ public sealed class AchievementManager : Behaviour, IAchievementRegistry
             _subscribedFacade = facade;
         }
     }
+
+    /// <summary>True when the database file was missing or could not be read; the game state manager then saves nothing.</summary>
+    public bool ContentLoadFailed => database?.loadFailed ?? false;
 
     /// <summary>The achievement with this id, or null for an unknown id.</summary>
     public Achievement? GetAchievement(int id) =>
@@ -85,7 +94,8 @@ public sealed class AchievementManager : Behaviour, IAchievementRegistry
             return;
         }
 
-        achievement.currentState += value;
+        // Saturating: a count that wrapped past int.MaxValue would turn negative and never reach its goal.
+        achievement.currentState = (int)Math.Clamp((long)achievement.currentState + value, int.MinValue, int.MaxValue);
         if (achievement.currentState >= achievement.requiredState)
         {
             achievement.Unlock();
@@ -132,22 +142,28 @@ public sealed class AchievementManager : Behaviour, IAchievementRegistry
     /// <summary>False for an unknown id.</summary>
     public bool IsAchievementUnlocked(int achievementID) => GetAchievement(achievementID)?.isUnlocked ?? false;
 
-    /// <summary>The "achievs" node: "Achievs", one node per achievement in database order (always written).</summary>
+    /// <summary>
+    /// The "achievs" node: "Achievs", one node per achievement in database order (always written), then the loaded
+    /// entries that the database does not know, unchanged.
+    /// </summary>
     public Dictionary<string, object?> SaveToDictionary()
     {
         Achievement[] all = GetAchievements();
-        var list = new List<object?>(all.Length);
+        var list = new List<object?>(all.Length + _carriedEntries.Count);
         foreach (Achievement achievement in all)
         {
             list.Add(achievement.SaveToDictionary());
         }
 
+        list.AddRange(_carriedEntries);
+
         return new Dictionary<string, object?> { ["Achievs"] = list };
     }
 
     /// <summary>
-    /// Restores the listed achievements; an absent node, or an "Achievs" that is not a list, changes nothing, and
-    /// an id the database lacks is logged and skipped. Listeners and the games service are not told.
+    /// Restores the listed achievements; an absent node, or an "Achievs" that is not a list, changes nothing. An
+    /// entry the database lacks (or that is not an object) is logged and kept aside unchanged for the next save.
+    /// Listeners and the games service are not told.
     /// </summary>
     public void LoadFromDictionary(Dictionary<string, object?>? data)
     {
@@ -156,14 +172,16 @@ public sealed class AchievementManager : Behaviour, IAchievementRegistry
             return;
         }
 
+        _carriedEntries.Clear();
         foreach (object? element in list)
         {
             var node = element as Dictionary<string, object?>;
             int id = node.GetInt("id", 0);
-            Achievement? achievement = GetAchievement(id);
+            Achievement? achievement = node is null ? null : GetAchievement(id);
             if (achievement == null)
             {
                 Log.Error($"database.achievementsLink not contains id '{id}'");
+                _carriedEntries.Add(element);
                 continue;
             }
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Skyhop.Achievements;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Resources;
+using Skyhop.Presentation;
 
 namespace Orvane;
 
@@ -17,6 +18,9 @@ public sealed class AchievementsDatabase
     public Achievement[] achievements = [];
 
     public Dictionary<int, int> achievementsLink = [];
+
+    /// <summary>The file was missing or could not be read as a database (entries skipped one by one do not count).</summary>
+    public bool loadFailed;
 
     /// <summary>Builds the id map; a repeated id keeps its first entry and logs an error.</summary>
     public void Init()
@@ -38,7 +42,7 @@ public sealed class AchievementsDatabase
         if (text is null)
         {
             Log.Error("[Achievements]: no database at content/" + CONTENT_PATH + "; the game runs without achievements.");
-            return new AchievementsDatabase();
+            return new AchievementsDatabase { loadFailed = true };
         }
 
         return Parse(text);
@@ -53,16 +57,23 @@ public sealed class AchievementsDatabase
         var result = new List<Achievement>();
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json);
-            if (!document.RootElement.TryGetProperty("achievements", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
+            using JsonDocument document = JsonDocument.Parse(json, ContentStore.JsonOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Error("[Achievements]: the database has no \"achievements\" list.");
-                return new AchievementsDatabase();
+                Log.Error($"[Achievements]: content/{CONTENT_PATH}: the top level must be an object, not {Kind(document.RootElement)}.");
+                return new AchievementsDatabase { loadFailed = true };
             }
 
+            if (!document.RootElement.TryGetProperty("achievements", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
+            {
+                Log.Error($"[Achievements]: content/{CONTENT_PATH}: \"achievements\" must be a list.");
+                return new AchievementsDatabase { loadFailed = true };
+            }
+
+            int index = 0;
             foreach (JsonElement entry in list.EnumerateArray())
             {
-                Achievement? achievement = ReadEntry(entry);
+                Achievement? achievement = ReadEntry(entry, index++);
                 if (achievement != null)
                 {
                     result.Add(achievement);
@@ -71,24 +82,33 @@ public sealed class AchievementsDatabase
         }
         catch (JsonException e)
         {
-            Log.Error("[Achievements]: the database cannot be read: " + e.Message);
-            return new AchievementsDatabase();
+            Log.Error($"[Achievements]: content/{CONTENT_PATH} cannot be read: {e.Message}");
+            return new AchievementsDatabase { loadFailed = true };
         }
 
         return new AchievementsDatabase { achievements = [.. result] };
     }
 
-    private static Achievement? ReadEntry(JsonElement entry)
+    private const string LogPrefix = "[Achievements]: ";
+
+    private static Achievement? ReadEntry(JsonElement entry, int index)
     {
-        if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("id", out JsonElement idElement) || !idElement.TryGetInt32(out int id))
+        var r = new DataEntryReader(entry, CONTENT_PATH, $"achievements[{index}]");
+        if (entry.ValueKind != JsonValueKind.Object)
         {
-            Log.Error("[Achievements]: an entry without an integer \"id\" is skipped.");
+            r.Problem($"the entry is {Kind(entry)}, not an object");
+            r.Report(LogPrefix, "The entry is skipped.");
             return null;
         }
 
-        string type = entry.TryGetProperty("type", out JsonElement typeElement) && typeElement.ValueKind == JsonValueKind.String
-            ? typeElement.GetString()!
-            : string.Empty;
+        int id = r.Int("id", 0);
+        string type = r.Text("type", string.Empty) ?? string.Empty;
+        if (r.HasProblems)
+        {
+            r.Report(LogPrefix, "The entry is skipped.");
+            return null;
+        }
+
         Achievement? achievement = type switch
         {
             nameof(AchievementType.Single) => new AchievementSingle(),
@@ -98,27 +118,36 @@ public sealed class AchievementsDatabase
         };
         if (achievement is null)
         {
-            Log.Error($"[Achievements]: achievement {id} has the unknown kind '{type}' and is skipped.");
+            r.Problem($"\"type\" is not one of Single, Progress, Value (\"{type}\")");
+            r.Report(LogPrefix, $"Achievement {id} is skipped.");
             return null;
         }
 
         achievement.id = id;
-        achievement.description = ReadString(entry, "description") ?? string.Empty;
-        achievement.storeAchievId = ReadString(entry, "storeAchievId") ?? string.Empty;
-        achievement.icon = ReadString(entry, "icon");
+        achievement.description = r.Text("description", string.Empty, optional: true) ?? string.Empty;
+        achievement.storeAchievId = r.Text("storeAchievId", string.Empty, optional: true) ?? string.Empty;
+        achievement.icon = r.Text("icon", null, optional: true);
         if (achievement is CountedAchievement counted)
         {
-            counted.requiredState = entry.TryGetProperty("requiredState", out JsonElement required) && required.TryGetInt32(out int value) ? value : 1;
+            counted.requiredState = r.Int("requiredState", 1, optional: true);
             if (counted.requiredState < 1)
             {
-                Log.Error($"[Achievements]: achievement {id} needs a required count of at least 1; 1 is used.");
+                r.Problem($"\"requiredState\" must be at least 1 ({counted.requiredState})");
                 counted.requiredState = 1;
             }
         }
 
+        r.Report(LogPrefix, "Defaults are used for these fields.");
         return achievement;
     }
 
-    private static string? ReadString(JsonElement entry, string name) =>
-        entry.TryGetProperty(name, out JsonElement value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+    private static string Kind(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.Null => "null",
+        _ => "true or false",
+    };
+
 }

@@ -112,14 +112,21 @@ public sealed class CloudManager : Behaviour, ICloudSaves
     /// <param name="skinsScores">the local per-skin text, for the log; the game state manager's when empty</param>
     public bool IsCloudProgressHigherThenLocal(CloudSaveData cloudData, string? skinsScores)
     {
-        // Taking a record whose save text cannot be read would turn saving off (or restart into the local state),
-        // so the damaged record would win again at every check and never be overwritten: the local state stays.
-        if (!IsReadableSave(cloudData.SaveString))
+        // Taking a record whose save text cannot be loaded would turn saving off, so the damaged record would win
+        // again at every check and never be overwritten: such a record never wins. A record without a save text
+        // (no cloud copy yet) goes through the checks for the log, and loses too.
+        bool hasSaveText = !string.IsNullOrEmpty(cloudData.SaveString);
+        if (hasSaveText && !GameManager.TryReadSave(cloudData.SaveString, logSteps: false, out _, out string? failure))
         {
-            Log.Error("CloudCheck. The cloud record holds no readable save text; the local state is kept.");
+            Log.Error("CloudCheck. The cloud record's save text cannot be loaded (" + failure + "); the local state is kept.");
             return false;
         }
 
+        return IsCloudProgressHigherThenLocalByChecks(cloudData, skinsScores) && hasSaveText;
+    }
+
+    private bool IsCloudProgressHigherThenLocalByChecks(CloudSaveData cloudData, string? skinsScores)
+    {
         GameManager? manager = GameManager.Instance;
         int localScore = manager?.HighScore ?? 0;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "CloudCheck. cloudScore '{0}'. localScore '{1}'", cloudData.TotalScore, localScore));
@@ -195,27 +202,9 @@ public sealed class CloudManager : Behaviour, ICloudSaves
         return false;
     }
 
-    /// <summary>
-    /// True when <paramref name="saveString"/> is a save text the game state manager can read: Base64 of UTF-8 JSON
-    /// of a node with at least one entry.
-    /// </summary>
-    public static bool IsReadableSave(string? saveString)
-    {
-        if (string.IsNullOrEmpty(saveString))
-        {
-            return false;
-        }
-
-        try
-        {
-            string json = StrictUtf8.GetString(Convert.FromBase64String(saveString));
-            return JsonTreeReader.TryParse(json, out object? parsed, out _) && parsed is Dictionary<string, object?> { Count: > 0 };
-        }
-        catch (Exception e) when (e is FormatException or ArgumentException)
-        {
-            return false;
-        }
-    }
+    /// <summary>True when <paramref name="saveString"/> is a save text the game state manager can load in full.</summary>
+    public static bool IsReadableSave(string? saveString) =>
+        !string.IsNullOrEmpty(saveString) && GameManager.TryReadSave(saveString, logSteps: false, out _, out _);
 
     /// <summary>Replaces the local state by the cloud's save and restarts the game with the menu.</summary>
     public void LoadFromCloud(CloudSaveData cloudData) => GameManager.Instance?.LoadFromCloud(cloudData.SaveString);

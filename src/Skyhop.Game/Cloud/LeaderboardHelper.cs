@@ -47,16 +47,22 @@ public static class LeaderboardHelper
 
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json);
+            using JsonDocument document = JsonDocument.Parse(json, ContentStore.JsonOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"LeaderboardHelper. content/{CONTENT_PATH}: the top level must be an object; no skin has a leaderboard.");
+                return ids;
+            }
+
             if (!document.RootElement.TryGetProperty("leaderboardIds", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
             {
-                Log.Error("LeaderboardHelper. The configuration has no \"leaderboardIds\" list.");
+                Log.Error($"LeaderboardHelper. content/{CONTENT_PATH}: \"leaderboardIds\" must be a list; no skin has a leaderboard.");
                 return ids;
             }
 
             if (list.GetArrayLength() != LEADERBOARD_COUNT)
             {
-                Log.Error($"LeaderboardHelper. {list.GetArrayLength()} leaderboard ids are configured; {LEADERBOARD_COUNT} are expected.");
+                Log.Error($"LeaderboardHelper. content/{CONTENT_PATH}: {list.GetArrayLength()} leaderboard ids are configured; {LEADERBOARD_COUNT} are expected.");
             }
 
             int i = 0;
@@ -67,12 +73,21 @@ public static class LeaderboardHelper
                     break;
                 }
 
-                ids[i++] = entry.ValueKind == JsonValueKind.String ? entry.GetString() ?? string.Empty : string.Empty;
+                if (entry.ValueKind == JsonValueKind.String)
+                {
+                    ids[i] = entry.GetString() ?? string.Empty;
+                }
+                else if (entry.ValueKind != JsonValueKind.Null)
+                {
+                    Log.Error($"LeaderboardHelper. content/{CONTENT_PATH}: \"leaderboardIds[{i}]\" is not a text; skin {i} has no leaderboard.");
+                }
+
+                i++;
             }
         }
         catch (JsonException e)
         {
-            Log.Error("LeaderboardHelper. The configuration cannot be read: " + e.Message);
+            Log.Error($"LeaderboardHelper. content/{CONTENT_PATH} cannot be read: " + e.Message);
         }
 
         return ids;

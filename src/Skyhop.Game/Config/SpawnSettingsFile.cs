@@ -137,7 +137,7 @@ public static class SpawnSettingsFile
         private IEnumerable<(JsonElement Element, string Path)> Array(JsonElement parent, string key, string path, bool required)
         {
             string arrayPath = Join(path, key);
-            if (!parent.TryGetProperty(key, out JsonElement array))
+            if (!ObjectAt(parent, path).TryGetProperty(key, out JsonElement array))
             {
                 if (required)
                 {
@@ -158,7 +158,7 @@ public static class SpawnSettingsFile
 
         private JsonElement Member(JsonElement parent, string key, string path, bool required)
         {
-            if (parent.TryGetProperty(key, out JsonElement value))
+            if (ObjectAt(parent, path).TryGetProperty(key, out JsonElement value))
             {
                 return value;
             }
@@ -173,7 +173,7 @@ public static class SpawnSettingsFile
 
         private int Int(JsonElement parent, string key, string path, int? fallback)
         {
-            if (!parent.TryGetProperty(key, out JsonElement value))
+            if (!ObjectAt(parent, path).TryGetProperty(key, out JsonElement value))
             {
                 return fallback ?? throw new SettingsFileException(file, Join(path, key), "is required");
             }
@@ -188,7 +188,7 @@ public static class SpawnSettingsFile
 
         private float Float(JsonElement parent, string key, string path, float? fallback)
         {
-            if (!parent.TryGetProperty(key, out JsonElement value))
+            if (!ObjectAt(parent, path).TryGetProperty(key, out JsonElement value))
             {
                 return fallback ?? throw new SettingsFileException(file, Join(path, key), "is required");
             }
@@ -203,7 +203,7 @@ public static class SpawnSettingsFile
 
         private bool Bool(JsonElement parent, string key, string path, bool fallback)
         {
-            if (!parent.TryGetProperty(key, out JsonElement value))
+            if (!ObjectAt(parent, path).TryGetProperty(key, out JsonElement value))
             {
                 return fallback;
             }
@@ -218,7 +218,7 @@ public static class SpawnSettingsFile
 
         private string Text(JsonElement parent, string key, string path, string fallback)
         {
-            if (!parent.TryGetProperty(key, out JsonElement value))
+            if (!ObjectAt(parent, path).TryGetProperty(key, out JsonElement value))
             {
                 return fallback;
             }
@@ -230,7 +230,7 @@ public static class SpawnSettingsFile
 
         private T Enum<T>(JsonElement parent, string key, string path) where T : struct, System.Enum
         {
-            if (!parent.TryGetProperty(key, out JsonElement value))
+            if (!ObjectAt(parent, path).TryGetProperty(key, out JsonElement value))
             {
                 throw new SettingsFileException(file, Join(path, key), "is required");
             }
@@ -247,6 +247,13 @@ public static class SpawnSettingsFile
             }
 
             throw new SettingsFileException(file, path, $"must be one of {string.Join(", ", System.Enum.GetNames<T>())}");
+        }
+
+        /// <summary>The entry whose member is read; anything but an object stops with the entry's path.</summary>
+        private JsonElement ObjectAt(JsonElement parent, string path)
+        {
+            Expect(parent, JsonValueKind.Object, path.Length == 0 ? "(root)" : path);
+            return parent;
         }
 
         private void Expect(JsonElement value, JsonValueKind kind, string path)

@@ -111,16 +111,37 @@ public sealed partial class GameManager : Behaviour
             return;
         }
 
-        Init();
-        PostInit();
-        LoadFromString(Host.Preferences.GetString(SAVE_KEY, string.Empty));
-        if (checkDailyRewardOnStart)
+        try
         {
-            // The reward reads the loaded values, so it is created only now.
-            SceneObject.AddBehaviour<DailyReward>();
-        }
+            Init();
+            PostInit();
+            if (GameServices.Achievements.ContentLoadFailed)
+            {
+                _contentLoadFailed = true;
+                Log.Error("The achievements could not be loaded; nothing is saved this session, so the stored save keeps them.");
+            }
 
-        PostStartGame();
+            string stored = Host.Preferences.GetString(SAVE_KEY, string.Empty);
+            LoadFromString(stored);
+            if (!m_IsLoadSuccess)
+            {
+                KeepUnreadableSaveAside(stored);
+            }
+
+            if (checkDailyRewardOnStart)
+            {
+                // The reward reads the loaded values, so it is created only now.
+                SceneObject.AddBehaviour<DailyReward>();
+            }
+
+            PostStartGame();
+        }
+        catch (Exception ex)
+        {
+            // A game that cannot start must not sit on a blank screen (or end a headless run as a success).
+            Log.Error(ex is Config.SettingsFileException ? ex.Message : $"Start-up failed: {ex}");
+            Host.App.Fail("start-up failed: " + ex.Message);
+        }
     }
 
     protected override void OnDestroy()

@@ -5,6 +5,7 @@ using Lumo.Game.Security;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Services;
 using Skyhop.Session;
+using Skyhop.Store;
 
 namespace Skyhop.Persistence;
 
@@ -29,6 +30,12 @@ public sealed partial class GameManager
         if (!m_IsLoadSuccess)
         {
             Log.Info("Skip saving because loading is failed.");
+            return;
+        }
+
+        if (_contentLoadFailed)
+        {
+            Log.Info("Skip saving because the achievements could not be loaded.");
             return;
         }
 
@@ -80,11 +87,13 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Restores everything from a save text. An empty text (first launch) keeps the defaults and allows saving; a
-    /// text that cannot be read is logged and turns saving off.
+    /// text that cannot be read is logged and turns saving off, and the state stays as it was (the text is read in
+    /// full before anything is taken from it).
     /// </summary>
     public void LoadFromString(string? base64SaveJson)
     {
-        Log.Info("Start Load game. Json: '" + base64SaveJson + "'");
+        Log.Info(DescribeForLog(base64SaveJson));
+        LastLoadException = null;
         if (string.IsNullOrEmpty(base64SaveJson))
         {
             m_IsLoadSuccess = true;
@@ -93,20 +102,54 @@ public sealed partial class GameManager
         }
 
         m_IsLoadSuccess = false;
+        if (!TryReadSave(base64SaveJson, logSteps: true, out Dictionary<string, object?>? data, out _, out Exception? exception))
+        {
+            LastLoadException = exception;
+            return;
+        }
+
         try
         {
-            byte[] bytes = Convert.FromBase64String(base64SaveJson);
+            LoadFromDictionary(data);
+            m_IsLoadSuccess = true;
+            Log.Info("Finish Loading game");
+        }
+        catch (Exception e)
+        {
+            LastLoadException = e;
+            LogLoadException(e);
+        }
+    }
+
+    /// <summary>What the last <see cref="LoadFromString"/> caught ("Load exception: ..."), or null; the bench's fuzzer tallies them.</summary>
+    public Exception? LastLoadException { get; private set; }
+
+    /// <summary>
+    /// Reads a save text in full without changing any state: decodes it, parses it and runs every conversion that
+    /// can fail (the per-skin scores, the store's lists) on scratch copies.
+    /// </summary>
+    /// <param name="logSteps">Log the load's own lines ("bytesData is null", "Load exception: ...") on the way.</param>
+    /// <param name="failure">Why the text cannot be loaded, or null.</param>
+    /// <returns>True with the root node when loading it would succeed.</returns>
+    public static bool TryReadSave(string? base64SaveJson, bool logSteps, out Dictionary<string, object?>? data, out string? failure) =>
+        TryReadSave(base64SaveJson, logSteps, out data, out failure, out _);
+
+    private static bool TryReadSave(string? base64SaveJson, bool logSteps, out Dictionary<string, object?>? data, out string? failure, out Exception? exception)
+    {
+        data = null;
+        exception = null;
+        try
+        {
+            byte[] bytes = Convert.FromBase64String(base64SaveJson ?? string.Empty);
             if (bytes.Length == 0)
             {
-                Log.Info("bytesData is null");
-                return;
+                return Fail("bytesData is null", logSteps, out failure);
             }
 
             string json = DecodeUtf8(bytes);
             if (string.IsNullOrEmpty(json))
             {
-                Log.Info("saveJson is empty");
-                return;
+                return Fail("saveJson is empty", logSteps, out failure);
             }
 
             if (!JsonTreeReader.TryParse(json, out object? parsed, out string error))
@@ -114,23 +157,107 @@ public sealed partial class GameManager
                 throw new FormatException(error);
             }
 
-            if (parsed is Dictionary<string, object?> { Count: > 0 } data)
+            if (parsed is not Dictionary<string, object?> { Count: > 0 } root)
             {
-                LoadFromDictionary(data);
-                m_IsLoadSuccess = true;
-                Log.Info("Finish Loading game");
+                return Fail("data is null", logSteps, out failure);
             }
-            else
-            {
-                Log.Info("data is null");
-            }
+
+            _ = root.GetIntArray("HighScores");
+            new StoreControllerSaveData().LoadFromDictionary(root.GetDictionary("store").GetDictionary("data"));
+            data = root;
+            failure = null;
+            return true;
         }
         catch (Exception e)
         {
-            Log.Error("Load exception: " + e.Message + ". Stacktrace: " + e.StackTrace);
-            Log.Info("Loading is failed. Saving will be skip. All next progress will be lost.");
+            if (logSteps)
+            {
+                LogLoadException(e);
+            }
+
+            failure = e.Message;
+            exception = e;
+            return false;
         }
     }
+
+    private static bool Fail(string message, bool logSteps, out string failure)
+    {
+        if (logSteps)
+        {
+            Log.Info(message);
+        }
+
+        failure = message;
+        return false;
+    }
+
+    private static void LogLoadException(Exception e)
+    {
+        Log.Error("Load exception: " + e.Message + ". Stacktrace: " + e.StackTrace);
+        Log.Info("Loading is failed. Saving will be skip. All next progress will be lost.");
+    }
+
+    /// <summary>Longest save text that the load's first log line shows whole; a longer one shows its start and length.</summary>
+    public const int LOGGED_SAVE_TEXT_LENGTH = 96;
+
+    private static string DescribeForLog(string? text)
+    {
+        text ??= string.Empty;
+        return text.Length <= LOGGED_SAVE_TEXT_LENGTH
+            ? "Start Load game. Json: '" + text + "'"
+            : string.Create(CultureInfo.InvariantCulture, $"Start Load game. Json: '{text.AsSpan(0, LOGGED_SAVE_TEXT_LENGTH)}…' ({text.Length} characters)");
+    }
+
+    /// <summary>
+    /// The stored save could not be read at start-up: keeps a copy of it beside the preferences file
+    /// (<c>prefs.json.save-unreadable-20261224T130500Z</c>), logs one error naming it, and lets the game start fresh
+    /// with saving on. Without a copy (in-memory preferences, or the copy failed) saving stays off, so the stored
+    /// text is never overwritten.
+    /// </summary>
+    private void KeepUnreadableSaveAside(string stored)
+    {
+        string? preferencesFile = Host.Preferences.FilePath;
+        if (preferencesFile is null || Host.Preferences.IsDetachedFromFile)
+        {
+            return;
+        }
+
+        string stem = preferencesFile + ".save-unreadable-"
+            + TimeSource.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string? problem = null;
+        for (int attempt = 1; attempt <= 100; attempt++)
+        {
+            string aside = attempt == 1 ? stem : string.Create(CultureInfo.InvariantCulture, $"{stem}-{attempt}");
+            try
+            {
+                using (var file = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    file.Write(Encoding.UTF8.GetBytes(stored));
+                    file.Flush(flushToDisk: true);
+                }
+
+                UnreadableSaveKeptAs = aside;
+                m_IsLoadSuccess = true;
+                Log.Error($"The stored save could not be read; it was kept as '{aside}' and the game starts fresh.");
+                return;
+            }
+            catch (IOException e) when (File.Exists(aside) || Directory.Exists(aside))
+            {
+                problem = e.Message;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+                break;
+            }
+        }
+
+        Log.Error($"The stored save could not be read, and no copy of it could be kept ({problem}); saving stays off for this session.");
+    }
+
+    /// <summary>Where the unreadable save of this start was kept, or null; the menu tells the player once.</summary>
+    public string? UnreadableSaveKeptAs { get; private set; }
 
     /// <summary>Restores from the cloud's copy of the save, then restarts the game with the menu.</summary>
     public void LoadFromCloud(string? saveString)
@@ -162,6 +289,13 @@ public sealed partial class GameManager
         data["HighScores"] = GetSkinScores();
         data.SetDictionary("achievs", GameServices.Achievements.SaveToDictionary());
         data.SetDictionary("store", GameServices.Store.SaveToDictionary());
+
+        // Keys of a newer build (or ones this build no longer writes) travel on unchanged.
+        foreach (KeyValuePair<string, object?> entry in _carriedRootEntries)
+        {
+            data.TryAdd(entry.Key, entry.Value);
+        }
+
         return data;
     }
 
@@ -193,8 +327,25 @@ public sealed partial class GameManager
 
         GameServices.Achievements.LoadFromDictionary(data.GetDictionary("achievs"));
         GameServices.Store.LoadFromDictionary(data.GetDictionary("store"));
+        _carriedRootEntries.Clear();
+        foreach (KeyValuePair<string, object?> entry in data)
+        {
+            if (Array.IndexOf(RootKeys, entry.Key) < 0)
+            {
+                _carriedRootEntries.Add(entry);
+            }
+        }
+
         _sessionStartTimeSeconds = UtcSecondsNow();
     }
+
+    /// <summary>The root keys this build reads and writes.</summary>
+    private static readonly string[] RootKeys = ["time", "skin", "score", "DailyLastDate", "DailyLastState", "HighScores", "achievs", "store"];
+
+    private readonly List<KeyValuePair<string, object?>> _carriedRootEntries = [];
+
+    /// <summary>Set at start-up when the achievements' content did not load: a save now would drop their state.</summary>
+    private bool _contentLoadFailed;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 

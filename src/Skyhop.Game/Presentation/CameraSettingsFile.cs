@@ -48,6 +48,11 @@ public sealed class CameraSettingsFile
         try
         {
             using JsonDocument document = JsonDocument.Parse(text, ContentStore.JsonOptions);
+            if (!DataEntryReader.TopLevelIsObject(document.RootElement, LogPrefix, PATH, "the camera keeps its built-in offsets and fits no screen shape."))
+            {
+                return settings;
+            }
+
             var reader = new DataEntryReader(document.RootElement, PATH, "camera");
             settings.fieldOfView = reader.Float("fieldOfView", settings.fieldOfView);
             settings.pitchDegrees = reader.Float("pitchDegrees", settings.pitchDegrees, optional: true);

@@ -108,8 +108,8 @@ internal sealed class DataEntryReader
             return fallback;
         }
 
-        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3 &&
-            value[0].TryGetSingle(out float x) && value[1].TryGetSingle(out float y) && value[2].TryGetSingle(out float z))
+        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3
+            && IsNumber(value[0], out float x) && IsNumber(value[1], out float y) && IsNumber(value[2], out float z))
         {
             return new Vector3(x, y, z);
         }
@@ -192,6 +192,27 @@ internal sealed class DataEntryReader
 
         Log.Error(string.Create(CultureInfo.InvariantCulture,
             $"{prefix}content file \"{File}\", entry \"{EntryName}\": {string.Join("; ", _problems)}. {consequence}"));
+    }
+
+    /// <summary>
+    /// True when a file's top level is an object; otherwise logs one error naming the file and what it holds, so
+    /// the caller falls back as it does for a missing file.
+    /// </summary>
+    public static bool TopLevelIsObject(JsonElement root, string prefix, string file, string consequence)
+    {
+        if (root.ValueKind == JsonValueKind.Object)
+        {
+            return true;
+        }
+
+        Log.Error($"{prefix}content file \"{file}\": the top level must be an object, not {Shorten(root)}; {consequence}");
+        return false;
+    }
+
+    private static bool IsNumber(JsonElement element, out float number)
+    {
+        number = 0f;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out number) && float.IsFinite(number);
     }
 
     private static string Shorten(JsonElement value)

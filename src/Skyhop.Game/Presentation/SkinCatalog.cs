@@ -82,6 +82,11 @@ public sealed class SkinCatalog
 
     private void ReadEntries(JsonElement root)
     {
+        if (!DataEntryReader.TopLevelIsObject(root, LogPrefix, PATH, "only the built-in default skin is offered."))
+        {
+            return;
+        }
+
         if (!root.TryGetProperty("skins", out JsonElement skins) || skins.ValueKind != JsonValueKind.Array)
         {
             Log.Error($"{LogPrefix}content file \"{PATH}\": \"skins\" is missing or not a list; only the built-in default skin is offered.");
@@ -96,6 +101,11 @@ public sealed class SkinCatalog
                 : $"skins[{index}]";
             index++;
             var reader = new DataEntryReader(item, PATH, entryName);
+            if (reader.TryGet("name", out JsonElement nameValue) && nameValue.ValueKind != JsonValueKind.String)
+            {
+                reader.Problem("\"name\" is not a text");
+            }
+
             int id = reader.Int("id", -1);
             if (id != _entries.Count)
             {
@@ -256,6 +266,12 @@ public sealed class SkinCatalog
             Vector3 scale = p.TryGet("scale", out JsonElement s) && s.ValueKind == JsonValueKind.Number
                 ? new Vector3(p.Float("scale", 0.6f))
                 : p.Vector("scale", new Vector3(0.6f), optional: true);
+            if (!(scale.X > 0f && scale.Y > 0f && scale.Z > 0f))
+            {
+                p.Problem($"\"scale\" must be positive ({scale.X}, {scale.Y}, {scale.Z})");
+                scale = new Vector3(0.6f);
+            }
+
             Vector3 position = p.Vector("position", Vector3.Zero, optional: true);
             Vector3 rotation = p.Vector("rotation", Vector3.Zero, optional: true);
             p.MoveProblemsTo(owner, p.EntryName);

@@ -17,6 +17,9 @@ public interface IAchievementRegistry : ISavable
     /// <summary>Raises the count of a value achievement to a new maximum.</summary>
     void SetProgress(int achievementID, int value);
 
+    /// <summary>True when the achievements' content could not be loaded, so that a save now would lose their state.</summary>
+    bool ContentLoadFailed => false;
+
     /// <summary>Number of unlocked achievements (the cloud merge compares it).</summary>
     int GetUnlockedCount();
 

@@ -110,6 +110,13 @@ public sealed class GameController : Behaviour
     {
         GameManager? manager = GameManager.Instance;
         currentCharacter = GameServices.Store.GetProduct(manager?.LastSkinId ?? 0);
+        if (manager != null && currentCharacter.id != manager.LastSkinId)
+        {
+            // A saved id that is no product (a removed skin, an edited save) plays the store's fallback; the selection
+            // follows, so the run's score counts for that skin's best and its leaderboard, not for a missing one.
+            Log.Warning($"The selected skin {manager.LastSkinId} is not a product; skin {currentCharacter.id} is selected instead.");
+            manager.LastSkinId = currentCharacter.id;
+        }
         playerController?.InitiazeSkin(currentCharacter, true);
         gameOverSound = currentCharacter.gameOverSound ?? AudioSettings.Current.gameOverSound;
         playedGames++;

@@ -77,6 +77,16 @@ public sealed class AppServices
     /// <summary>Asks the host to end the program after the current frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Why the game could not start or go on (the host then exits with a failure code); null while all is well.</summary>
+    public string? FailureReason { get; private set; }
+
+    /// <summary>Ends the program after the current frame as a failure: the game cannot run (start-up failed).</summary>
+    public void Fail(string reason)
+    {
+        FailureReason ??= reason;
+        QuitRequested = true;
+    }
+
     /// <summary>Sets the drawing surface size; called by the host when the window changes.</summary>
     public void SetScreenSize(int width, int height)
     {

@@ -13,12 +13,21 @@ public static class Log
 {
     private static ILogSink[] _sinks = [];
     private static readonly object SinkLock = new();
+    private static int _failedWrites;
+
+    /// <summary>
+    /// Where the first failed sink write is reported, once per process; standard error unless a test replaces it.
+    /// </summary>
+    internal static TextWriter FailureReport { get; set; } = Console.Error;
 
     /// <summary>Lowest level that is passed to the sinks.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Whether a message of <paramref name="level"/> would reach a sink; callers skip composing one that would not.</summary>
     public static bool IsEnabled(LogLevel level) => level >= MinimumLevel && Volatile.Read(ref _sinks).Length > 0;
+
+    /// <summary>How many sink writes failed (a full disk, a closed stream); the lines are lost, the game goes on.</summary>
+    public static int FailedWrites => Volatile.Read(ref _failedWrites);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -36,7 +45,37 @@ public static class Log
         ILogSink[] sinks = Volatile.Read(ref _sinks);
         for (int i = 0; i < sinks.Length; i++)
         {
-            sinks[i].Write(level, message);
+            try
+            {
+                sinks[i].Write(level, message);
+            }
+            catch (Exception e)
+            {
+                // Logging never throws: it is called from error handlers (a failed save on a full disk) that must
+                // finish their own work. The failure is counted and reported once.
+                ReportFailedWrite(e);
+            }
+        }
+    }
+
+    /// <summary>Starts the failure count afresh, so that a test sees the one report.</summary>
+    internal static void ResetFailedWrites() => Volatile.Write(ref _failedWrites, 0);
+
+    private static void ReportFailedWrite(Exception e)
+    {
+        if (Interlocked.Increment(ref _failedWrites) != 1)
+        {
+            return;
+        }
+
+        try
+        {
+            FailureReport.WriteLine($"skyhop: a log line could not be written ({e.GetType().Name}: {e.Message}); "
+                + "later failed log lines are counted, not reported.");
+        }
+        catch (Exception)
+        {
+            // Standard error itself is gone; nothing is left to tell.
         }
     }
 

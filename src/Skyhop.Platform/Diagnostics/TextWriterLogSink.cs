@@ -44,11 +44,24 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Closes an owned writer; a last flush that fails (a full disk) is dropped, never thrown.</summary>
     public void Dispose()
     {
-        if (_ownsWriter)
+        if (!_ownsWriter)
         {
-            _writer.Dispose();
+            return;
+        }
+
+        lock (_lock)
+        {
+            try
+            {
+                _writer.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // The lines that did not reach the file are lost; the program's work is done.
+            }
         }
     }
 }

@@ -53,14 +53,88 @@ public sealed class ContentStore
         }
 
         string full = Path.GetFullPath(Path.Combine(_root, relativePath));
-        string rootWithSeparator = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
+        if (!IsInside(full, _root))
         {
             Log.Error($"Refused content path '{relativePath}': it leaves the content folder.");
             return null;
         }
 
+        // The path stays inside by its text; a link on the way (a file or a folder) may still lead out.
+        string? real = RealPath(full);
+        string? realRoot = RealPath(_root);
+        if (real == null || realRoot == null || !IsInside(real, realRoot))
+        {
+            Log.Error($"Refused content path '{relativePath}': a link on it leads out of the content folder.");
+            return null;
+        }
+
         return full;
+    }
+
+    private static bool IsInside(string path, string root)
+    {
+        string rootWithSeparator = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        return path.StartsWith(rootWithSeparator, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The path with every link on it resolved, component by component from the top (what the operating system
+    /// opens); a part that does not exist is kept as written. Null for a loop of links or an unreadable link.
+    /// </summary>
+    internal static string? RealPath(string fullPath)
+    {
+        string root = Path.GetPathRoot(fullPath) ?? string.Empty;
+        var pending = new Stack<string>(fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries).Reverse());
+        string current = root;
+        int links = 0;
+        while (pending.Count > 0)
+        {
+            string part = pending.Pop();
+            if (part == ".")
+            {
+                continue;
+            }
+
+            if (part == "..")
+            {
+                current = Path.GetDirectoryName(current) ?? root;
+                continue;
+            }
+
+            string next = Path.Combine(current, part);
+            string? target;
+            try
+            {
+                target = new FileInfo(next).LinkTarget;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+
+            if (target == null)
+            {
+                current = next;
+                continue;
+            }
+
+            if (++links > 40)
+            {
+                return null;
+            }
+
+            // The link's text replaces this part; an absolute one starts again from the top.
+            string resolved = Path.IsPathRooted(target) ? target : Path.Combine(current, target);
+            string resolvedRoot = Path.GetPathRoot(resolved) ?? root;
+            foreach (string piece in resolved[resolvedRoot.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries).Reverse())
+            {
+                pending.Push(piece);
+            }
+
+            current = resolvedRoot;
+        }
+
+        return current;
     }
 
     public bool Exists(string relativePath)

@@ -16,50 +16,102 @@ public sealed class PreferencesStore
 {
     private readonly Dictionary<string, PreferenceValue> _entries;
 
-    private PreferencesStore(string? filePath, Dictionary<string, PreferenceValue> entries)
+    /// <summary>Why the file must not be written (it exists but could not be read); null when saving is allowed.</summary>
+    private readonly string? _writeRefusal;
+    private bool _refusalReported;
+
+    private PreferencesStore(string? filePath, Dictionary<string, PreferenceValue> entries, string? writeRefusal = null)
     {
         FilePath = filePath;
         _entries = entries;
+        _writeRefusal = writeRefusal;
     }
 
     /// <summary>The full path of the backing file; null for an in-memory store.</summary>
     public string? FilePath { get; }
 
+    /// <summary>
+    /// True when the file exists but could not be read (permissions, a lock, an I/O error): the store runs on in
+    /// memory and never writes the file, so what it holds is not replaced by defaults.
+    /// </summary>
+    public bool IsDetachedFromFile => _writeRefusal != null;
+
+    /// <summary>How many times <see cref="Save"/> was asked to write the file.</summary>
+    public int SavesAttempted { get; private set; }
+
+    /// <summary>How many of those writes reached the file.</summary>
+    public int SavesSucceeded { get; private set; }
+
     /// <summary>How many keys hold a value.</summary>
     public int Count => _entries.Count;
 
     /// <summary>
-    /// Loads the preferences from <paramref name="path"/>. A missing file gives an empty store. A file that cannot
-    /// be read or parsed is renamed aside (<c>prefs.json.corrupt-20261223T120501Z</c>), reported as an error, and
-    /// the store starts empty; the next <see cref="Save"/> writes a fresh file.
+    /// Loads the preferences from <paramref name="path"/>. A missing file gives an empty store. A file whose content
+    /// does not parse is renamed aside (<c>prefs.json.corrupt-20261223T120501Z</c>), reported as an error, and the
+    /// store starts empty; the next <see cref="Save"/> writes a fresh file. A file that cannot be read at all
+    /// (permissions, a lock, an I/O error) is not damaged: it stays where it is, the reason is logged, and the store
+    /// runs on in memory without ever writing it (<see cref="IsDetachedFromFile"/>).
     /// </summary>
-    public static PreferencesStore Open(string path) => Open(path, TimeProvider.System);
+    public static PreferencesStore Open(string path) => Open(path, TimeProvider.System, File.ReadAllBytes);
 
     /// <summary>As <see cref="Open(string)"/>, naming a file kept aside by <paramref name="clock"/>'s time.</summary>
-    internal static PreferencesStore Open(string path, TimeProvider clock)
+    internal static PreferencesStore Open(string path, TimeProvider clock) => Open(path, clock, File.ReadAllBytes);
+
+    /// <summary>As <see cref="Open(string)"/>, reading the file with <paramref name="readFile"/>.</summary>
+    internal static PreferencesStore Open(string path, TimeProvider clock, Func<string, byte[]> readFile)
     {
         string fullPath = Path.GetFullPath(path);
+        AtomicFile.DeleteLeftovers(fullPath);
         if (!File.Exists(fullPath))
         {
             return new PreferencesStore(fullPath, NewEntries());
         }
 
-        string problem;
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(fullPath);
-            if (PreferencesFileFormat.TryRead(bytes, out Dictionary<string, PreferenceValue> entries, out problem))
-            {
-                return new PreferencesStore(fullPath, entries);
-            }
+            bytes = readFile(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "reading it failed: " + e.Message.TrimEnd('.');
+            string reason = e.Message.TrimEnd('.');
+            Log.Error($"The preferences file '{fullPath}' could not be read ({reason}); it is left as it is and this "
+                + "session keeps its preferences in memory only.");
+            return new PreferencesStore(fullPath, NewEntries(), reason);
+        }
+
+        if (PreferencesFileFormat.TryRead(bytes, out Dictionary<string, PreferenceValue> entries, out string problem))
+        {
+            return new PreferencesStore(fullPath, entries);
         }
 
         KeepAside(fullPath, problem, clock);
         return new PreferencesStore(fullPath, NewEntries());
+    }
+
+    /// <summary>
+    /// Reads <paramref name="path"/> as <see cref="Open(string)"/> would, but changes nothing on the disk (no file is
+    /// kept aside, no leftover removed); the copy is in memory only. For checking a file another process wrote.
+    /// </summary>
+    /// <returns>False, with the reason, when the file is missing, unreadable or does not match the layout.</returns>
+    public static bool TryReadCopy(string path, out PreferencesStore copy, out string problem)
+    {
+        copy = InMemory();
+        try
+        {
+            if (!PreferencesFileFormat.TryRead(File.ReadAllBytes(path), out Dictionary<string, PreferenceValue> entries, out problem))
+            {
+                return false;
+            }
+
+            copy = new PreferencesStore(null, entries);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
     }
 
     /// <summary>A store without a file, for tests and headless runs without a data folder. Saving does nothing.</summary>
@@ -118,9 +170,23 @@ public sealed class PreferencesStore
             return true;
         }
 
+        SavesAttempted++;
+        if (_writeRefusal != null)
+        {
+            if (!_refusalReported)
+            {
+                _refusalReported = true;
+                Log.Error($"The preferences are not saved to '{FilePath}': the file could not be read at start "
+                    + $"({_writeRefusal}), and writing it would replace what it holds.");
+            }
+
+            return false;
+        }
+
         try
         {
             AtomicFile.WriteAllBytes(FilePath, PreferencesFileFormat.Write(_entries));
+            SavesSucceeded++;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhop.Platform.Scenes;
 
 namespace Skyhop.Platform.Tweens;
 
@@ -142,7 +143,13 @@ public sealed class TweenManager
             for (; index < count; index++)
             {
                 Tween tween = _tweens[index];
-                if (tween.IsAlive)
+                if (tween.IsAlive && OutlivedItsTarget(tween))
+                {
+                    // Its object was destroyed (its scene unloaded mid-tween): no value is set on it and no
+                    // callback runs on a behaviour that is no longer live.
+                    tween.Kill(complete: false);
+                }
+                else if (tween.IsAlive)
                 {
                     Advance(tween, deltaTime, unscaledDeltaTime);
                 }
@@ -202,6 +209,14 @@ public sealed class TweenManager
 
         return killed;
     }
+
+    private static bool OutlivedItsTarget(Tween tween) => tween.Target switch
+    {
+        Transform transform => transform.SceneObject.IsDestroyed,
+        SceneObject sceneObject => sceneObject.IsDestroyed,
+        Behaviour behaviour => behaviour.IsDestroyed,
+        _ => false,
+    };
 
     internal static void CheckSeconds(float seconds, string paramName)
     {

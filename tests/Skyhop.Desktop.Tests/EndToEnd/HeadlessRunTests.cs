@@ -33,13 +33,10 @@ public partial class HeadlessRunTests
         Assert.DoesNotContain(a.StdoutLines, line => line.StartsWith("[info]", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Without_a_display_the_window_is_refused_with_one_line_and_exit_code_2()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display probe is checked on Linux");
 
         using var data = new TemporaryFolder();
         var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

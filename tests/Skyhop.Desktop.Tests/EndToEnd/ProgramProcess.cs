@@ -34,8 +34,66 @@ internal static class ProgramProcess
         return FindOnPath("xvfb-run") != null ? Display.Xvfb : Display.None;
     }
 
+    /// <summary>The display to open windows on; the calling test is reported as skipped when there is none.</summary>
+    public static Display RequireDisplay()
+    {
+        Display display = AvailableDisplay();
+        Skip.If(display == Display.None, "no DISPLAY is set and xvfb-run is not installed, so no window can be opened here");
+        return display;
+    }
+
     /// <summary>Runs <c>skyhop</c> with <paramref name="args"/>; inside xvfb-run when <paramref name="display"/> asks for it.</summary>
     public static Outcome Run(IEnumerable<string> args, Display display = Display.Existing, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        using Running running = Start(args, display, environment);
+        return running.WaitForExit();
+    }
+
+    /// <summary>A started program whose output is being collected.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly Task<string> _stdout;
+        private readonly Task<string> _stderr;
+        private readonly string _description;
+
+        internal Running(Process process, string description)
+        {
+            _process = process;
+            _description = description;
+            _stdout = process.StandardOutput.ReadToEndAsync();
+            _stderr = process.StandardError.ReadToEndAsync();
+        }
+
+        public int Id => _process.Id;
+
+        public bool HasExited => _process.HasExited;
+
+        public Outcome WaitForExit()
+        {
+            if (!_process.WaitForExit(Limit))
+            {
+                _process.Kill(entireProcessTree: true);
+                Assert.Fail($"skyhop {_description} did not finish within {Limit.TotalMinutes} minutes");
+            }
+
+            _process.WaitForExit();
+            return new Outcome(_process.ExitCode, _stdout.Result, _stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+            }
+
+            _process.Dispose();
+        }
+    }
+
+    /// <summary>Starts <c>skyhop</c> without waiting for it.</summary>
+    public static Running Start(IEnumerable<string> args, Display display = Display.Existing, IReadOnlyDictionary<string, string?>? environment = null)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "skyhop.dll");
         Assert.True(File.Exists(program), $"the program is not built next to the tests: {program}");
@@ -83,17 +141,8 @@ internal static class ProgramProcess
             }
         }
 
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"skyhop {string.Join(' ', args)} did not finish within {Limit.TotalMinutes} minutes");
-        }
-
-        process.WaitForExit();
-        return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+        Process process = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");
+        return new Running(process, string.Join(' ', args));
     }
 
     private static string DotnetHost()

@@ -14,15 +14,10 @@ public class WindowSmokeTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_screenshot_of_the_game_is_a_full_drawn_frame_and_repeats_exactly()
     {
-        ProgramProcess.Display display = ProgramProcess.AvailableDisplay();
-        if (display == ProgramProcess.Display.None)
-        {
-            _output.WriteLine("Not run: no DISPLAY is set and xvfb-run is not installed, so no window can be opened here.");
-            return;
-        }
+        ProgramProcess.Display display = ProgramProcess.RequireDisplay();
 
         using var folder = new TemporaryFolder();
         string first = folder.File("shots/first.png");

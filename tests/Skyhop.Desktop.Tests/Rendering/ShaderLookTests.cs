@@ -14,13 +14,10 @@ public sealed class ShaderLookTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Every_mesh_shader_builds_on_this_machine()
     {
-        if (!TryDisplay(out ProgramProcess.Display display))
-        {
-            return;
-        }
+        ProgramProcess.Display display = RequireDisplay();
 
         using var folder = new TemporaryFolder();
         (ProgramProcess.Outcome outcome, string log) = Shoot(folder, display, null);
@@ -29,13 +26,10 @@ public sealed class ShaderLookTests
         Assert.Contains("Graphics device: OpenGL", log, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Shaders_that_fail_to_compile_are_reported_with_the_compiler_s_message_and_the_frame_is_still_drawn()
     {
-        if (!TryDisplay(out ProgramProcess.Display display))
-        {
-            return;
-        }
+        ProgramProcess.Display display = RequireDisplay();
 
         using var folder = new TemporaryFolder();
         (ProgramProcess.Outcome outcome, string log) = Shoot(folder, display, new Dictionary<string, string?> { ["SKYHOP_SHADER_FAULT"] = "all" });
@@ -63,15 +57,12 @@ public sealed class ShaderLookTests
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("ultra", "#14001F")]
     [InlineData("dusk", "#1B1F48")]
     public void A_preset_with_a_solid_sky_clears_the_screen_with_its_camera_colour(string preset, string cameraColour)
     {
-        if (!TryDisplay(out ProgramProcess.Display display))
-        {
-            return;
-        }
+        ProgramProcess.Display display = RequireDisplay();
 
         using var folder = new TemporaryFolder();
         (ProgramProcess.Outcome outcome, _) = Shoot(folder, display, new Dictionary<string, string?> { ["SKYHOP_PRESET"] = preset });
@@ -90,17 +81,7 @@ public sealed class ShaderLookTests
         }
     }
 
-    private bool TryDisplay(out ProgramProcess.Display display)
-    {
-        display = ProgramProcess.AvailableDisplay();
-        if (display == ProgramProcess.Display.None)
-        {
-            _output.WriteLine("Not run: no DISPLAY is set and xvfb-run is not installed, so no window can be opened here.");
-            return false;
-        }
-
-        return true;
-    }
+    private static ProgramProcess.Display RequireDisplay() => ProgramProcess.RequireDisplay();
 
     private static (ProgramProcess.Outcome Outcome, string Log) Shoot(TemporaryFolder folder, ProgramProcess.Display display, IReadOnlyDictionary<string, string?>? environment)
     {

@@ -262,4 +262,19 @@ public sealed class AchievementManagerTests
         Assert.True(AchievementManager.instance.IsAchievementUnlocked(0));
         Assert.Equal(5, ((CountedAchievement)AchievementManager.instance.GetAchievement(2)!).CurrentState);
     }
+
+    [Fact]
+    public void A_count_that_would_pass_int_MaxValue_saturates_and_unlocks()
+    {
+        using var game = new SocialGame(PlatformId.Android, (_, _) => AchievementManager.instance!.database = AchievementsDatabase.Parse(
+            """{"achievements":[{"id":9,"type":"Progress","storeAchievId":"p9","requiredState":2147483647}]}"""));
+        AchievementManager registry = AchievementManager.instance!;
+
+        registry.IncrementProgress(9, 2_000_000_000);
+        Assert.False(registry.IsAchievementUnlocked(9));
+        registry.IncrementProgress(9, 2_000_000_000);
+
+        Assert.True(registry.IsAchievementUnlocked(9));
+        Assert.Equal(int.MaxValue, ((CountedAchievement)registry.GetAchievement(9)!).CurrentState);
+    }
 }

@@ -1,4 +1,5 @@
 using Skyhop.Cloud;
+using Skyhop.Persistence;
 using Skyhop.Game.Tests.NativeSocial;
 using Skyhop.Platform.Diagnostics;
 
@@ -78,17 +79,42 @@ public sealed class MergeDecisionTests
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("")]
     [InlineData("not a save")]
     [InlineData("W10=")] // Base64 of [] : not a node
-    public void A_record_whose_save_text_cannot_be_read_never_wins(string? saveString)
+    [InlineData("eyJIaWdoU2NvcmVzIjpbMSwic2V2ZW4iXX0=")] // {"HighScores":[1,"seven"]}: decodes, fails to load
+    [InlineData("eyJzdG9yZSI6eyJkYXRhIjp7ImJvdWdodEl0ZW1zIjpbNTAwMDAwMDAwMF19fX0=")] // a store id beyond 32 bits
+    public void A_record_whose_save_text_cannot_be_loaded_never_wins_and_saving_stays_on(string saveString)
     {
         using SocialGame game = CloudGame.Start(Local);
         using var log = new LogCapture();
         var cloud = new CloudSaveData { SaveString = saveString, TotalScore = 5000, AchievsCount = 20, Time = 99999 };
 
         Assert.False(CloudManager.instance!.IsCloudProgressHigherThenLocal(cloud, string.Empty));
-        Assert.True(log.Contains(LogLevel.Error, "CloudCheck. The cloud record holds no readable save text; the local state is kept."));
+        Assert.Contains(log.Lines, line => line.Level == LogLevel.Error
+            && line.Message.StartsWith("CloudCheck. The cloud record's save text cannot be loaded (", StringComparison.Ordinal));
+
+        CloudManager.instance.LoadCloudSavesIfNeed(cloud);
+        Assert.True(GameManager.Instance!.m_IsLoadSuccess, "a cloud copy that cannot be loaded must not turn saving off");
+        Assert.True(log.Contains(LogLevel.Info, "CloudLoad. not need to load from cloud"));
+        Assert.DoesNotContain(log.Lines, line => line.Message == "Start load game from Cloud");
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void No_cloud_copy_yet_logs_the_checks_without_an_error_and_keeps_the_local_state(string? saveString)
+    {
+        using SocialGame game = CloudGame.Start(Local);
+        using var log = new LogCapture();
+        var cloud = new CloudSaveData { SaveString = saveString };
+
+        Assert.False(CloudManager.instance!.IsCloudProgressHigherThenLocal(cloud, string.Empty));
+
+        Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
+        Assert.Contains(log.Lines, line => line.Message.StartsWith("CloudCheck. cloudScore '0'.", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, line => line.Message.StartsWith("CloudCheck. cloudDeltaTime '", StringComparison.Ordinal));
+
+        // A damaged record without a save text but with high numbers still loses: there is nothing to load.
+        Assert.False(CloudManager.instance.IsCloudProgressHigherThenLocal(new CloudSaveData { SaveString = saveString, TotalScore = 5000 }, string.Empty));
     }
 }

@@ -121,12 +121,25 @@ public sealed class ComboTests
     {
         using var rig = new BallRig();
         PlayerController ball = rig.Ball;
-        ComboTrigger.collisionsCount = 1;
         Skyhop.Generation.Platform platform = rig.Platform(PlatformType.Normal, Left);
         platform.InitializeCombo();
-        ComboTrigger.collisionsCount = 1;
+        ComboTrigger zone = platform.comboTrigger!;
+
+        int score = rig.Game.Session.score;
         rig.Place(Left + 0.5f, BallRig.Top + 2f, 0f, -2f);
-        rig.Game.Headless.Run(3);
+        int bounces = ball.bouncesAmount;
+        rig.RunUntil(() => ball.Transform.Position.Y < BallRig.Top + 1.75f, "The ball should fall to just above the zone.");
+        Assert.True(zone.isActive, "the ball should not have reached the zone yet");
+
+        // A first pass that no landing or trigger exit has cleared yet, as the ball enters this second zone.
+        ComboTrigger.collisionsCount = 1;
+        rig.RunUntil(() => ball.bouncesAmount > bounces, "The ball should pass the zone and land.");
+
+        // The zone was passed on the way down but did not count: it is still armed, the combo did not rise and no
+        // combo points were paid (the landing reads the earlier pass, so it is no ordinary landing either).
+        Assert.True(zone.isActive, "the zone should still be armed");
+        Assert.True(platform.isComboPlatform);
         Assert.Equal(1, ball.combo);
+        Assert.Equal(0, rig.Game.Session.score - score);
     }
 }

@@ -1,5 +1,6 @@
 using Orvane;
 using Skyhop.Platform.Hosting;
+using Skyhop.Platform.Storage;
 using Skyhop.Player;
 using Skyhop.Scenes;
 using Skyhop.Session;
@@ -12,9 +13,9 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Frames a scene change may take: the fade covers the screen in half a second, then the scene loads over a few frames.</summary>
     public const int SceneLoadFrames = 60;
 
-    public GameHarness(int seed = 1, Action? beforeFirstFrame = null)
+    public GameHarness(int seed = 1, Action? beforeFirstFrame = null, PreferencesStore? preferences = null)
     {
-        Headless = new HeadlessHost(new HostOptions { Seed = seed });
+        Headless = new HeadlessHost(preferences == null ? new HostOptions { Seed = seed } : new HostOptions { Seed = seed, Preferences = preferences });
         SkyhopGame.Install(Headless.Host);
         beforeFirstFrame?.Invoke();
         // Start-up fades over to the game scene: half a second to cover the screen, then a few frames of loading.

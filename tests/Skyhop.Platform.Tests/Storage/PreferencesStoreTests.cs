@@ -196,7 +196,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_leftover_temporary_file_from_a_crash_is_never_read(bool targetExists)
+    public void A_leftover_temporary_file_from_a_crash_is_never_read_and_is_removed_at_the_next_open(bool targetExists)
     {
         if (targetExists)
         {
@@ -205,7 +205,7 @@ public sealed class PreferencesStoreTests : IDisposable
             Assert.True(earlier.Save());
         }
 
-        string temporary = _path + ".tmp";
+        string temporary = _path + ".tmp-00112233deadbeef";
         File.WriteAllText(temporary, "{\"version\":1,\"ints\":{\"coins\":99,\"half-writ");
 
         PreferencesStore store = PreferencesStore.Open(_path);
@@ -213,37 +213,23 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(targetExists ? 12 : 0, store.GetInt("coins"));
         Assert.Empty(ReportsAbout(_folder));
         Assert.Empty(Directory.GetFiles(_folder, "*.corrupt-*"));
+        Assert.False(File.Exists(temporary), "a leftover temporary file should be removed when the store opens");
 
         store.SetInt("coins", 13);
         Assert.True(store.Save());
-        Assert.False(File.Exists(temporary), "the temporary file should have become the real one");
+        Assert.Empty(Directory.GetFiles(_folder, "prefs.json.tmp*"));
         Assert.Equal(13, PreferencesStore.Open(_path).GetInt("coins"));
     }
 
     [Theory]
     [InlineData("folder is a file")]
     [InlineData("target is a folder")]
-    [InlineData("temporary path is a folder")]
     public void A_failed_save_is_reported_keeps_the_previous_file_and_can_be_retried(string obstacle)
     {
         string path = obstacle == "folder is a file" ? Path.Combine(_folder, "data", "prefs.json") : _path;
-        string? previous = null;
-        if (obstacle == "temporary path is a folder")
-        {
-            PreferencesStore earlier = PreferencesStore.Open(path);
-            earlier.SetInt("coins", 12);
-            Assert.True(earlier.Save());
-            previous = File.ReadAllText(path);
-        }
-
         PreferencesStore store = PreferencesStore.Open(path);
         store.SetInt("coins", 13);
-        string blocker = obstacle switch
-        {
-            "folder is a file" => Path.GetDirectoryName(path)!,
-            "target is a folder" => path,
-            _ => path + ".tmp",
-        };
+        string blocker = obstacle == "folder is a file" ? Path.GetDirectoryName(path)! : path;
         if (obstacle == "folder is a file")
         {
             File.WriteAllText(blocker, "in the way");
@@ -258,9 +244,9 @@ public sealed class PreferencesStoreTests : IDisposable
         (LogLevel level, string message) = Assert.Single(ReportsAbout(_folder));
         Assert.Equal(LogLevel.Error, level);
         Assert.Contains($"'{path}'", message, StringComparison.Ordinal);
-        if (previous is not null)
+        if (obstacle == "target is a folder")
         {
-            Assert.Equal(previous, File.ReadAllText(path));
+            Assert.Empty(Directory.GetFiles(_folder, "prefs.json.tmp*"));
         }
 
         if (obstacle == "folder is a file")
@@ -274,6 +260,51 @@ public sealed class PreferencesStoreTests : IDisposable
 
         Assert.True(store.Save());
         Assert.Equal(13, PreferencesStore.Open(path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_link_or_folder_at_a_temporary_name_is_never_followed_or_reused()
+    {
+        PreferencesStore earlier = PreferencesStore.Open(_path);
+        earlier.SetInt("coins", 12);
+        Assert.True(earlier.Save());
+
+        string victim = Path.Combine(_folder, "victim.txt");
+        File.WriteAllText(victim, "not yours");
+        File.CreateSymbolicLink(_path + ".tmp", victim);
+        Directory.CreateDirectory(_path + ".tmp-folder");
+
+        PreferencesStore store = PreferencesStore.Open(_path);
+        store.SetInt("coins", 13);
+        Assert.True(store.Save());
+
+        Assert.Equal("not yours", File.ReadAllText(victim));
+        Assert.True(Directory.Exists(_path + ".tmp-folder"));
+        Assert.Equal(13, PreferencesStore.Open(_path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_stays_in_place_and_is_never_overwritten()
+    {
+        PreferencesStore earlier = PreferencesStore.Open(_path);
+        earlier.SetString("save", "the player's progress");
+        Assert.True(earlier.Save());
+        byte[] before = File.ReadAllBytes(_path);
+
+        PreferencesStore store = PreferencesStore.Open(_path, TimeProvider.System, _ => throw new UnauthorizedAccessException("Access denied."));
+
+        Assert.True(store.IsDetachedFromFile);
+        Assert.Equal(string.Empty, store.GetString("save"));
+        (LogLevel level, string message) = Assert.Single(ReportsAbout(_folder));
+        Assert.Equal(LogLevel.Error, level);
+        Assert.Contains("Access denied", message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(_folder, "*.corrupt-*"));
+
+        store.SetString("save", "fresh defaults");
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.Equal(before, File.ReadAllBytes(_path));
+        Assert.Equal(2, ReportsAbout(_folder).Count);
     }
 
     [Fact]

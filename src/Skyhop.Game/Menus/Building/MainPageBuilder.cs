@@ -41,6 +41,12 @@ public static class MainPageBuilder
         page.topToPlayAnimator = BuildHintAnimator(hint.SceneObject);
         hint.SceneObject.SetActive(false);
 
+        UIRect noticeRect = MenuUi.Rect(view, "Notice", Top, new Vector2(0f, -250f), new Vector2(760f, 90f));
+        MenuUi.Image(noticeRect, new Color(0.5f, 0.1f, 0.1f, 0.8f), 20f, raycast: false);
+        page.noticeText = noticeRect.SceneObject.AddBehaviour<UIText>();
+        page.noticeText.FontSize = 26f;
+        noticeRect.SceneObject.SetActive(false);
+
         UXButton play = MenuUi.Button(view, "PlayButton", Centre, new Vector2(0f, -20f), new Vector2(150f, 150f), Icon.Play, null, page.TapToPlay, MenuUi.Accent);
         scope.DefaultSelectable = play;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumo.Game.NativeSocial;
 using Skyhop.Cloud;
+using Skyhop.Persistence;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.Tweens;
@@ -16,6 +17,12 @@ public sealed class PageMain : Page
     /// <summary>Seconds the store button takes to grow in or shrink out.</summary>
     public const float STORE_BUTTON_SECONDS = 0.2f;
 
+    /// <summary>Told once, on the first menu, when the stored save could not be read and was kept aside.</summary>
+    public const string UNREADABLE_SAVE_NOTICE = "Your previous save could not be read.\nIt was kept aside; this is a fresh start.";
+
+    /// <summary>The kept copy the player has been told about (the menu shows again after every run).</summary>
+    private static string? _noticeShownFor;
+
     private static readonly Func<object, Vector3> ScaleGet = static o => ((Transform)o).LocalScale;
     private static readonly Action<object, Vector3> ScaleSet = static (o, v) => ((Transform)o).LocalScale = v;
 
@@ -25,6 +32,9 @@ public sealed class PageMain : Page
     public SceneObject? tapToPlayZone;
     public SceneObject? worldMenuCanvas;
     public Transform? storeButtonTransform;
+
+    /// <summary>Where the notice about an unreadable save is shown.</summary>
+    public UIText? noticeText;
 
     private TweenHandle _storeTween;
 
@@ -42,6 +52,7 @@ public sealed class PageMain : Page
 
     public override void Close(bool immediately)
     {
+        noticeText?.SceneObject.SetActive(false);
         SetHint(false);
         tapToPlayZone?.SetActive(false);
         if (immediately)
@@ -66,7 +77,17 @@ public sealed class PageMain : Page
     {
         SetHint(true);
         tapToPlayZone?.SetActive(true);
+        string? keptAside = GameManager.Instance?.UnreadableSaveKeptAs;
+        if (noticeText != null && keptAside != null && keptAside != _noticeShownFor)
+        {
+            _noticeShownFor = keptAside;
+            noticeText.Text = UNREADABLE_SAVE_NOTICE;
+            noticeText.SceneObject.SetActive(true);
+        }
     }
+
+    /// <summary>The notice shown on the page, or empty.</summary>
+    public string NoticeText => noticeText is { SceneObject.ActiveInHierarchy: true } ? noticeText.Text : string.Empty;
 
     public override void OnClosed() => Log.Info("OnClosed");
 
