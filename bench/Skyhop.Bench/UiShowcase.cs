@@ -19,7 +19,7 @@ namespace Skyhop.Bench;
 /// <summary>
 /// <c>ui-showcase --out DIR [--frames N] [--seed N]</c>: the autopilot plays in the window with a sheet of the
 /// interface's pieces laid over the game (icons on rounded buttons in every interaction look, radial and bar fills,
-/// turned texts and images, Cyrillic and accented texts, a clipping viewport), and screenshots are written at
+/// turned texts and images, Cyrillic and accented texts, a clipping viewport, an open dropdown), and screenshots are written at
 /// 1280×720, after a resize to 1920×1080, after one to a 4:3 window and in borderless full screen.
 /// </summary>
 /// <remarks>For looking at the interface's drawing; prints one line per screenshot.</remarks>
@@ -63,6 +63,12 @@ internal static class UiShowcase
             return 2;
         }
 
+        // Warnings and errors (a font or icon file that fell back) show on the console; information lines are not
+        // even formatted, so that the game's own log lines do not count as the drawing's allocations.
+        Skyhop.Platform.Diagnostics.Log.MinimumLevel = Skyhop.Platform.Diagnostics.LogLevel.Warning;
+        using var console = new Skyhop.Platform.Diagnostics.TextWriterLogSink(Console.Error, ownsWriter: false);
+        var warnings = new Skyhop.Desktop.Diagnostics.LevelFilterSink(console, Skyhop.Platform.Diagnostics.LogLevel.Warning);
+        Skyhop.Platform.Diagnostics.Log.AddSink(warnings);
         RaylibTraceLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using GameWindow window = GameWindow.Open(WindowMode.Windowed, resizable: true);
@@ -79,6 +85,7 @@ internal static class UiShowcase
         int frame = 0;
         bool ok = Shoot(window, host, renderer, input, ref frame, Math.Max(1, frames - PopFrames), null);
         Skyhop.Player.PlayerController.instance?.DisplayNewComboStateText("AMAZING\nX5", Skyhop.Effects.FloatingText.TextStyle.BasicState);
+        Sheet.Dropdown?.Show();
         ok &= Shoot(window, host, renderer, input, ref frame, PopFrames, Path.Combine(folder, "showcase-1280x720.png"));
 
         // With every kind of piece on screen, turning, filling and clipping each frame, drawing allocates nothing.
@@ -226,7 +233,26 @@ internal static class UiShowcase
             UIRect content = Label(viewport, "Ticker", new Vector2(0f, 0.5f), new Vector2(300f, 0f), "a clipped line runs through this viewport, cut at its edges", 24f, FontFace.Text);
             content.SizeDelta = new Vector2(700f, 34f);
             _scroller = content;
+
+            // Top left: a label too long for its button, shrunk to fit.
+            UIRect longButton = Rect(SceneObject, "LongLabel", new Vector2(0f, 1f), new Vector2(250f, -50f), new Vector2(300f, 44f));
+            Image(longButton, Button, radius: 22f);
+            UIRect longLabel = Label(longButton, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, "Einstellungen speichern und schließen", 26f, FontFace.Text);
+            longLabel.SizeDelta = new Vector2(270f, 40f);
+            longLabel.SceneObject.GetBehaviour<UIText>()!.ShrinkToFit = true;
+
+            // Top right: a dropdown, opened before the first picture (its list is a canvas of its own).
+            UIRect field = Rect(SceneObject, "Language", new Vector2(1f, 1f), new Vector2(-250f, -50f), new Vector2(300f, 44f));
+            Image(field, Panel, radius: 10f);
+            UIRect caption = Label(field, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, "Language: English", 24f, FontFace.Text);
+            caption.SizeDelta = new Vector2(280f, 44f);
+            Dropdown = field.SceneObject.AddBehaviour<UIDropdown>();
+            Dropdown.CaptionText = caption.SceneObject.GetBehaviour<UIText>();
+            Dropdown.SetOptions(["English", "Deutsch", "Русский", "Español"]);
         }
+
+        /// <summary>The showcase's dropdown.</summary>
+        public static UIDropdown? Dropdown { get; private set; }
 
         protected override void Update()
         {

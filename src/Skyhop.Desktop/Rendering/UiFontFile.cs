@@ -14,27 +14,37 @@ namespace Skyhop.Desktop.Rendering;
 /// </remarks>
 internal sealed class UiFontFile : IDisposable
 {
-    /// <summary>Pixel sizes of the bakes, smallest first; a text uses the smallest bake at least about as large as it is drawn, or the largest.</summary>
-    private static readonly int[] BakeSizes = [48, 128];
+    /// <summary>Pixel sizes of the bakes for big texts (titles, the score), smallest first; a text uses the smallest bake at least about as large as it is drawn, or the largest.</summary>
+    public static readonly int[] LargeBakeSizes = [48, 128];
 
-    /// <summary>Smaller bakes for fonts with many glyphs (a Chinese font), which keep the atlases within the graphics device's texture size.</summary>
-    private static readonly int[] ManyGlyphBakeSizes = [40, 80];
+    /// <summary>Bakes for reading texts, and for fonts with many glyphs (a Chinese font), which keeps the atlases within the graphics device's texture size and the bake short.</summary>
+    public static readonly int[] SmallBakeSizes = [40, 80];
 
-    /// <summary>Above this many glyphs a font is baked at <see cref="ManyGlyphBakeSizes"/>.</summary>
+    /// <summary>Above this many glyphs a font is baked at <see cref="SmallBakeSizes"/>.</summary>
     private const int ManyGlyphs = 800;
 
     private readonly ContentStore _content;
-    private readonly Font[] _bakes = new Font[BakeSizes.Length];
-    private int[] _sizes = BakeSizes;
+    private readonly string _fallback;
+    private readonly int[] _bakeSizes;
+    private readonly Font[] _bakes;
+    private int[] _sizes;
     private int[] _covered = [];
     private byte[]? _data;
     private FontCoverage? _coverage;
     private bool _reported;
 
-    public UiFontFile(ContentStore content, string contentPath)
+    /// <param name="content">The content folder.</param>
+    /// <param name="contentPath">The font file's path in it.</param>
+    /// <param name="bakeSizes">The pixel sizes to bake (two, smallest first): <see cref="LargeBakeSizes"/> or <see cref="SmallBakeSizes"/>.</param>
+    /// <param name="fallback">What is drawn instead when the file cannot be used, said after the error.</param>
+    public UiFontFile(ContentStore content, string contentPath, int[] bakeSizes, string fallback = "Texts that use it are drawn in a fallback font.")
     {
+        _fallback = fallback;
         _content = content;
         ContentPath = contentPath;
+        _bakeSizes = bakeSizes;
+        _sizes = bakeSizes;
+        _bakes = new Font[bakeSizes.Length];
     }
 
     /// <summary>The file's path inside the content folder.</summary>
@@ -51,7 +61,8 @@ internal sealed class UiFontFile : IDisposable
 
     /// <summary>
     /// Bakes <paramref name="count"/> codepoints of <paramref name="codepoints"/> at every bake size, replacing
-    /// an earlier bake. Returns false (after one error naming the file) when it cannot be read.
+    /// an earlier bake; keeps the earlier bake when the font has no glyph for any codepoint added since.
+    /// Returns false (after one error naming the file) when it cannot be read.
     /// </summary>
     public unsafe bool Bake(int[] codepoints, int count)
     {
@@ -92,7 +103,13 @@ internal sealed class UiFontFile : IDisposable
             return false;
         }
 
-        int[] sizes = covered > ManyGlyphs ? ManyGlyphBakeSizes : BakeSizes;
+        // The set only grows, so the same number of covered codepoints means nothing new for this font.
+        if (IsLoaded && covered == GlyphCount)
+        {
+            return true;
+        }
+
+        int[] sizes = covered > ManyGlyphs ? SmallBakeSizes : _bakeSizes;
         double started = Raylib.GetTime();
         Font defaultFont = Raylib.GetFontDefault();
         var baked = new Font[sizes.Length];
@@ -189,7 +206,7 @@ internal sealed class UiFontFile : IDisposable
         if (!_reported)
         {
             _reported = true;
-            Log.Error(message + " Texts that use it are drawn in a fallback font.");
+            Log.Error(message + " " + _fallback);
         }
     }
 }

@@ -30,8 +30,8 @@ internal sealed class UiFonts : IDisposable
     public UiFonts(ContentStore content)
     {
         _content = content;
-        _text = new UiFontFile(content, TextFontPath);
-        _display = new UiFontFile(content, DisplayFontPath);
+        _text = new UiFontFile(content, TextFontPath, UiFontFile.SmallBakeSizes);
+        _display = new UiFontFile(content, DisplayFontPath, UiFontFile.LargeBakeSizes);
         Refresh();
         Log.Info($"Interface fonts: text {Describe(_text)}, display {Describe(_display)}, of {FontCharacters.Count} characters.");
     }
@@ -79,7 +79,7 @@ internal sealed class UiFonts : IDisposable
         {
             if (!_named.TryGetValue(contentPath, out UiFontFile? named))
             {
-                named = new UiFontFile(_content, contentPath);
+                named = new UiFontFile(_content, contentPath, UiFontFile.SmallBakeSizes);
                 _named.Add(contentPath, named);
                 named.Bake(_codepoints, FontCharacters.Count);
             }

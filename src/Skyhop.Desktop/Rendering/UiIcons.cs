@@ -53,7 +53,7 @@ internal sealed class UiIcons : IDisposable
             throw new InvalidOperationException("Every icon needs a codepoint in the icon table.");
         }
 
-        _file = new UiFontFile(content, FontPath);
+        _file = new UiFontFile(content, FontPath, UiFontFile.LargeBakeSizes, "Icons are drawn as outlined boxes instead.");
         int[] codepoints = CodepointOf[1..];
         if (_file.Bake(codepoints, codepoints.Length))
         {

@@ -25,6 +25,8 @@ internal sealed class UiPass : IDisposable
     private readonly UiIcons _icons;
     private readonly UiTextures _textures;
     private readonly UiTextDrawer _texts;
+    private readonly UiCorner _corners = new();
+    private readonly UiSdfShapes _sdf = new();
     private readonly List<Canvas> _canvases = [];
     private float _screenWidth;
     private float _screenHeight;
@@ -67,7 +69,8 @@ internal sealed class UiPass : IDisposable
             Canvas canvas = _canvases[i];
             _scale = canvas.ScaleFactor(_screenWidth, _screenHeight);
             Vector2 size = canvas.Size(_screenWidth, _screenHeight);
-            DrawTree(canvas.SceneObject, UIPlacement.Root(size), 1f, inheritedDisabled: false, isRoot: true);
+            // A canvas nested in another's tree lays out inside its parent rectangles, as its pointer handling does.
+            DrawTree(canvas.SceneObject, UIPlacement.ParentOf(canvas.SceneObject, size), 1f, inheritedDisabled: false, isRoot: true);
         }
 
         _canvases.Clear();
@@ -78,6 +81,8 @@ internal sealed class UiPass : IDisposable
         _fonts.Dispose();
         _icons.Dispose();
         _textures.Dispose();
+        _corners.Dispose();
+        _sdf.Dispose();
     }
 
     private void AddCanvases(List<Canvas> registry)
@@ -183,7 +188,7 @@ internal sealed class UiPass : IDisposable
         if (focused)
         {
             float radius = drawImage ? UiShapes.CornerRadiusPixels(image!, local, _scale * box.ScaleY) : 0f;
-            UiShapes.DrawFocusRing(local, radius, _scale);
+            UiShapes.DrawFocusRing(local, radius, _scale, _sdf);
         }
 
         box.End();
@@ -218,7 +223,7 @@ internal sealed class UiPass : IDisposable
             return;
         }
 
-        UiShapes.DrawPanel(image, local, unitsToPixels, tint, UiShapes.Tint(image.OutlineColor, alpha, visual));
+        UiShapes.DrawPanel(image, local, unitsToPixels, tint, UiShapes.Tint(image.OutlineColor, alpha, visual), _corners, _sdf);
     }
 
     private void DrawIcon(UIImage image, Rectangle local, Raylib_cs.Color tint)

@@ -9,8 +9,9 @@ namespace Skyhop.Desktop.Rendering;
 /// textures cropped to a bar fill, the tint of an element's interaction state and the focus ring.
 /// </summary>
 /// <remarks>
-/// Raylib draws a rounded outline outside the rectangle it is given; outlines here are drawn inside the panel's
-/// edge, so they are given the panel inset by the line's width.
+/// Outlines, rings and pies are drawn anti-aliased by <see cref="UiSdfShapes"/>, or with raylib's shapes when its
+/// shader is missing. Raylib draws a rounded outline outside the rectangle it is given; outlines here are drawn
+/// inside the panel's edge, so they are given the panel inset by the line's width.
 /// </remarks>
 internal static class UiShapes
 {
@@ -55,13 +56,13 @@ internal static class UiShapes
     }
 
     /// <summary>A panel: the filled share of the rectangle (bar or radial), rounded, with its outline.</summary>
-    public static void DrawPanel(UIImage image, Rectangle local, float unitsToPixels, Raylib_cs.Color fill, Raylib_cs.Color outline)
+    public static void DrawPanel(UIImage image, Rectangle local, float unitsToPixels, Raylib_cs.Color fill, Raylib_cs.Color outline, UiCorner corners, UiSdfShapes sdf)
     {
         if (image.FillMethod == ImageFillMethod.Radial360)
         {
             if (fill.A > 0)
             {
-                DrawRadial(image, local, unitsToPixels, fill);
+                DrawRadial(image, local, unitsToPixels, fill, sdf);
             }
 
             return;
@@ -71,15 +72,22 @@ internal static class UiShapes
         float radius = CornerRadiusPixels(image, rect, unitsToPixels);
         if (fill.A > 0)
         {
-            FillRounded(rect, radius, fill);
+            corners.Fill(rect, radius, fill);
         }
 
         float thickness = image.OutlineWidth * unitsToPixels;
         if (thickness > 0f && outline.A > 0)
         {
             thickness = MathF.Min(thickness, MathF.Min(rect.Width, rect.Height) * 0.5f);
-            var inner = new Rectangle(rect.X + thickness, rect.Y + thickness, rect.Width - 2f * thickness, rect.Height - 2f * thickness);
-            OutlineOutside(inner, MathF.Max(0f, radius - thickness), thickness, outline);
+            if (sdf.IsAvailable)
+            {
+                sdf.Outline(rect, radius, thickness, outline);
+            }
+            else
+            {
+                var inner = new Rectangle(rect.X + thickness, rect.Y + thickness, rect.Width - 2f * thickness, rect.Height - 2f * thickness);
+                OutlineOutside(inner, MathF.Max(0f, radius - thickness), thickness, outline, sdf);
+            }
         }
     }
 
@@ -136,15 +144,15 @@ internal static class UiShapes
     }
 
     /// <summary>The ring drawn around a focused element, outside its rectangle, in white over a dark halo so that it shows on any background.</summary>
-    public static void DrawFocusRing(Rectangle local, float radius, float unitsToPixels)
+    public static void DrawFocusRing(Rectangle local, float radius, float unitsToPixels, UiSdfShapes sdf)
     {
         float gap = MathF.Max(2f, FocusGapUnits * unitsToPixels);
         float line = MathF.Max(2f, FocusLineUnits * unitsToPixels);
         var ring = new Rectangle(local.X - gap, local.Y - gap, local.Width + 2f * gap, local.Height + 2f * gap);
         float ringRadius = radius > 0f ? radius + gap : gap;
         var halo = new Rectangle(ring.X - line, ring.Y - line, ring.Width + 2f * line, ring.Height + 2f * line);
-        OutlineOutside(halo, ringRadius + line, line * 0.6f, new Raylib_cs.Color(0, 0, 0, 110));
-        OutlineOutside(ring, ringRadius, line, new Raylib_cs.Color(255, 255, 255, 255));
+        OutlineOutside(halo, ringRadius + line, line * 0.6f, new Raylib_cs.Color(0, 0, 0, 110), sdf);
+        OutlineOutside(ring, ringRadius, line, new Raylib_cs.Color(255, 255, 255, 255), sdf);
     }
 
     /// <summary>The overlap of two rectangles (empty when they do not meet).</summary>
@@ -192,12 +200,18 @@ internal static class UiShapes
         return clockwise ? (start, start + sweep) : (start - sweep, start);
     }
 
-    private static void DrawRadial(UIImage image, Rectangle local, float unitsToPixels, Raylib_cs.Color fill)
+    private static void DrawRadial(UIImage image, Rectangle local, float unitsToPixels, Raylib_cs.Color fill, UiSdfShapes sdf)
     {
         var center = new Vector2(local.X + local.Width * 0.5f, local.Y + local.Height * 0.5f);
         float outer = MathF.Min(local.Width, local.Height) * 0.5f;
         (float start, float end) = RadialAngles(image.FillOrigin, image.FillClockwise, image.FillAmount);
         float thickness = image.RingThickness * unitsToPixels;
+
+        if (sdf.IsAvailable)
+        {
+            sdf.Ring(center, outer, thickness < outer ? thickness : 0f, start, end, fill);
+            return;
+        }
 
         // Raylib picks the number of segments for the radius when given fewer than four.
         if (thickness > 0f && thickness < outer)
@@ -210,21 +224,16 @@ internal static class UiShapes
         }
     }
 
-    private static void FillRounded(Rectangle rect, float radius, Raylib_cs.Color color)
+    /// <summary>A line of <paramref name="thickness"/> around the outside of <paramref name="rect"/>, whose corners have <paramref name="radius"/>.</summary>
+    private static void OutlineOutside(Rectangle rect, float radius, float thickness, Raylib_cs.Color color, UiSdfShapes sdf)
     {
-        float shorter = MathF.Min(rect.Width, rect.Height);
-        if (radius <= 0f || shorter <= 0f)
+        if (sdf.IsAvailable)
         {
-            Raylib.DrawRectangleRec(rect, color);
+            var outer = new Rectangle(rect.X - thickness, rect.Y - thickness, rect.Width + 2f * thickness, rect.Height + 2f * thickness);
+            sdf.Outline(outer, radius > 0f ? radius + thickness : 0f, thickness, color);
             return;
         }
 
-        Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * radius / shorter, 0f, 1f), 0, color);
-    }
-
-    /// <summary>A line of <paramref name="thickness"/> around the outside of <paramref name="rect"/>, whose corners have <paramref name="radius"/>.</summary>
-    private static void OutlineOutside(Rectangle rect, float radius, float thickness, Raylib_cs.Color color)
-    {
         float shorter = MathF.Min(rect.Width, rect.Height);
         if (radius <= 0f || shorter <= 0f)
         {

@@ -49,15 +49,6 @@ internal sealed class UiTextDrawer
             return;
         }
 
-        (Font font, float spacing) = _fonts.Resolve(text.Face, text.Font, fontSize);
-        Raylib_cs.Color outline = UiShapes.Tint(text.OutlineColor, alpha, visual);
-        Raylib_cs.Color shadow = UiShapes.Tint(text.ShadowColor, alpha, visual);
-        float outlinePixels = text.OutlineWidth * unitsToPixels;
-        Vector2 shadowPixels = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * unitsToPixels;
-        bool drawOutline = outlinePixels > 0f && outline.A > 0;
-        bool drawShadow = shadowPixels != Vector2.Zero && shadow.A > 0;
-
-        float advance = fontSize * LineAdvance;
         int lines = 1;
         for (int i = 0; i < value.Length; i++)
         {
@@ -67,23 +58,38 @@ internal sealed class UiTextDrawer
             }
         }
 
+        (Font font, float spacing) = _fonts.Resolve(text.Face, text.Font, fontSize);
+        if (text.ShrinkToFit)
+        {
+            // Measured lines scale with the size, so one measurement at the set size finds the fitting one.
+            float widest = WidestLine(value, font, fontSize, spacing);
+            float tallest = fontSize + (lines - 1) * fontSize * LineAdvance;
+            float fit = MathF.Min(widest > rect.Width ? rect.Width / widest : 1f, tallest > rect.Height ? rect.Height / tallest : 1f);
+            if (fit < 1f)
+            {
+                fontSize = MathF.Max(1f, fontSize * fit);
+                (font, spacing) = _fonts.Resolve(text.Face, text.Font, fontSize);
+            }
+        }
+
+        Raylib_cs.Color outline = UiShapes.Tint(text.OutlineColor, alpha, visual);
+        Raylib_cs.Color shadow = UiShapes.Tint(text.ShadowColor, alpha, visual);
+        float outlinePixels = text.OutlineWidth * unitsToPixels;
+        Vector2 shadowPixels = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * unitsToPixels;
+        bool drawOutline = outlinePixels > 0f && outline.A > 0;
+        bool drawShadow = shadowPixels != Vector2.Zero && shadow.A > 0;
+
+        float advance = fontSize * LineAdvance;
+
         float blockHeight = fontSize + (lines - 1) * advance;
         float top = rect.Y + (rect.Height - blockHeight) * 0.5f;
         int start = 0;
         for (int line = 0; line < lines; line++)
         {
-            int end = value[start..].IndexOf('\n');
-            end = end < 0 ? value.Length : start + end;
-
-            int count = end - start;
-            if (count > 0 && value[end - 1] == '\r')
+            ReadOnlySpan<char> characters = NextLine(value, ref start);
+            if (characters.Length > 0)
             {
-                count--;
-            }
-
-            if (count > 0)
-            {
-                _utf8.Set(value.Slice(start, count));
+                _utf8.Set(characters);
                 fixed (byte* bytes = _utf8.Bytes)
                 {
                     var chars = (sbyte*)bytes;
@@ -107,9 +113,44 @@ internal sealed class UiTextDrawer
                     LinesDrawn++;
                 }
             }
-
-            start = end + 1;
         }
+    }
+
+    /// <summary>The width in pixels of the widest line of <paramref name="value"/>.</summary>
+    private unsafe float WidestLine(ReadOnlySpan<char> value, Font font, float fontSize, float spacing)
+    {
+        float widest = 0f;
+        int start = 0;
+        while (start <= value.Length)
+        {
+            ReadOnlySpan<char> characters = NextLine(value, ref start);
+            if (characters.Length > 0)
+            {
+                _utf8.Set(characters);
+                fixed (byte* bytes = _utf8.Bytes)
+                {
+                    widest = MathF.Max(widest, Raylib.MeasureTextEx(font, (sbyte*)bytes, fontSize, spacing).X);
+                }
+            }
+        }
+
+        return widest;
+    }
+
+    /// <summary>The line that begins at <paramref name="start"/> (without its line break or a carriage return before it); moves <paramref name="start"/> past it.</summary>
+    private static ReadOnlySpan<char> NextLine(ReadOnlySpan<char> value, ref int start)
+    {
+        int end = value[start..].IndexOf('\n');
+        end = end < 0 ? value.Length : start + end;
+        int count = end - start;
+        if (count > 0 && value[end - 1] == '\r')
+        {
+            count--;
+        }
+
+        ReadOnlySpan<char> line = value.Slice(start, count);
+        start = end + 1;
+        return line;
     }
 
     private static void NoteCharacters(ReadOnlySpan<char> value)

@@ -530,7 +530,7 @@ public sealed class UIEventSystem
             float scale = canvas.ScaleFactor(_screenWidth, _screenHeight);
             Vector2 size = canvas.Size(_screenWidth, _screenHeight);
             var point = new Vector2(pixel.X / scale, (_screenHeight - pixel.Y) / scale);
-            SceneObject? hit = HitTree(canvas.SceneObject, point, size, isRoot: true);
+            SceneObject? hit = HitTree(canvas.SceneObject, point, UIPlacement.ParentOf(canvas.SceneObject, size), isRoot: true);
             if (hit != null)
             {
                 return hit;
@@ -540,7 +540,11 @@ public sealed class UIEventSystem
         return null;
     }
 
-    private static SceneObject? HitTree(SceneObject obj, Vector2 point, Vector2 canvasSize, bool isRoot)
+    /// <remarks>
+    /// Rectangles are tested where they are drawn: turned and scaled with their transforms (<see cref="UIPlacement"/>).
+    /// Outside a rectangle that clips its children (a scroll view's viewport) nothing below it is hit.
+    /// </remarks>
+    private static SceneObject? HitTree(SceneObject obj, Vector2 point, in UIPlacement parent, bool isRoot)
     {
         if (!obj.ActiveInHierarchy || (!isRoot && obj.GetBehaviour<Canvas>() is { IsActiveAndEnabled: true }))
         {
@@ -553,10 +557,18 @@ public sealed class UIEventSystem
             return null;
         }
 
+        UIRect? rect = obj.GetBehaviour<UIRect>();
+        UIPlacement placement = rect != null ? parent.Child(rect) : parent;
+        bool inside = rect != null && placement.Contains(point);
+        if (rect is { ClipsChildren: true } && !inside)
+        {
+            return null;
+        }
+
         Transform transform = obj.Transform;
         for (int i = transform.ChildCount - 1; i >= 0; i--)
         {
-            SceneObject? hit = HitTree(transform.GetChild(i).SceneObject, point, canvasSize, isRoot: false);
+            SceneObject? hit = HitTree(transform.GetChild(i).SceneObject, point, placement, isRoot: false);
             if (hit != null)
             {
                 return hit;
@@ -564,20 +576,7 @@ public sealed class UIEventSystem
         }
 
         UIImage? image = obj.GetBehaviour<UIImage>();
-        if (image is not { IsActiveAndEnabled: true, RaycastTarget: true })
-        {
-            return null;
-        }
-
-        UIRect? rect = obj.GetBehaviour<UIRect>();
-        if (rect == null)
-        {
-            return null;
-        }
-
-        (Vector2 min, Vector2 size) = rect.Resolve(canvasSize);
-        Vector2 max = min + size;
-        return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y ? obj : null;
+        return inside && image is { IsActiveAndEnabled: true, RaycastTarget: true } ? obj : null;
     }
 
     private static bool CanFocus(Selectable selectable) =>

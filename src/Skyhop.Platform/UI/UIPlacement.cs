@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhop.Platform.Scenes;
 
 namespace Skyhop.Platform.UI;
 
@@ -59,11 +60,16 @@ public readonly struct UIPlacement
     }
 
     /// <summary>The placement of <paramref name="rect"/> on a canvas of <paramref name="canvasSize"/>, through all its ancestor rectangles.</summary>
-    public static UIPlacement Of(UIRect rect, Vector2 canvasSize)
+    public static UIPlacement Of(UIRect rect, Vector2 canvasSize) => ParentOf(rect.SceneObject, canvasSize).Child(rect);
+
+    /// <summary>
+    /// The placement that <paramref name="obj"/>'s rectangle lays out in: its nearest ancestor rectangle's, or the
+    /// whole canvas. A canvas nested in another's tree (a dropdown's list) starts its walk from here.
+    /// </summary>
+    public static UIPlacement ParentOf(SceneObject obj, Vector2 canvasSize)
     {
-        UIRect? parent = rect.Transform.Parent?.SceneObject.GetBehaviourInParent<UIRect>();
-        UIPlacement outer = parent == null ? Root(canvasSize) : Of(parent, canvasSize);
-        return outer.Child(rect);
+        UIRect? parent = obj.Transform.Parent?.SceneObject.GetBehaviourInParent<UIRect>();
+        return parent == null ? Root(canvasSize) : Of(parent, canvasSize);
     }
 
     /// <summary>True when the canvas point <paramref name="canvasPoint"/> lies inside the turned and scaled rectangle.</summary>

@@ -57,6 +57,10 @@ public sealed class UIText : Behaviour
     /// <remarks>A font file that is missing or unreadable is reported once and the face's font is used instead.</remarks>
     public string? Font { get; set; }
 
+    /// <summary>When the text's widest line (or its lines together) would not fit its rectangle, it is drawn smaller until it does; never larger than <see cref="FontSize"/>.</summary>
+    /// <remarks>For labels whose words differ in length from language to language.</remarks>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>Width of an outline around the glyphs in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
 

@@ -50,6 +50,7 @@ public class WindowSmokeTests
         Assert.Contains($"display {UiFonts.DisplayFontPath} (", log, StringComparison.Ordinal);
         Assert.Contains($"Interface icons: {UiIcons.FontPath}", log, StringComparison.Ordinal);
         Assert.DoesNotContain("fallback font", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("shape shader could not be built", log, StringComparison.Ordinal);
 
         // The score is drawn in white at the top centre, over a blue sky that has no white in it.
         int white = picture.CountPixels(560, 20, 160, 100, (r, g, b) => r > 235 && g > 235 && b > 235);

@@ -45,7 +45,7 @@ public class UiFontFileTests
         }
 
         using var log = new LogCapture();
-        using var file = new UiFontFile(new ContentStore(folder.Path), "Fonts/Broken.ttf");
+        using var file = new UiFontFile(new ContentStore(folder.Path), "Fonts/Broken.ttf", UiFontFile.SmallBakeSizes);
         int[] codepoints = [0x41, 0x42];
 
         bool first = file.Bake(codepoints, codepoints.Length);
@@ -53,7 +53,8 @@ public class UiFontFileTests
 
         Assert.False(first || second);
         Assert.False(file.IsLoaded);
-        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        // Other tests log at the same time; this one's errors name its own folder.
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error && l.Message.Contains(folder.Path, StringComparison.Ordinal)).Select(l => l.Message).ToList();
         string error = Assert.Single(errors);
         Assert.Contains("Broken.ttf", error, StringComparison.Ordinal);
         Assert.Contains("fallback", error, StringComparison.Ordinal);
