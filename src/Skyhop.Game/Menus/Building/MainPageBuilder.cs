@@ -97,9 +97,17 @@ public static class MainPageBuilder
         panel.Pivot = new Vector2(1f, 1f);
         MenuUi.Image(panel, MenuUi.Panel, 24f);
         MenuUi.Button(panel.SceneObject, "OpenSettings", Centre, new Vector2(-85f, 0f), new Vector2(150f, 100f), Icon.Settings,
-            MenuWords.Get("menu.settings"), page.SettingButton);
+            MenuWords.Get("menu.settings"), () =>
+            {
+                button.Fold();
+                page.SettingButton();
+            });
         MenuUi.Button(panel.SceneObject, "Rate", Centre, new Vector2(85f, 0f), new Vector2(150f, 100f), Icon.Star,
-            MenuWords.Get("settings.rate"), RateFromMenu);
+            MenuWords.Get("settings.rate"), () =>
+            {
+                button.Fold();
+                RateFromMenu();
+            });
         button.panel = panel;
         button.buttonsContainer = panel;
     }

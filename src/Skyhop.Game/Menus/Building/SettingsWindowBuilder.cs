@@ -31,13 +31,13 @@ public static class SettingsWindowBuilder
 
         PageSettings page = window.AddBehaviour<PageSettings>();
         float rowWidth = PANEL_WIDTH - 80f;
-        page.musicToggle = MenuUi.Toggle(p, "MusicToggle", MenuWords.Get("settings.music"), Icon.MusicOn, new Vector2(0f, -120f), rowWidth);
-        page.soundToggle = MenuUi.Toggle(p, "SoundToggle", MenuWords.Get("settings.sound"), Icon.SoundOn, new Vector2(0f, -185f), rowWidth);
-        page.vibroToggle = MenuUi.Toggle(p, "VibrationToggle", MenuWords.Get("settings.vibration"), Icon.Vibration, new Vector2(0f, -250f), rowWidth);
-        page.fullscreenToggle = MenuUi.Toggle(p, "FullscreenToggle", MenuWords.Get("settings.fullscreen"), Icon.Forward, new Vector2(0f, -315f), rowWidth);
+        page.musicToggle = MenuUi.Toggle(p, "MusicToggle", MenuWords.Get("settings.music"), Icon.MusicOn, new Vector2(0f, -190f), rowWidth);
+        page.soundToggle = MenuUi.Toggle(p, "SoundToggle", MenuWords.Get("settings.sound"), Icon.SoundOn, new Vector2(0f, -255f), rowWidth);
+        page.vibroToggle = MenuUi.Toggle(p, "VibrationToggle", MenuWords.Get("settings.vibration"), Icon.Vibration, new Vector2(0f, -320f), rowWidth);
+        page.fullscreenToggle = MenuUi.Toggle(p, "FullscreenToggle", MenuWords.Get("settings.fullscreen"), Icon.Forward, new Vector2(0f, -385f), rowWidth);
         scope.DefaultSelectable = page.musicToggle;
 
-        UIRect languageRow = MenuUi.Rect(p, "LanguageRow", Top, new Vector2(0f, -385f), new Vector2(rowWidth, 60f));
+        UIRect languageRow = MenuUi.Rect(p, "LanguageRow", Top, new Vector2(0f, -120f), new Vector2(rowWidth, 60f));
         MenuUi.IconImage(languageRow.SceneObject, "Icon", Icon.Language, new Vector2(0f, 0.5f), new Vector2(24f, 0f), 36f, Color.White);
         MenuUi.Text(languageRow.SceneObject, "Label", MenuWords.Get("settings.language"), new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(300f, 44f), 28f, TextAlignment.Left);
         UIRect dropdownRect = MenuUi.Rect(languageRow.SceneObject, "LanguageDropdown", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(260f, 56f));

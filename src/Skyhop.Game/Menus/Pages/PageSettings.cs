@@ -27,6 +27,7 @@ public sealed class PageSettings : Page
     private readonly Action<bool> _changeVibro;
     private readonly Action<bool> _changeFullscreen;
     private readonly Action<int> _languageChanged;
+    private readonly Func<bool> _closeList;
 
     public PageSettings()
     {
@@ -36,6 +37,7 @@ public sealed class PageSettings : Page
         _changeVibro = ChangeVibroState;
         _changeFullscreen = ChangeFullscreenState;
         _languageChanged = LanguageChanged;
+        _closeList = CloseLanguageList;
     }
 
     /// <summary>The list index of <paramref name="language"/>, or -1 when the list has no entry for it.</summary>
@@ -66,6 +68,18 @@ public sealed class PageSettings : Page
         }
 
         MenuLanguage.Set(LANGUAGE_NAMES[index]);
+    }
+
+    /// <summary>Back while the language list is open closes the list only.</summary>
+    private bool CloseLanguageList()
+    {
+        if (_languageDropdown is not { IsExpanded: true })
+        {
+            return false;
+        }
+
+        _languageDropdown.Hide();
+        return true;
     }
 
     public void CloseButton() => PageController.Close(PageType.Settings);
@@ -102,6 +116,7 @@ public sealed class PageSettings : Page
 
     protected override void OnEnable()
     {
+        DoubleBackQuitController.backHandlers.Add(_closeList);
         if (musicToggle != null)
         {
             musicToggle.OnStateChanged += _changeMusic;
@@ -130,6 +145,7 @@ public sealed class PageSettings : Page
 
     protected override void OnDisable()
     {
+        DoubleBackQuitController.backHandlers.Remove(_closeList);
         if (musicToggle != null)
         {
             musicToggle.OnStateChanged -= _changeMusic;

@@ -71,6 +71,18 @@ public sealed class SettingsButton : BaseButton
         _sizeTween = Host.Tweens.To(buttonsContainer, SizeGet, SizeSet, panelSize, PANEL_SECONDS).SetUpdate(realTime: true).OnComplete(_afterUnfold);
     }
 
+    /// <summary>Folds the panel and closes its click zone, when open (a button on the panel has opened a page).</summary>
+    public void Fold()
+    {
+        if (!isOpened)
+        {
+            return;
+        }
+
+        Zone?.Close();
+        ClosePanel();
+    }
+
     public void ClosePanel()
     {
         for (int i = 0; i < activeButtons.Count; i++)
