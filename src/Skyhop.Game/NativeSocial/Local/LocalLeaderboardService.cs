@@ -20,11 +20,12 @@ public sealed class LocalLeaderboardService(GameHost host, LocalLeaderboards boa
     {
         IReadOnlyList<LocalLeaderboards.Entry> board = boards.Board(leaderboardId);
         var rows = new List<LocalGamesWindow.Row>(board.Count);
+        LocalLeaderboards.Entry? newestRun = boards.Newest(leaderboardId);
         bool marked = false;
         for (int i = 0; i < board.Count; i++)
         {
             LocalLeaderboards.Entry entry = board[i];
-            bool newest = !marked && boards.LastSubmittedBoard == leaderboardId && boards.LastSubmitted == entry;
+            bool newest = !marked && newestRun == entry;
             marked |= newest;
             string date = DateTimeOffset.FromUnixTimeSeconds(entry.UnixSeconds).ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
             rows.Add(new LocalGamesWindow.Row(

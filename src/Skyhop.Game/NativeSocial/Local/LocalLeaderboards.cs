@@ -32,10 +32,10 @@ public sealed class LocalLeaderboards
     public IReadOnlyList<Entry> Board(string leaderboardId) =>
         _boards.TryGetValue(leaderboardId, out List<Entry>? list) ? list : [];
 
-    /// <summary>The last run submitted in this process, per board, so that a window can mark it.</summary>
-    public Entry? LastSubmitted { get; private set; }
+    private readonly Dictionary<string, Entry> _newest = new(StringComparer.Ordinal);
 
-    public string? LastSubmittedBoard { get; private set; }
+    /// <summary>The run submitted last to a board in this process, so that its window can mark it; null when none was.</summary>
+    public Entry? Newest(string leaderboardId) => _newest.TryGetValue(leaderboardId, out Entry entry) ? entry : null;
 
     /// <summary>Reads the boards from <paramref name="path"/> (null: memory only).</summary>
     public static LocalLeaderboards Load(string? path)
@@ -94,8 +94,7 @@ public sealed class LocalLeaderboards
             }
         }
 
-        LastSubmitted = entry;
-        LastSubmittedBoard = leaderboardId;
+        _newest[leaderboardId] = entry;
         Save();
     }
 
@@ -117,8 +116,8 @@ public sealed class LocalLeaderboards
             foreach (JsonElement item in board.Value.EnumerateArray())
             {
                 if (item.ValueKind != JsonValueKind.Object
-                    || !item.TryGetProperty("score", out JsonElement score) || !score.TryGetInt32(out int s)
-                    || !item.TryGetProperty("time", out JsonElement time) || !time.TryGetInt64(out long t))
+                    || !item.TryGetProperty("score", out JsonElement score) || score.ValueKind != JsonValueKind.Number || !score.TryGetInt32(out int s)
+                    || !item.TryGetProperty("time", out JsonElement time) || time.ValueKind != JsonValueKind.Number || !time.TryGetInt64(out long t))
                 {
                     throw new InvalidDataException($"an entry of board \"{board.Name}\" lacks a whole \"score\" or \"time\"");
                 }

@@ -1,0 +1,129 @@
+using Orvane;
+using Skyhop.Game.Tests.Support;
+using Skyhop.Platform.UI;
+using Skyhop.Session;
+
+namespace Skyhop.Game.Tests.Menus;
+
+/// <summary>The settings window: its switches start from and write the stored settings, the language list follows its table.</summary>
+public sealed class PageSettingsTests
+{
+    private const int AnimationFrames = 40;
+
+    [Fact]
+    public void The_switches_start_from_the_stored_settings_and_store_their_changes()
+    {
+        using var game = new GameHarness();
+        GameSettingsPrefs.Set("vibration", false);
+        PageSettings settings = OpenSettings(game);
+
+        Assert.True(settings.musicToggle!.State);
+        Assert.True(settings.soundToggle!.State);
+        Assert.False(settings.vibroToggle!.State);
+        Assert.False(settings.fullscreenToggle!.State);
+
+        settings.musicToggle.Toggle();
+        settings.soundToggle.Toggle();
+        settings.vibroToggle.Toggle();
+        settings.fullscreenToggle.Toggle();
+
+        Assert.Equal(0, game.Host.Preferences.GetInt(MenuAudio.MUSIC_KEY, 1));
+        Assert.False(GameSettingsPrefs.Get<bool>("sound"));
+        Assert.True(GameSettingsPrefs.Get<bool>("vibration"));
+        Assert.True(DisplaySettings.IsFullscreen);
+        Assert.True(DisplaySettings.TakeRequest(out bool fullscreen));
+        Assert.True(fullscreen);
+        Assert.False(DisplaySettings.TakeRequest(out _));
+    }
+
+    [Fact]
+    public void The_language_list_holds_the_six_labels_in_order()
+    {
+        using var game = new GameHarness();
+        PageSettings settings = OpenSettings(game);
+
+        Assert.Equal(["ENGLISH", "РУССКИЙ", "DEUTSCH", "ESPAÑOLA", "ITALIAN", "中文"], settings._languageDropdown!.Options);
+        Assert.Equal(0, settings._languageDropdown.Value);
+    }
+
+    [Theory]
+    [InlineData("Russian", 1)]
+    [InlineData("Chinese", 5)]
+    [InlineData("French", 0)]
+    public void The_list_selects_the_current_language_and_leaves_a_language_outside_it_as_set(string language, int expected)
+    {
+        using var game = new GameHarness();
+        MenuLanguage.Set(language);
+        try
+        {
+            PageSettings settings = OpenSettings(game);
+            Assert.Equal(expected, settings._languageDropdown!.Value);
+        }
+        finally
+        {
+            MenuLanguage.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData(2, "German")]
+    [InlineData(6, "English")]
+    [InlineData(-1, "English")]
+    public void Choosing_a_language_sets_it_and_an_index_outside_the_table_does_nothing(int index, string expected)
+    {
+        using var game = new GameHarness();
+        PageSettings settings = OpenSettings(game);
+        try
+        {
+            settings.LanguageChanged(index);
+            Assert.Equal(expected, MenuLanguage.Current);
+        }
+        finally
+        {
+            MenuLanguage.Reset();
+        }
+    }
+
+    [Fact]
+    public void Back_with_the_language_list_open_closes_the_list_only()
+    {
+        using var game = new GameHarness();
+        PageSettings settings = OpenSettings(game);
+        settings._languageDropdown!.Show();
+        Assert.True(settings._languageDropdown.IsExpanded);
+
+        game.Headless.Back();
+        game.Headless.Run(AnimationFrames);
+
+        Assert.False(settings._languageDropdown.IsExpanded);
+        Assert.Equal(PageType.Settings, PageController.instance!.CurrentPage);
+
+        game.Headless.Back();
+        game.Headless.Run(AnimationFrames);
+        Assert.Equal(PageType.Main, PageController.instance.CurrentPage);
+    }
+
+    [Fact]
+    public void The_settings_button_unfolds_its_panel_and_a_click_beside_it_folds_it()
+    {
+        using var game = new GameHarness();
+        SettingsButton button = game.Host.Scenes.Active.FindBehaviour<SettingsButton>()!;
+        Assert.Equal(new System.Numerics.Vector2(360f, 160f), button.panelSize);
+
+        MenuInput.Click(game, 1200f, 80f, 30);
+        Assert.True(button.isOpened);
+        Assert.Equal(button.panelSize, button.buttonsContainer!.SizeDelta);
+
+        MenuInput.Click(game, 200f, 300f, 30);
+        Assert.False(button.isOpened);
+        Assert.False(button.panel!.SceneObject.ActiveSelf);
+        Assert.False(GameController.IsGameActive);
+    }
+
+    private static PageSettings OpenSettings(GameHarness game)
+    {
+        PageController.Open(PageType.Settings);
+        game.Headless.Run(AnimationFrames);
+        return game.Host.Scenes.Active.FindBehaviour<PageSettings>()!;
+    }
+}
