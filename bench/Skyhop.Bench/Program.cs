@@ -12,6 +12,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "kill-saves" => KillSaves.Run(args[1..]),
     "save-loop" when args.Length == 2 => KillSaves.SaveLoop(args[1]),
     "ui-showcase" => UiShowcase.Run(args[1..]),
+    "menu-shots" => MenuShots.Run(args[1..]),
     _ => Usage(),
 };
 
@@ -23,5 +24,6 @@ static int Usage()
     Console.Error.WriteLine("       Skyhop.Bench fuzz-save [--cases N]");
     Console.Error.WriteLine("       Skyhop.Bench kill-saves [--rounds N]");
     Console.Error.WriteLine("       Skyhop.Bench ui-showcase --out DIR [--frames N] [--seed N]   (in a window; xvfb-run without a display)");
+    Console.Error.WriteLine("       Skyhop.Bench menu-shots --out DIR [--input-script FILE] [--frames N]   (in a window; xvfb-run without a display)");
     return 2;
 }

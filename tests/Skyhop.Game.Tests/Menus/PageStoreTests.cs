@@ -59,6 +59,22 @@ public sealed class PageStoreTests
     }
 
     [Fact]
+    public void A_click_on_a_tile_highlights_its_skin()
+    {
+        using var game = new GameHarness();
+        PageController.Open(PageType.Store);
+        game.Headless.Run(60);
+        PageStore store = Store(game);
+        UIRect tile = Tile(store, FROST).SceneObject.GetBehaviour<UIRect>()!;
+        Vector2 centre = UIPlacement.Of(tile, new Vector2(1280f, 720f)).Center;
+
+        MenuInput.Click(game, centre.X, 720f - centre.Y);
+
+        Assert.Equal(FROST, store.selectedStoreSkin?.ID);
+        Assert.True(store.skinAdsPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void Tapping_the_highlighted_tile_again_does_nothing()
     {
         using var game = new GameHarness();

@@ -41,6 +41,8 @@ public sealed class LocalGamesServiceTests : IDisposable
 
         LocalLeaderboards reloaded = LocalLeaderboards.Load(path);
         Assert.Equal(boards.Board("skin0"), reloaded.Board("skin0"));
+        // After a restart the latest run kept is the newest one.
+        Assert.Equal(new LocalLeaderboards.Entry(9, 1011), reloaded.Newest("skin0"));
         Assert.Equal(2, Assert.Single(reloaded.Board("skin1")).Score);
         Assert.Empty(reloaded.Board("skin7"));
         Assert.False(File.Exists(path + ".tmp"));

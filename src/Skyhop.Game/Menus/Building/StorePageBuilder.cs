@@ -11,7 +11,7 @@ namespace Skyhop.Menus.Building;
 /// <summary>Builds the store page: the scrolling tile list on the right, the selected skin's panel at the bottom left, back at the top left.</summary>
 public static class StorePageBuilder
 {
-    public const float TILE_SIZE = 150f;
+    public const float TILE_SIZE = 140f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -20,7 +20,6 @@ public static class StorePageBuilder
     {
         // The page's object stays on so that its set-up runs after the save is loaded; its view is what opens.
         SceneObject holder = MenuUi.Fill(root, "StorePage").SceneObject;
-        MenuUi.Group(holder).BlocksInput = false;
         PageStore page = holder.AddBehaviour<PageStore>();
         SceneObject view = MenuUi.Fill(holder, "StoreView").SceneObject;
         MenuUi.Group(view, 0f);
@@ -42,11 +41,11 @@ public static class StorePageBuilder
 
     private static void BuildList(SceneObject view, PageStore page, FocusScope scope)
     {
-        UIRect panel = MenuUi.Rect(view, "List", new Vector2(1f, 0.5f), new Vector2(-310f, -30f), new Vector2(560f, 600f));
+        UIRect panel = MenuUi.Rect(view, "List", new Vector2(1f, 0.5f), new Vector2(-270f, -30f), new Vector2(500f, 600f));
         MenuUi.Image(panel, MenuUi.Panel, 24f);
-        UIRect viewport = MenuUi.Rect(panel.SceneObject, "Viewport", Centre, Vector2.Zero, new Vector2(540f, 580f));
+        UIRect viewport = MenuUi.Rect(panel.SceneObject, "Viewport", Centre, Vector2.Zero, new Vector2(490f, 580f));
         MenuUi.Image(viewport, new Color(0f, 0f, 0f, 0f));
-        UIRect content = MenuUi.Rect(viewport.SceneObject, "Content", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(540f, 580f));
+        UIRect content = MenuUi.Rect(viewport.SceneObject, "Content", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(490f, 580f));
         content.Pivot = new Vector2(0.5f, 1f);
         UIScrollView scroll = viewport.SceneObject.AddBehaviour<UIScrollView>();
         scroll.Content = content;
@@ -54,6 +53,7 @@ public static class StorePageBuilder
         page.storeScrollRect = scroll;
         page.skinUIContainer = content;
         page.skinUIPrefab = BuildTile;
+        page.tileSpacing = new Vector2(TILE_SIZE + 15f, TILE_SIZE + 15f);
     }
 
     /// <summary>One tile: a background that grows when selected, the skin's icon and a progress bar.</summary>
@@ -81,7 +81,7 @@ public static class StorePageBuilder
 
     private static void BuildInfoPanel(SceneObject view, PageStore page)
     {
-        UIRect panel = MenuUi.Rect(view, "Info", new Vector2(0f, 0f), new Vector2(270f, 150f), new Vector2(460f, 240f));
+        UIRect panel = MenuUi.Rect(view, "Info", new Vector2(0f, 0f), new Vector2(230f, 150f), new Vector2(400f, 240f));
         MenuUi.Image(panel, MenuUi.Panel, 24f);
         SceneObject p = panel.SceneObject;
         page.skinNameText = MenuUi.Text(p, "Name", string.Empty, TopLeft, new Vector2(170f, -36f), new Vector2(300f, 50f), 34f, TextAlignment.Left, FontFace.Display);
@@ -92,21 +92,21 @@ public static class StorePageBuilder
             () => CloudManager.instance?.ShowLeaderboard(GameManager.Instance?.LastSkinId ?? 0));
         page.leaderboardButtonObject = leaderboard.SceneObject;
 
-        UIRect description = MenuUi.Rect(p, "Description", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(420f, 90f));
+        UIRect description = MenuUi.Rect(p, "Description", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(370f, 90f));
         page.skinDescriptionPanel = description.SceneObject;
-        page.skinDescription = MenuUi.Text(description.SceneObject, "Text", string.Empty, Centre, Vector2.Zero, new Vector2(420f, 90f), 24f);
+        page.skinDescription = MenuUi.Text(description.SceneObject, "Text", string.Empty, Centre, Vector2.Zero, new Vector2(370f, 90f), 24f);
 
         UIRect ads = MenuUi.Rect(p, "AdsPanel", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(420f, 90f));
         page.skinAdsPanel = ads.SceneObject;
-        page.skinAdsButton = MenuUi.WideButton(ads.SceneObject, "WatchButton", Centre, new Vector2(-40f, 0f), new Vector2(320f, 70f), Icon.Video, MenuWords.Get("store.watch"), static () => { }, MenuUi.Accent);
-        UIRect countRect = MenuUi.Rect(ads.SceneObject, "Views", Centre, new Vector2(170f, 0f), new Vector2(70f, 70f));
+        page.skinAdsButton = MenuUi.WideButton(ads.SceneObject, "WatchButton", Centre, new Vector2(-40f, 0f), new Vector2(280f, 70f), Icon.Video, MenuWords.Get("store.watch"), static () => { }, MenuUi.Accent);
+        UIRect countRect = MenuUi.Rect(ads.SceneObject, "Views", Centre, new Vector2(150f, 0f), new Vector2(70f, 70f));
         MenuUi.Image(countRect, MenuUi.PanelLight, 35f, raycast: false);
         page.skinAds = MenuUi.Text(countRect.SceneObject, "Count", "0", Centre, Vector2.Zero, new Vector2(70f, 60f), 32f);
         ads.SceneObject.SetActive(false);
 
         UIRect share = MenuUi.Rect(p, "SharePanel", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(420f, 90f));
         page.skinSharePanel = share.SceneObject;
-        page.skinShareButton = MenuUi.WideButton(share.SceneObject, "ShareButton", Centre, Vector2.Zero, new Vector2(340f, 70f), Icon.Share, MenuWords.Get("store.share"), static () => { }, MenuUi.Accent);
+        page.skinShareButton = MenuUi.WideButton(share.SceneObject, "ShareButton", Centre, Vector2.Zero, new Vector2(320f, 70f), Icon.Share, MenuWords.Get("store.share"), static () => { }, MenuUi.Accent);
         share.SceneObject.SetActive(false);
     }
 }

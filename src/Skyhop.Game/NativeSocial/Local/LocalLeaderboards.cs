@@ -34,8 +34,28 @@ public sealed class LocalLeaderboards
 
     private readonly Dictionary<string, Entry> _newest = new(StringComparer.Ordinal);
 
-    /// <summary>The run submitted last to a board in this process, so that its window can mark it; null when none was.</summary>
-    public Entry? Newest(string leaderboardId) => _newest.TryGetValue(leaderboardId, out Entry entry) ? entry : null;
+    /// <summary>
+    /// The board's newest run, for its window to mark: the one submitted last in this process, else the latest by
+    /// time; null for an empty board.
+    /// </summary>
+    public Entry? Newest(string leaderboardId)
+    {
+        if (_newest.TryGetValue(leaderboardId, out Entry entry))
+        {
+            return entry;
+        }
+
+        Entry? latest = null;
+        foreach (Entry e in Board(leaderboardId))
+        {
+            if (latest == null || e.UnixSeconds > latest.Value.UnixSeconds)
+            {
+                latest = e;
+            }
+        }
+
+        return latest;
+    }
 
     /// <summary>Reads the boards from <paramref name="path"/> (null: memory only).</summary>
     public static LocalLeaderboards Load(string? path)
