@@ -96,7 +96,8 @@ internal static class RenderBench
         }
 
         var bareFrames = new List<double>(1 << 16);
-        (List<double> gameFrames, int boxes, int texts, double allocPerFrame) = PlayGame(window, seed, seconds, Math.Max(6f, seconds / 3f), bareFrames);
+        var jitter = new List<double>(1 << 16);
+        (List<double> gameFrames, int boxes, int texts, double allocPerFrame) = PlayGame(window, seed, seconds, Math.Max(6f, seconds / 3f), bareFrames, jitter);
 
         double renderFps = 1.0 / Median(gameFrames);
         double bareFps = 1.0 / Median(bareFrames);
@@ -104,7 +105,7 @@ internal static class RenderBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render_frames={gameFrames.Count} boxes={boxes} texts={texts} render_alloc_per_frame={allocPerFrame:0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render_fps={renderFps:0.0} p99_frame_ms={p99:0.00} bare_fps={bareFps:0.0} ratio={renderFps / bareFps:0.00}"));
+            $"render_fps={renderFps:0.0} p99_frame_ms={p99:0.00} bare_fps={bareFps:0.0} ratio={renderFps / bareFps:0.00} ball_jitter_p99_px={Percentile(jitter, 0.99):0.00}"));
         return 0;
     }
 
@@ -164,8 +165,9 @@ internal static class RenderBench
     /// share of <paramref name="bareSeconds"/>; the bare loop's time and allocations are not the game's.
     /// </remarks>
     private static (List<double> Frames, int Boxes, int Texts, double AllocPerFrame) PlayGame(
-        GameWindow window, int seed, float seconds, float bareSeconds, List<double> bareFrames)
+        GameWindow window, int seed, float seconds, float bareSeconds, List<double> bareFrames, List<double> jitter)
     {
+        var ballTrack = new BallTrack();
         var lastFrame = new List<Matrix4x4>();
         string data = Path.Combine(Path.GetTempPath(), "skyhop-render-bench-" + Environment.ProcessId);
         var host = new GameHost(DesktopHostOptions.Create(seed, data, new SilentAudioBackend(), null, persistPreferences: false));
@@ -185,11 +187,15 @@ internal static class RenderBench
 
             var clock = Stopwatch.StartNew();
             double previous = 0;
+
+            // The game's time runs from one frame's start to the next (the frame before, drawing included).
+            double lastStart = 0;
             long allocatedAtWarmUp = 0;
             long bareAllocated = 0;
             double paused = 0;
             int round = 0;
             bool warm = false;
+            int lastRoundSeen = 0;
             while (clock.Elapsed.TotalSeconds - paused < seconds + WarmUpSeconds && !window.CloseRequested)
             {
                 if (warm && clock.Elapsed.TotalSeconds - paused - WarmUpSeconds >= (round + 1) * seconds / Rounds)
@@ -202,12 +208,22 @@ internal static class RenderBench
                     bareFrames.AddRange(PlayBare(lastFrame, MedianInt(boxCounts), MedianInt(textCounts), view, bareSeconds / Rounds));
                     paused += clock.Elapsed.TotalSeconds - start;
                     previous = clock.Elapsed.TotalSeconds;
+                    lastStart = previous;
                     bareAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+
+                if (!warm || round > 0 && lastRoundSeen != round)
+                {
+                    // A bare loop ran in between (or the warm-up): the ball's last screen place is stale.
+                    ballTrack.Reset();
+                    lastRoundSeen = round;
                 }
 
                 InputFrame frame = input.Poll(host);
                 double now = clock.Elapsed.TotalSeconds;
-                host.RunFrame((float)(now - previous), now - paused, frame, renderer);
+                float delta = (float)(now - lastStart);
+                lastStart = now;
+                host.RunFrame(delta, now - paused, frame, renderer);
                 double after = clock.Elapsed.TotalSeconds;
                 if (now - paused >= WarmUpSeconds)
                 {
@@ -219,6 +235,7 @@ internal static class RenderBench
                     }
 
                     frames.Add(after - previous);
+                    ballTrack.Add(host, delta, jitter);
                     boxCounts.Add(raylibRenderer.MeshesDrawnLastFrame);
                     textCounts.Add(raylibRenderer.TextsDrawnLastFrame);
                     drawTimes.Add(renderer.LastSeconds);
@@ -315,6 +332,54 @@ internal static class RenderBench
 
         Raylib.UnloadMesh(cube);
         return frames;
+    }
+
+    /// <summary>
+    /// The ball's horizontal screen-space motion, frame by frame: each frame's change of its velocity (in pixels per
+    /// 1/60 s, so that uneven frames do not count as judder) is added to the list. Bounces change the vertical
+    /// velocity, not this one; a ball that is drawn smoothly changes it only slowly.
+    /// </summary>
+    private sealed class BallTrack
+    {
+        private bool _hasX;
+        private bool _hasVelocity;
+        private float _x;
+        private double _velocity;
+
+        public void Reset()
+        {
+            _hasX = false;
+            _hasVelocity = false;
+        }
+
+        public void Add(GameHost host, float frameSeconds, List<double> changes)
+        {
+            Skyhop.Player.PlayerController? ball = Skyhop.Player.PlayerController.instance;
+            Skyhop.Platform.Rendering.Camera? camera = Skyhop.Platform.Rendering.Camera.Main(host);
+            if (ball == null || camera == null || frameSeconds <= 0f || !ball.SceneObject.ActiveInHierarchy)
+            {
+                Reset();
+                return;
+            }
+
+            (Vector3 position, Vector3 target, Vector3 up) = WorldSpace.CameraPose(camera.Transform.DrawPosition, camera.Transform.Rotation);
+            var view = new Camera3D(position, target, up, camera.FieldOfView, CameraProjection.Perspective);
+            Vector2 screen = Raylib.GetWorldToScreenEx(WorldSpace.ToRaylib(ball.Transform.DrawPosition), view, host.App.ScreenWidth, host.App.ScreenHeight);
+            if (_hasX)
+            {
+                double velocity = (screen.X - _x) / frameSeconds / 60.0;
+                if (_hasVelocity)
+                {
+                    changes.Add(Math.Abs(velocity - _velocity));
+                }
+
+                _velocity = velocity;
+                _hasVelocity = true;
+            }
+
+            _x = screen.X;
+            _hasX = true;
+        }
     }
 
     /// <summary>Times the renderer's part of a frame (drawing and the buffer swap).</summary>

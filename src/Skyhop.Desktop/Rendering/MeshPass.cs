@@ -202,7 +202,7 @@ internal sealed class MeshPass : IDisposable
             return false;
         }
 
-        Matrix4x4 world = renderer.Transform.WorldMatrix;
+        Matrix4x4 world = renderer.Transform.DrawMatrix;
         if (WorldSpace.Mirrors(world))
         {
             return false;
@@ -224,7 +224,7 @@ internal sealed class MeshPass : IDisposable
             _buckets.Add(bucket);
         }
 
-        float distance = Vector3.DistanceSquared(renderer.Transform.Position, _cameraPosition);
+        float distance = Vector3.DistanceSquared(renderer.Transform.DrawPosition, _cameraPosition);
         bucket.Add(renderer, kind == MeshShaderKind.Gradient ? GameColor.White : color, distance);
         return true;
     }
@@ -261,7 +261,7 @@ internal sealed class MeshPass : IDisposable
             {
                 int i = bucket.Order[n];
                 MeshRenderer renderer = bucket.Renderers[i];
-                Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(MeshKind.Box), renderer.Transform.WorldMatrix);
+                Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(MeshKind.Box), renderer.Transform.DrawMatrix);
                 Rlgl.PushMatrix();
                 Rlgl.MultMatrixf(model);
                 Raylib.DrawCubeV(Vector3.Zero, Vector3.One, RaylibColors.From(bucket.Colors[i]));
@@ -295,7 +295,7 @@ internal sealed class MeshPass : IDisposable
             Array.Resize(ref _translucent, _translucent.Length * 2);
         }
 
-        float distance = Vector3.DistanceSquared(renderer.Transform.Position, cameraPosition);
+        float distance = Vector3.DistanceSquared(renderer.Transform.DrawPosition, cameraPosition);
         _translucent[_translucentCount++] = new Translucent(renderer, kind, color, distance);
     }
 
@@ -319,7 +319,7 @@ internal sealed class MeshPass : IDisposable
 
     private void DrawOne(MeshRenderer renderer, MeshShaderKind kind, GameColor color)
     {
-        Matrix4x4 world = renderer.Transform.WorldMatrix;
+        Matrix4x4 world = renderer.Transform.DrawMatrix;
         MeshKind mesh = renderer.Mesh;
         Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(mesh), in world);
         DrawnLastFrame++;

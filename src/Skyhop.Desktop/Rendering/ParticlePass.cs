@@ -52,9 +52,20 @@ internal sealed class ParticlePass
         for (int s = 0; s < systems.Count; s++)
         {
             ParticleSystem system = systems[s];
+
+            // A system simulated in its own space moves with its object as drawn (an interpolated ball's effects);
+            // particles already left in the world stay where they were born.
+            Vector3 shift = Vector3.Zero;
+            if (!system.SimulateInWorldSpace && system.ParticleCount > 0 && system.Transform.TryGetDrawCorrection(out Matrix4x4 correction))
+            {
+                Vector3 origin = system.Transform.Position;
+                shift = Vector3.Transform(origin, correction) - origin;
+            }
+
             for (int i = 0; i < system.ParticleCount; i++)
             {
                 system.GetParticle(i, out Vector3 p, out float size, out GameColor color);
+                p += shift;
                 if (color.A <= 0.004f || size <= 0f)
                 {
                     continue;

@@ -76,6 +76,9 @@ public sealed class SpawnSettingsHandler
     private int _nextMovingGroup;
     private RandomSource _random = new(1);
 
+    // The first tier's order was drawn ahead of the run (see DrawFirstLevel); the next Init keeps it.
+    private bool _firstOrderDrawn;
+
     /// <summary>The active handler, which the class-wide operations use.</summary>
     public static SpawnSettingsHandler? instance;
 
@@ -123,7 +126,12 @@ public sealed class SpawnSettingsHandler
         instance = this;
         currentLevelHolderIndex = 0;
         currentLevelNumber = 1;
-        ShuffleTier(0);
+        if (!_firstOrderDrawn)
+        {
+            ShuffleTier(0);
+        }
+
+        _firstOrderDrawn = false;
         currentLevelIndex = 0;
         currentLevel = _tierOrder[0];
         currentLevelPlatformsSpawned = 0;
@@ -325,6 +333,27 @@ public sealed class SpawnSettingsHandler
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The level the next run plays first: draws the first tier's order now (the next <see cref="Init"/> keeps it),
+    /// so that the colours can start on that level's preset before the run is launched. Null without levels.
+    /// </summary>
+    public LevelPreset? DrawFirstLevel(RandomSource random)
+    {
+        if (levels.Count == 0 || levels[0].levelPresets.Count == 0)
+        {
+            return null;
+        }
+
+        if (!_firstOrderDrawn)
+        {
+            _random = random;
+            ShuffleTier(0);
+            _firstOrderDrawn = true;
+        }
+
+        return _tierOrder[0];
     }
 
     /// <summary>Takes the tier's presets in a fresh uniform order (from the last element down).</summary>

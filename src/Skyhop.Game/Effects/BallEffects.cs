@@ -21,6 +21,10 @@ public static class BallEffects
     private static readonly Material MagnetMaterial = new("Coins magnet", "Unlit") { Color = new Color(1f, 0.9f, 0.3f, 0.35f) };
     private static readonly Material LightMaterial = new("Booster light", "Unlit") { Color = new Color(1f, 0.95f, 0.8f, 0.12f) };
 
+    // The out-of-view arrow: white on a dark rim, so that it reads on a light sky and a dark one.
+    private static readonly Material MarkerMaterial = new("Out of view marker", "Unlit") { Color = new Color(1f, 1f, 1f, 1f) };
+    private static readonly Material MarkerRimMaterial = new("Out of view marker rim", "Unlit") { Color = new Color(0.08f, 0.08f, 0.16f, 0.75f) };
+
     /// <summary>Builds the companions; returns the aura and the power-up visuals, to be activated after the registry and the ball.</summary>
     public static SceneObject[] Build(Scene scene, PlayerController player, PhysicsBody body, ReferenceController registry)
     {
@@ -31,6 +35,7 @@ public static class BallEffects
         BuildBoosterLight(scene, body);
         BuildAppear(scene, player);
         BuildTexts(scene, player);
+        BuildOutOfViewMarker(scene, player);
         return [player.comboVisualiser.SceneObject, player.powerUpVisualiser.SceneObject];
     }
 
@@ -207,6 +212,28 @@ public static class BallEffects
         player.playerApperingParticle = root;
         player.playerAppearAbsopsionSparcsParticle = sparks;
         player.playerAppearCircleParticle = circle;
+    }
+
+    private static void BuildOutOfViewMarker(Scene scene, PlayerController player)
+    {
+        SceneObject root = scene.CreateObject("OutOfViewMarker");
+        OutOfViewMarker marker = root.AddBehaviour<OutOfViewMarker>();
+        marker.ball = player.Transform;
+        MeshRenderer rim = MarkerPart(root, "Rim", MarkerRimMaterial, new Vector3(0f, -0.22f, 0.02f), new Vector3(0.5f, 0.46f, 0.05f));
+        MeshRenderer arrow = MarkerPart(root, "Arrow", MarkerMaterial, new Vector3(0f, -0.2f, 0f), new Vector3(0.34f, 0.32f, 0.05f));
+        marker.parts = [rim, arrow];
+    }
+
+    private static MeshRenderer MarkerPart(SceneObject root, string name, Material material, Vector3 position, Vector3 scale)
+    {
+        SceneObject part = root.CreateChild(name);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        MeshRenderer renderer = part.AddBehaviour<MeshRenderer>();
+        renderer.Mesh = MeshKind.Cone;
+        renderer.SharedMaterial = material;
+        renderer.Visible = false;
+        return renderer;
     }
 
     private static void BuildTexts(Scene scene, PlayerController player)

@@ -245,7 +245,10 @@ public sealed class FloatingText : Behaviour
 
         if (rectRef != null)
         {
-            rectRef.AnchoredPosition += new Vector2(0f, vertDirectionCoef * movingSpeed * dt);
+            // A text that a newer one replaces also rises four times faster: both start at the same place, and at
+            // the normal pace the two would float up a few pixels apart, reading as one text drawn twice.
+            float pace = axcelerateFade ? 4f : 1f;
+            rectRef.AnchoredPosition += new Vector2(0f, vertDirectionCoef * movingSpeed * pace * dt);
         }
 
         SetAlpha(_timer / visibleTime * _startAlpha);

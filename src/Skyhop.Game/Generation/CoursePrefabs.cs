@@ -4,6 +4,7 @@ using Skyhop.Platform.Physics;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 using Skyhop.Player;
+using Skyhop.Presentation;
 
 namespace Skyhop.Generation;
 
@@ -56,9 +57,9 @@ public sealed class CoursePrefabs
 
     public Prefab EnergyFieldPowerUp => new("EnergyFieldPowerUp", BuildEnergyField);
 
-    public Prefab ShieldPowerUp => new("ShieldPowerUp", s => BuildPickUp(s, "ShieldPowerUp", "Shield", MeshKind.Sphere, _looks.ShieldPickUp));
+    public Prefab ShieldPowerUp => new("ShieldPowerUp", BuildShieldPickUp);
 
-    public Prefab BoosterPowerUp => new("BoosterPowerUp", s => BuildPickUp(s, "BoosterPowerUp", "Booster", MeshKind.Cone, _looks.BoosterPickUp));
+    public Prefab BoosterPowerUp => new("BoosterPowerUp", BuildBoosterPickUp);
 
     public Prefab ComboTrigger => new("ComboTrigger", BuildComboTrigger);
 
@@ -166,6 +167,7 @@ public sealed class CoursePrefabs
         MeshRenderer wire = outline.AddBehaviour<MeshRenderer>();
         wire.Mesh = MeshKind.WireBox;
         wire.SharedMaterial = _looks.ShieldNetWire;
+        wire.Visible = false;
 
         SceneObject net = root.CreateChild("Net");
         net.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
@@ -200,33 +202,29 @@ public sealed class CoursePrefabs
         return root;
     }
 
+    /// <summary>
+    /// A mob: a squat orange-red body with two dark horns, a white eye with a dark pupil and a row of dark teeth,
+    /// facing the way it walks. Horned and toothed, it reads as a creature, not as a block of the course.
+    /// </summary>
     private SceneObject BuildMob(Scene s)
     {
         SceneObject root = s.CreateObject("PlatformMob");
         root.Tag = "Mob";
         AddTriggerZone(root, new Vector2(0.5f, 0.7f), new Vector2(0f, 0.35f));
 
-        SceneObject body = root.CreateChild("Body");
-        body.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        body.Transform.LocalScale = new Vector3(0.5f, 0.6f, 0.5f);
-        body.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.Mob;
+        Part(root, "Body", MeshKind.Box, _looks.Mob, new Vector3(0f, 0.28f, 0f), Vector3.Zero, new Vector3(0.56f, 0.52f, 0.5f));
+        Part(root, "HornBack", MeshKind.Cone, _looks.MobDark, new Vector3(-0.16f, 0.64f, 0f), new Vector3(0f, 0f, 20f), new Vector3(0.14f, 0.24f, 0.14f));
+        Part(root, "HornFront", MeshKind.Cone, _looks.MobDark, new Vector3(0.16f, 0.64f, 0f), new Vector3(0f, 0f, -20f), new Vector3(0.14f, 0.24f, 0.14f));
 
-        // The nose points along +x of the object; the mob's scale (±1, 1, 1) turns it to its walking direction.
-        SceneObject nose = root.CreateChild("Nose");
-        nose.Transform.LocalPosition = new Vector3(0.32f, 0.4f, 0f);
-        nose.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);
-        nose.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
-        MeshRenderer noseRenderer = nose.AddBehaviour<MeshRenderer>();
-        noseRenderer.Mesh = MeshKind.Cone;
-        noseRenderer.SharedMaterial = _looks.MobEye;
+        // The face looks along +x of the object; the mob's scale (±1, 1, 1) turns it to its walking direction.
+        Part(root, "Eye", MeshKind.Sphere, _looks.MobEye, new Vector3(0.16f, 0.4f, -0.26f), Vector3.Zero, new Vector3(0.17f, 0.17f, 0.05f));
+        Part(root, "Pupil", MeshKind.Sphere, _looks.MobDark, new Vector3(0.2f, 0.4f, -0.29f), Vector3.Zero, new Vector3(0.08f, 0.08f, 0.03f));
+        for (int i = 0; i < 3; i++)
+        {
+            Part(root, "Tooth" + i, MeshKind.Cone, _looks.MobDark, new Vector3(-0.12f + i * 0.12f, 0.12f, -0.26f), new Vector3(0f, 0f, 180f), new Vector3(0.08f, 0.1f, 0.03f));
+        }
 
-        SceneObject eye = root.CreateChild("Eye");
-        eye.Transform.LocalPosition = new Vector3(0.15f, 0.45f, -0.26f);
-        eye.Transform.LocalScale = new Vector3(0.12f, 0.12f, 0.05f);
-        MeshRenderer eyeRenderer = eye.AddBehaviour<MeshRenderer>();
-        eyeRenderer.Mesh = MeshKind.Sphere;
-        eyeRenderer.SharedMaterial = _looks.MobEye;
-
+        Part(root, "Nose", MeshKind.Cone, _looks.MobDark, new Vector3(0.33f, 0.3f, 0f), new Vector3(0f, 0f, -90f), new Vector3(0.16f, 0.16f, 0.16f));
         root.AddBehaviour<MobBehaviour>();
         return root;
     }
@@ -259,9 +257,17 @@ public sealed class CoursePrefabs
         return root;
     }
 
-    private static SceneObject BuildPortal(Scene s, string name, Material material, bool entrance)
+    /// <summary>The particles and the frame of a placed portal (the travel effect's copy of the shape has neither).</summary>
+    private void DressPortal(SceneObject root)
+    {
+        Part(root, "Frame", MeshKind.Box, _looks.Wire, Vector3.Zero, Vector3.Zero, new Vector3(1f, 1.5f, 0.1f));
+        SparkEffect(root, "Swirl", new Vector3(0f, 0f, -0.1f), ParticleSetuper.ObjectType.Portal, rate: 24f, lifetime: 0.8f, speed: 0.9f, size: 0.13f, radius: 0.55f, maxParticles: 24);
+    }
+
+    private SceneObject BuildPortal(Scene s, string name, Material material, bool entrance)
     {
         SceneObject root = BuildPortalShape(s, name, material);
+        DressPortal(root);
         if (entrance)
         {
             root.Tag = "Portal";
@@ -306,9 +312,17 @@ public sealed class CoursePrefabs
         return root;
     }
 
+    /// <summary>
+    /// A level border: a faint band between two bright posts, framed by a wire, with sparks rising in the skin's
+    /// hit-effect colour: a gate the ball passes through, not a slab across the course.
+    /// </summary>
     private SceneObject BuildLevelBorder(Scene s)
     {
         SceneObject root = BuildZone(s, "LevelBorder", "LevelBorder", new Vector2(0.3f, 10f), _looks.LevelBorder);
+        Part(root, "PostNear", MeshKind.Box, _looks.LevelBorderPost, new Vector3(0f, 4f, -0.45f), Vector3.Zero, new Vector3(0.08f, 10f, 0.08f));
+        Part(root, "PostFar", MeshKind.Box, _looks.LevelBorderPost, new Vector3(0f, 4f, 0.45f), Vector3.Zero, new Vector3(0.08f, 10f, 0.08f));
+        Part(root, "Frame", MeshKind.Box, _looks.Wire, new Vector3(0f, 4f, 0f), Vector3.Zero, new Vector3(0.3f, 10f, 1f));
+        SparkEffect(root, "Sparks", new Vector3(0f, 1f, 0f), ParticleSetuper.ObjectType.RelaxZonePortal, rate: 18f, lifetime: 1.4f, speed: 1.6f, size: 0.14f, radius: 0.45f, maxParticles: 32);
         root.AddBehaviour<LevelBorderBehaviour>();
         return root;
     }
@@ -325,6 +339,9 @@ public sealed class CoursePrefabs
         MeshRenderer renderer = look.AddBehaviour<MeshRenderer>();
         renderer.Mesh = MeshKind.Cylinder;
         renderer.SharedMaterial = _looks.EnergyField;
+        Part(look, "Frame", MeshKind.Box, _looks.Wire, Vector3.Zero, Vector3.Zero, new Vector3(1.15f, 1f, 1.15f));
+        SceneObject rise = SparkEffect(look, "Sparks", new Vector3(0f, -0.4f, 0f), ParticleSetuper.ObjectType.PowerUp, rate: 20f, lifetime: 1f, speed: 1.4f, size: 0.12f, radius: 0.3f, maxParticles: 24);
+        rise.Transform.LocalScale = new Vector3(1f / 0.7f, 1f / 3.6f, 1f / 0.7f);
 
         // The burst the ball sets off when it passes the field.
         SceneObject burstObject = root.CreateChild("ActivatedBurst");
@@ -345,19 +362,87 @@ public sealed class CoursePrefabs
         return root;
     }
 
-    private static SceneObject BuildPickUp(Scene s, string name, string tag, MeshKind mesh, Material material)
+    /// <summary>
+    /// The shield: a badge (a disc facing the camera, with a dark rim) inside a pale bubble. Round and flat, it is
+    /// told from the ball (a plain sphere) and from the booster (pointed) by its shape before its colour.
+    /// </summary>
+    private SceneObject BuildShieldPickUp(Scene s)
+    {
+        SceneObject root = PickUpRoot(s, "ShieldPowerUp", "Shield", out SceneObject look);
+        Part(look, "Rim", MeshKind.Cylinder, _looks.PickUpRim, new Vector3(0f, 0f, 0.03f), new Vector3(90f, 0f, 0f), new Vector3(0.56f, 0.04f, 0.56f));
+        Part(look, "Badge", MeshKind.Cylinder, _looks.ShieldPickUp, new Vector3(0f, 0f, 0f), new Vector3(90f, 0f, 0f), new Vector3(0.44f, 0.06f, 0.44f));
+        Part(look, "Cross", MeshKind.Box, _looks.PickUpRim, new Vector3(0f, 0f, -0.04f), Vector3.Zero, new Vector3(0.08f, 0.26f, 0.02f));
+        Part(look, "Bar", MeshKind.Box, _looks.PickUpRim, new Vector3(0f, 0f, -0.04f), Vector3.Zero, new Vector3(0.26f, 0.08f, 0.02f));
+        Part(look, "Bubble", MeshKind.Sphere, _looks.PickUpBubble, new Vector3(0f, 0f, 0f), Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f));
+        AddPickUpSparkle(root);
+        return root;
+    }
+
+    /// <summary>The booster: a double arrow pointing the way the ball will be thrown (two cones along +x on a dark rim).</summary>
+    private SceneObject BuildBoosterPickUp(Scene s)
+    {
+        SceneObject root = PickUpRoot(s, "BoosterPowerUp", "Booster", out SceneObject look);
+        Part(look, "RimBack", MeshKind.Cone, _looks.PickUpRim, new Vector3(-0.08f, 0f, 0.04f), new Vector3(0f, 0f, -90f), new Vector3(0.5f, 0.34f, 0.2f));
+        Part(look, "RimFront", MeshKind.Cone, _looks.PickUpRim, new Vector3(0.2f, 0f, 0.04f), new Vector3(0f, 0f, -90f), new Vector3(0.5f, 0.34f, 0.2f));
+        Part(look, "Back", MeshKind.Cone, _looks.BoosterPickUp, new Vector3(-0.1f, 0f, 0f), new Vector3(0f, 0f, -90f), new Vector3(0.38f, 0.26f, 0.22f));
+        Part(look, "Front", MeshKind.Cone, _looks.BoosterPickUp, new Vector3(0.18f, 0f, 0f), new Vector3(0f, 0f, -90f), new Vector3(0.38f, 0.26f, 0.22f));
+        AddPickUpSparkle(root);
+        return root;
+    }
+
+    /// <summary>A pick-up's root with its zone, and the holder of its shape, half a unit up.</summary>
+    private static SceneObject PickUpRoot(Scene s, string name, string tag, out SceneObject look)
     {
         SceneObject root = s.CreateObject(name);
         root.Tag = tag;
         AddTriggerZone(root, new Vector2(0.8f, 1.2f), new Vector2(0f, 0.6f));
-        SceneObject look = root.CreateChild("Look");
-        look.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
-        look.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.45f);
-        MeshRenderer renderer = look.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
+        look = root.CreateChild("Look");
+        look.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        look.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1.25f);
         root.AddBehaviour<RetireBehindView>();
         return root;
+    }
+
+    /// <summary>Sparks around a pick-up, in the combo's colour during a combo, else the preset's power-up colour.</summary>
+    private static void AddPickUpSparkle(SceneObject root)
+    {
+        SparkEffect(root, "Sparkle", new Vector3(0f, 0.5f, -0.1f), ParticleSetuper.ObjectType.PowerUp, rate: 14f, lifetime: 0.7f, speed: 0.6f, size: 0.12f, radius: 0.4f, maxParticles: 16);
+    }
+
+    /// <summary>
+    /// A child that steadily emits small sparks which shrink away, coloured by a particle set-up of
+    /// <paramref name="type"/> (no colour over lifetime: a recolour then allocates nothing).
+    /// </summary>
+    private static SceneObject SparkEffect(SceneObject parent, string name, Vector3 position, ParticleSetuper.ObjectType type,
+        float rate, float lifetime, float speed, float size, float radius, int maxParticles)
+    {
+        SceneObject host = parent.CreateChild(name);
+        host.Transform.LocalPosition = position;
+        ParticleSystem system = host.AddBehaviour<ParticleSystem>();
+        system.EmissionRate = rate;
+        system.StartLifetime = lifetime;
+        system.StartSpeed = speed;
+        system.StartSize = size;
+        system.EndSizeFactor = 0f;
+        system.ShapeRadius = radius;
+        system.Flat = true;
+        system.MaxParticles = maxParticles;
+        ParticleSetuper setuper = host.AddBehaviour<ParticleSetuper>();
+        setuper.type = type;
+        setuper.particlesWithChangableColor = [system];
+        return host;
+    }
+
+    private static MeshRenderer Part(SceneObject root, string name, MeshKind mesh, Material material, Vector3 position, Vector3 euler, Vector3 scale)
+    {
+        SceneObject part = root.CreateChild(name);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalEulerAngles = euler;
+        part.Transform.LocalScale = scale;
+        MeshRenderer renderer = part.AddBehaviour<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return renderer;
     }
 
     private SceneObject BuildComboTrigger(Scene s)

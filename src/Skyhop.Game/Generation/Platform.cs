@@ -204,7 +204,8 @@ public class Platform : Behaviour
 
     protected override void Update()
     {
-        if (disablerTransform == null)
+        // Background rows retire by the view's edge at their own depth (BGPlatformsController).
+        if (disablerTransform == null || type == PlatformType.Background)
         {
             return;
         }

@@ -3,7 +3,10 @@ using Skyhop.Platform.Routines;
 
 namespace Skyhop.Generation;
 
-/// <summary>The shield net of a gap: hidden until the ball bounces on it, then it flashes and fades.</summary>
+/// <summary>
+/// The shield net of a gap: hidden until the ball bounces on it, then it flashes and fades, outline and all. A
+/// net that showed all the time would read as a floor.
+/// </summary>
 public sealed class ShieldPlaformBehaviour : Platform
 {
     private const float FadeSeconds = 0.5f;
@@ -29,6 +32,7 @@ public sealed class ShieldPlaformBehaviour : Platform
         }
 
         graphicsRenderer.Visible = true;
+        SetOutlineVisible(true);
         if (_fade.IsRunning)
         {
             StopRoutine(_fade);
@@ -42,7 +46,25 @@ public sealed class ShieldPlaformBehaviour : Platform
         if (graphicsRenderer != null)
         {
             CourseAlpha.Set(graphicsRenderer, 0f);
+            graphicsRenderer.Visible = false;
         }
+
+        SetOutlineVisible(false);
+    }
+
+    private void SetOutlineVisible(bool visible)
+    {
+        if (meshRenderer != null)
+        {
+            meshRenderer.Visible = visible;
+        }
+    }
+
+    private void Hide()
+    {
+        CourseAlpha.Set(graphicsRenderer!, 0f);
+        graphicsRenderer!.Visible = false;
+        SetOutlineVisible(false);
     }
 
     /// <summary>Full net alpha for a frame, then down to nothing over <see cref="FadeSeconds"/>.</summary>
@@ -73,7 +95,7 @@ public sealed class ShieldPlaformBehaviour : Platform
                     }
 
                     Step = 3;
-                    CourseAlpha.Set(o.graphicsRenderer!, 0f);
+                    o.Hide();
                     return false;
                 default:
                     return false;

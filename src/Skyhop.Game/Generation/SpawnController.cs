@@ -106,11 +106,11 @@ public sealed partial class SpawnController : Behaviour, ISpawnController, ILeve
     }
 
     /// <summary>
-    /// The preset named by the first level of the first tier of the course settings (the settings are read when the
-    /// colour presets start, before a run shuffles the tier); null when the name is empty or no loaded preset.
+    /// The preset named by the level the next run plays first (the first tier's order is drawn for it now, and the
+    /// launch keeps that order); null when the name is empty or no loaded preset.
     /// </summary>
     public ColorsPreset? FirstLevelPreferedPreset =>
-        (currentSpawnSettings ?? spawnSetings)?.levels is [{ levelPresets: [LevelPreset first, ..] }, ..]
+        (currentSpawnSettings ?? spawnSetings)?.DrawFirstLevel(Host.Random) is { } first
             ? ColorPresetLibrary.Load(Host.Content).Find(first.preferedPreset)
             : null;
 

@@ -135,7 +135,11 @@ public sealed class ComboVisualizer : Behaviour, IComboColorSource
         transformRef = Transform;
     }
 
-    protected override void Start() => playerTransform = ReferenceController.instance?.playerController?.Transform;
+    protected override void Start()
+    {
+        playerTransform = ReferenceController.instance?.playerController?.Transform;
+        Transform.DrawsWith = playerTransform;
+    }
 
     protected override void OnDestroy()
     {

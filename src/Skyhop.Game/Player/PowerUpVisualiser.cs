@@ -120,7 +120,11 @@ public sealed class PowerUpVisualiser : Behaviour
         _hideRoutine = StartRoutine(_showAfterBodies.Rent().For(duration));
     }
 
-    protected override void Awake() => playerTransform = ReferenceController.instance?.playerController?.Transform;
+    protected override void Awake()
+    {
+        playerTransform = ReferenceController.instance?.playerController?.Transform;
+        Transform.DrawsWith = playerTransform;
+    }
 
     protected override void Start() => Host.Tweens.DelayedCall(0.5f, _deactivateAll);
 

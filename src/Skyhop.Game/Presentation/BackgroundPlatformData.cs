@@ -44,5 +44,11 @@ public sealed class BackgroundPlatformData : Behaviour
         Transform.Position = new Vector3(p.X, initialPlatformHeight + maxOffset * state, p.Z);
     }
 
-    protected override void OnDisable() => BGPlatformsController.instance?.RemovePlatform(this);
+    protected override void OnEnable() => BGPlatformsController.instance?.AddRow(this);
+
+    protected override void OnDisable()
+    {
+        BGPlatformsController.instance?.RemovePlatform(this);
+        BGPlatformsController.instance?.RemoveRow(this);
+    }
 }

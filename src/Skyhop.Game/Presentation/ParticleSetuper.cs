@@ -93,6 +93,9 @@ public sealed class ParticleSetuper : Behaviour
 
     protected override void OnEnable()
     {
+        // The combo's colours are the ball's aura's, once there is a ball.
+        comboColors ??= PlayerController.instance?.comboVisualiser;
+
         // The activation at the very start of the scene keeps the colours the effect was authored with.
         bool sceneStartActivation = isFirstEnable && Time.TimeSinceLevelLoad == 0f;
         if (autoColorSetup && !sceneStartActivation && particlesWithChangableColor.Length > 0)

@@ -39,6 +39,7 @@ public static class GameScene
         body.FreezeRotation = true;
         body.Drag = 0f;
         body.Continuous = true;
+        body.Interpolate = true;
         ball.AddBehaviour<CircleCollider2D>().Radius = BallRadius;
         SceneObject skinHolder = ball.CreateChild("SkinHolder");
         skinHolder.Transform.LocalScale = new Vector3(SkinScale, SkinScale, SkinScale);

@@ -94,6 +94,14 @@ public sealed class GameHost : IDisposable
 
         Scene persistent = Scenes.Persistent;
         Scene active = Scenes.Active;
+        if (active.HasPhysics)
+        {
+            // The frame's steps are done, so the fraction of the next one that its time has used up is known:
+            // interpolated bodies are drawn that far between their last two placements. Worked out before the
+            // frame updates, so that effects placed from a drawn position see this frame's.
+            active.Physics.PrepareDraw((float)(Clock.PhysicsAccumulator / Clock.FixedDeltaTime));
+        }
+
         persistent.RunUpdate();
         active.RunUpdate();
         Commit();

@@ -45,6 +45,7 @@ internal sealed class ContinuousSweep
     private float _bestT;
     private Vector2 _bestNormal;
     private Vector2 _bestOtherVelocity;
+    private bool _bestCurved;
     private Fixture? _bestFixture;
 
     public ContinuousSweep(AetherWorld world)
@@ -96,10 +97,20 @@ internal sealed class ContinuousSweep
                 velocity -= into * _bestNormal;
             }
 
+            moved = true;
+            if (_bestCurved && into < 0f)
+            {
+                // On a box's rounded corner (or a circle) the slide would carry the body along the curve's tangent,
+                // out of touch within the step, and the contact would never be reported: whatever the game does at
+                // that corner would be replaced by the engine's deflection. The body stops at the touch instead;
+                // the contact is reported in this step and the game's rules decide what follows.
+                to = touchPoint;
+                break;
+            }
+
             remaining *= 1f - _bestT;
             from = touchPoint;
             to = touchPoint + velocity * (dt * remaining);
-            moved = true;
         }
 
         if (!moved)
@@ -154,11 +165,13 @@ internal sealed class ContinuousSweep
         Vector2 from = _from + otherVelocity * _dt;
         float t;
         Vector2 normal;
+        bool curved;
         switch (candidate.Shape)
         {
-            case PolygonShape polygon when TouchPolygon(polygon, ref placement, from, _to, _radius + polygon.Radius, out t, out normal):
+            case PolygonShape polygon when TouchPolygon(polygon, ref placement, from, _to, _radius + polygon.Radius, out t, out normal, out curved):
                 break;
             case CircleShape circle when TouchCircle(circle, ref placement, from, _to, _radius + circle.Radius, out t, out normal):
+                curved = true;
                 break;
             default:
                 return true;
@@ -168,6 +181,7 @@ internal sealed class ContinuousSweep
         {
             _bestT = t;
             _bestNormal = normal;
+            _bestCurved = curved;
             _bestOtherVelocity = otherVelocity;
             _bestFixture = candidate;
         }
@@ -179,11 +193,13 @@ internal sealed class ContinuousSweep
     /// Time (0..1 along from→to) at which a circle centre comes within <paramref name="reach"/> − the touch depth of
     /// a polygon, taken as its bounding box in its body's frame (every polygon here is a box). A centre already within
     /// reach at the start is touching already: the engine's contact handles it, so that is no touch.
+    /// <paramref name="curved"/> tells a touch on a corner's arc from one on a face.
     /// </summary>
-    internal static bool TouchPolygon(PolygonShape polygon, ref AetherTransform placement, Vector2 from, Vector2 to, float reach, out float t, out Vector2 normal)
+    internal static bool TouchPolygon(PolygonShape polygon, ref AetherTransform placement, Vector2 from, Vector2 to, float reach, out float t, out Vector2 normal, out bool curved)
     {
         t = 0f;
         normal = default;
+        curved = false;
         Vector2 min = new(float.MaxValue);
         Vector2 max = new(float.MinValue);
         for (int i = 0; i < polygon.Vertices.Count; i++)
@@ -206,6 +222,8 @@ internal sealed class ContinuousSweep
             return false;
         }
 
+        // A face's normal is axis-aligned in the box's frame; a corner's points away from the corner.
+        curved = localNormal.X != 0f && localNormal.Y != 0f;
         normal = ToNumerics(nkast.Aether.Physics2D.Common.Complex.Multiply(ToAether(localNormal), ref placement.q));
         return true;
     }

@@ -32,6 +32,11 @@ public sealed class PhysicsBody : Behaviour
     private Vector2 _moveTarget;
     private bool _restoreVelocityAfterStep;
     private Vector2 _velocityBeforeMove;
+    private bool _interpolate;
+    private float _stepStartRotation;
+    private long _steppedAt = -1;
+    private long _drawStamp = -1;
+    private Matrix4x4 _drawCorrection = Matrix4x4.Identity;
 
     internal AetherBody? Body { get; private set; }
 
@@ -46,6 +51,22 @@ public sealed class PhysicsBody : Behaviour
     /// thin one). Meant for the few fast bodies, such as a ball.
     /// </summary>
     public bool Continuous { get; set; }
+
+    /// <summary>
+    /// Whether the body (with its object's children) is drawn between its last two simulated placements, at the
+    /// frame's fraction of the next physics step, rather than where the last step left it. Physics steps at a fixed
+    /// rate while frames come at any rate: without it a fast body's drawn motion stutters (two steps in one frame,
+    /// none in the next). Drawing only: the simulation and what the game reads are unchanged.
+    /// </summary>
+    public bool Interpolate
+    {
+        get => _interpolate;
+        set
+        {
+            _interpolate = value;
+            Transform.InterpolatedBody = value ? this : null;
+        }
+    }
 
     public BodyType BodyType
     {
@@ -282,16 +303,19 @@ public sealed class PhysicsBody : Behaviour
         }
 
         SweepStart = body.Position;
+        _stepStartRotation = body.Rotation;
     }
 
     /// <summary>After a step: write the simulated placement back to the transform.</summary>
-    internal void PostStep()
+    internal void PostStep(long stepIndex)
     {
         AetherBody body = Body!;
         if (!body.Enabled || _bodyType == BodyType.Static)
         {
             return;
         }
+
+        _steppedAt = stepIndex;
 
         if (_restoreVelocityAfterStep)
         {
@@ -308,6 +332,44 @@ public sealed class PhysicsBody : Behaviour
         }
 
         SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>
+    /// Works out this frame's drawing correction: from the placement the last step left to the one at
+    /// <paramref name="fraction"/> of the way from the step's start to its end. None when the body did not take
+    /// part in the world's last step, was moved by game code since, or jumped further than a step can carry it.
+    /// </summary>
+    internal void PrepareDraw(float fraction, long lastStep, long stamp, float maxTranslation)
+    {
+        AetherBody? body = Body;
+        if (!_interpolate || body == null || !body.Enabled || _steppedAt != lastStep || Transform.Version != SyncedVersion)
+        {
+            return;
+        }
+
+        AVector2 end = body.Position;
+        AVector2 start = SweepStart;
+        if ((end - start).LengthSquared() > maxTranslation * maxTranslation)
+        {
+            return;
+        }
+
+        float back = 1f - fraction;
+        var drawn = new Vector3(end.X + (start.X - end.X) * back, end.Y + (start.Y - end.Y) * back, 0f);
+        float endRotation = _freezeRotation ? 0f : body.Rotation;
+        float drawnRotation = _freezeRotation ? 0f : endRotation + (_stepStartRotation - endRotation) * back;
+        Matrix4x4 toBodySpace = Matrix4x4.CreateTranslation(-end.X, -end.Y, 0f) * Matrix4x4.CreateRotationZ(-endRotation);
+        _drawCorrection = toBodySpace * Matrix4x4.CreateRotationZ(drawnRotation) * Matrix4x4.CreateTranslation(drawn);
+        _drawStamp = stamp;
+    }
+
+    /// <summary>The correction worked out by the world's last <c>PrepareDraw</c>, if that frame gave one.</summary>
+    internal bool TryGetDrawCorrection(out Matrix4x4 correction)
+    {
+        // A transform moved by game code after the correction was made is drawn where it was put.
+        bool current = Body != null && _drawStamp == Scene.Physics.DrawStamp && Transform.Version == SyncedVersion;
+        correction = current ? _drawCorrection : Matrix4x4.Identity;
+        return current;
     }
 
     internal void ReleaseBody()

@@ -109,12 +109,30 @@ public sealed class PhysicsWorld : IDisposable
         {
             if (_bodies[i].Body != null)
             {
-                _bodies[i].PostStep();
+                _bodies[i].PostStep(_stepIndex);
             }
         }
 
         CollectContacts();
         Dispatch();
+    }
+
+    /// <summary>Numbers the frames' drawing corrections; a body's correction counts only in the frame it was made.</summary>
+    internal long DrawStamp { get; private set; }
+
+    /// <summary>
+    /// Works out, for the frame about to be drawn, where each interpolated body is drawn: <paramref name="fraction"/>
+    /// (0 to 1) of the way through the physics step that follows the last one taken. Touches nothing the
+    /// simulation reads.
+    /// </summary>
+    public void PrepareDraw(float fraction)
+    {
+        DrawStamp++;
+        fraction = Math.Clamp(fraction, 0f, 1f);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PrepareDraw(fraction, _stepIndex, DrawStamp, MaxTranslation);
+        }
     }
 
     public void Dispose()
@@ -291,7 +309,10 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
 
-            if (a.IsTrigger || b.IsTrigger || !Overlaps(c.FixtureA, c.ChildIndexA, c.FixtureB, c.ChildIndexB, a, b))
+            // A pair the engine pushed apart in this step is a contact even when the push left the shapes apart: at
+            // a corner it turns the body, and the game must hear of every turn it did not make itself.
+            if (a.IsTrigger || b.IsTrigger ||
+                (!Overlaps(c.FixtureA, c.ChildIndexA, c.FixtureB, c.ChildIndexB, a, b) && !PushedApart(c)))
             {
                 continue;
             }
@@ -412,6 +433,26 @@ public sealed class PhysicsWorld : IDisposable
             default:
                 return Collision.TestOverlap(shapeA, childA, shapeB, childB, ref ta, ref tb);
         }
+    }
+
+    /// <summary>Whether the engine's solver applied a push between the pair's shapes in the last step.</summary>
+    private static bool PushedApart(Contact contact)
+    {
+        if (!contact.IsTouching)
+        {
+            return false;
+        }
+
+        Manifold manifold = contact.Manifold;
+        for (int i = 0; i < manifold.PointCount; i++)
+        {
+            if (manifold.Points[i].NormalImpulse > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Vector2 RelativeVelocity(Collider2D a, Collider2D b)

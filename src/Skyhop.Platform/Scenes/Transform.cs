@@ -119,6 +119,63 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Another transform whose drawing correction this one takes (an effect that copies a body's place every frame
+    /// draws where the body is drawn, not where it was simulated). Its own parent chain is not looked at then.
+    /// </summary>
+    public Transform? DrawsWith { get; set; }
+
+    /// <summary>The body that interpolates this transform's drawing, if any (set by the body).</summary>
+    internal Physics.PhysicsBody? InterpolatedBody { get; set; }
+
+    /// <summary>
+    /// Where the object is drawn this frame: its world matrix, moved by the drawing correction of the nearest
+    /// interpolated body up its chain (see <see cref="Physics.PhysicsBody.Interpolate"/>). Only for drawing; the
+    /// game's state is the world matrix.
+    /// </summary>
+    public Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            Matrix4x4 world = WorldMatrix;
+            return TryGetDrawCorrection(out Matrix4x4 correction) ? world * correction : world;
+        }
+    }
+
+    /// <summary>The translation of <see cref="DrawMatrix"/>.</summary>
+    public Vector3 DrawPosition
+    {
+        get
+        {
+            Vector3 position = Position;
+            return TryGetDrawCorrection(out Matrix4x4 correction) ? Vector3.Transform(position, correction) : position;
+        }
+    }
+
+    /// <summary>
+    /// The world-space correction from the simulated to the drawn placement that applies to this transform this
+    /// frame: that of the nearest interpolated body up the chain (following <see cref="DrawsWith"/> where set).
+    /// </summary>
+    public bool TryGetDrawCorrection(out Matrix4x4 correction)
+    {
+        Transform? t = this;
+        for (int depth = 0; t != null && depth < MaxDrawChain; depth++)
+        {
+            if (t.InterpolatedBody != null)
+            {
+                return t.InterpolatedBody.TryGetDrawCorrection(out correction);
+            }
+
+            t = t.DrawsWith ?? t.Parent;
+        }
+
+        correction = Matrix4x4.Identity;
+        return false;
+    }
+
+    // A chain of DrawsWith links that loops is cut off here.
+    private const int MaxDrawChain = 32;
+
     /// <summary>Changes the parent. With <paramref name="keepWorldPosition"/> the object stays where it is in the world.</summary>
     public void SetParent(Transform? parent, bool keepWorldPosition = true)
     {

@@ -69,6 +69,30 @@ public sealed class FloatingTextTests
     }
 
     [Fact]
+    public void Texts_of_consecutive_landings_do_not_show_one_over_the_other()
+    {
+        // Landings a quarter of a second apart (seed 1, frame 300: "COMBO X2" still showing just above "COMBO X3").
+        using var rig = new BallRig();
+        PlayerController ball = rig.Ball;
+        ball.DisplayComboText("COMBO X2", TextStyle.Normal);
+        FloatingText first = ball.floatingTextToggle ? ball.comboText2! : ball.comboText1!;
+        rig.Game.Headless.RunSeconds(0.25f);
+        ball.DisplayComboText("COMBO X3", TextStyle.Normal);
+        FloatingText second = ball.floatingTextToggle ? ball.comboText2! : ball.comboText1!;
+        Assert.NotSame(first, second);
+
+        // Within a few frames the older text is a full line above the new one, or gone.
+        rig.Game.Headless.Run(4);
+        float line = first.textRef!.FontSize;
+        for (int frame = 0; frame < 30 && first.IsShowing; frame++)
+        {
+            float apart = first.rectRef!.AnchoredPosition.Y - second.rectRef!.AnchoredPosition.Y;
+            Assert.True(apart >= line, $"frame {frame}: the texts are {apart} apart, less than a line of {line}");
+            rig.Game.Headless.Run(1);
+        }
+    }
+
+    [Fact]
     public void Every_top_landing_plays_the_burst_where_the_ball_landed()
     {
         using var rig = new BallRig();

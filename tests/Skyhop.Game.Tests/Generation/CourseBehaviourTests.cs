@@ -168,7 +168,7 @@ public sealed class CourseBehaviourTests
     }
 
     [Fact]
-    public void A_shield_net_hit_flashes_and_a_second_hit_restarts_the_fade()
+    public void A_shield_net_is_hidden_until_a_hit_flashes_it_and_a_second_hit_restarts_the_fade()
     {
         using var course = new CourseHarness();
         course.LaunchAndHold();
@@ -178,8 +178,12 @@ public sealed class CourseBehaviourTests
         MeshRenderer graphics = net.graphicsRenderer!;
         Assert.Equal(0f, CourseAlpha.Get(graphics));
 
+        // Nothing of the net shows before a hit: neither the net nor its outline (it would read as a floor).
+        Assert.DoesNotContain(NetRenderers(net), r => r.Visible);
+
         net.OnHit();
         Assert.True(graphics.Visible);
+        Assert.True(net.meshRenderer!.Visible);
         Assert.Equal(0.7f, CourseAlpha.Get(graphics));
         course.Headless.RunSeconds(0.25f);
         float fading = CourseAlpha.Get(graphics);
@@ -189,6 +193,15 @@ public sealed class CourseBehaviourTests
         Assert.Equal(0.7f, CourseAlpha.Get(graphics));
         course.Headless.RunSeconds(0.7f);
         Assert.Equal(0f, CourseAlpha.Get(graphics));
+        Assert.DoesNotContain(NetRenderers(net), r => r.Visible);
+    }
+
+    private static List<MeshRenderer> NetRenderers(ShieldPlaformBehaviour net)
+    {
+        var renderers = new List<MeshRenderer>();
+        net.SceneObject.GetBehavioursInChildren(renderers, includeInactive: true);
+        Assert.Equal(2, renderers.Count);
+        return renderers;
     }
 
     [Fact]

@@ -231,7 +231,7 @@ public sealed class ColorsControllerTests
         Assert.NotNull(ultra);
         Assert.True(colors.levelPresetsQueue.Count >= 6, "the content should ship at least six level presets");
         ColorsPreset first = colors.levelPreset!;
-        Assert.Same(colors.levelPresetsQueue[0], first);
+        Assert.Contains(first, colors.levelPresetsQueue);
 
         game.Ball.comboState = ComboState.Ultra;
         ColorsController.SetUltraPreset();

@@ -72,6 +72,65 @@ public sealed class DecorationTests
     }
 
     [Fact]
+    public void Background_rows_reach_the_left_edge_of_the_view_at_their_own_depth()
+    {
+        using var game = new GameHarness(seed: 1);
+        game.Headless.InputSource = new Skyhop.Testing.Autopilot();
+        game.Headless.RunSeconds(20f);
+        Assert.True(GameController.IsGameActive, "the autopilot is still playing");
+        Camera camera = Camera.Main(game.Host)!;
+        var leftmost = new Dictionary<float, float>();
+        foreach (SceneObject row in Skyhop.Generation.Pools.PoolManager.GetPoolByName(game.Host.Scenes.Active, "BackgroundPlatform")!.multiPooledObjects.SelectMany(l => l))
+        {
+            if (!row.ActiveSelf)
+            {
+                continue;
+            }
+
+            Vector3 p = row.Transform.Position;
+            float edge = camera.VisibleRectAt(p.Z).Min.X;
+
+            // None lingers far out of view...
+            Assert.True(p.X + 0.5f >= edge - BGPlatformsController.RetireMargin - 0.5f, $"a row at z {p.Z} is left at x {p.X}, the view's edge there is {edge}");
+            leftmost[p.Z] = leftmost.TryGetValue(p.Z, out float x) ? MathF.Min(x, p.X) : p.X;
+        }
+
+        // ...and every depth's rows start at or beyond the view's left edge there, so no sky shows under them.
+        Assert.True(leftmost.Count >= 3, $"rows at {leftmost.Count} depths");
+        foreach ((float z, float x) in leftmost)
+        {
+            Assert.True(x - 0.5f <= camera.VisibleRectAt(z).Min.X, $"at z {z} the rows start at {x}, right of the view's edge {camera.VisibleRectAt(z).Min.X}");
+        }
+    }
+
+    [Fact]
+    public void The_course_s_pick_ups_and_portals_spark_in_the_combo_s_and_the_preset_s_colours()
+    {
+        using var game = new GameHarness();
+        game.StartRun();
+        Scene scene = game.Host.Scenes.Active;
+        Color Sparks(string pool)
+        {
+            SceneObject item = Skyhop.Generation.Pools.PoolManager.GetPoolByName(scene, pool)!.GetPooledObject(new Vector3(5f, 2f, 0f), true)!;
+            ParticleSetuper setuper = item.GetBehaviourInChildren<ParticleSetuper>()!;
+            Color colour = setuper.particlesWithChangableColor[0].StartColor;
+            item.SetActive(false);
+            return colour;
+        }
+
+        ColorsPreset preset = ColorsController.CurrentPreset!;
+        Assert.Equal(preset.powerUpsMainColor, Sparks("ShieldPowerUp"));
+        Assert.Equal(preset.portalColor, Sparks("PortalIn"));
+
+        // During an ultra combo a power-up placed then sparks in the aura's ultra colour.
+        game.Ball.comboState = ComboState.Ultra;
+        Color ultra = game.Ball.comboVisualiser!.GetAuraColor(ComboState.Ultra);
+        Assert.NotEqual(preset.powerUpsMainColor, ultra);
+        Assert.Equal(ultra, Sparks("BoosterPowerUp"));
+        Assert.Equal(ultra, Sparks("EnergyFieldPowerUp"));
+    }
+
+    [Fact]
     public void A_disabled_background_platform_unregisters_itself()
     {
         using LookScene look = BobScene(out BackgroundPlatformData platform, 1);

@@ -104,6 +104,31 @@ public class ContinuousSweepTests
         Assert.Contains(w.Boxes[0], touched);
     }
 
+    [Theory]
+    [InlineData(-0.991f, 0.658f, 4.69f, -13.63f)] // the sweep's touch (seed 4 at 88.88 s)
+    [InlineData(-0.857f, 0.857f, 20f, 0f)] // the engine's push: the ball starts within the contact skin
+    public void A_ball_turned_at_a_corner_is_reported_touching_it_in_that_step(float x, float y, float vx, float vy)
+    {
+        // At the top-left corner of a unit box. The first falls past it from just out of reach, so the touch comes
+        // early in the step: a slide along the corner's arc for the rest of it would carry the ball out of touch,
+        // turned from forward to backward. The second starts touching: the engine's solver turns it upwards and
+        // it leaves the corner within the step. Either way the game must hear of the contact.
+        World w = Build(new Vector2(x, y), new Vector2(vx, vy), continuous: true, 0f, (Vector2.Zero, new Vector2(1f, 1f)));
+        using HeadlessHost _ = w.Host;
+        Vector2? atEnter = null;
+        w.Probe.OnEnter = (_, _) => atEnter ??= w.Ball.Position;
+        for (int step = 0; step < 3 && atEnter == null; step++)
+        {
+            Vector2 before = w.Ball.Velocity;
+            w.RunSteps(1);
+            Assert.True(atEnter != null || Vector2.Distance(before, w.Ball.Velocity) < 1e-3f,
+                $"step {step}: the ball's velocity went from {before} to {w.Ball.Velocity} at {w.Ball.Position}, and no contact was reported");
+        }
+
+        Assert.NotNull(atEnter);
+        Assert.InRange(Vector2.Distance(atEnter!.Value, new Vector2(-0.5f, 0.5f)), 0.49f, 0.8f);
+    }
+
     [Fact]
     public void A_ball_flying_at_a_wall_stops_at_its_face_and_keeps_falling()
     {
