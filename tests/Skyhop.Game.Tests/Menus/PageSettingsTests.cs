@@ -120,6 +120,27 @@ public sealed class PageSettingsTests
         Assert.False(GameController.IsGameActive);
     }
 
+    [Fact]
+    public void Rate_opens_the_configured_game_page_and_nothing_else()
+    {
+        var opener = new RecordingUrlOpener();
+        using var game = new GameHarness(urlOpener: opener);
+        PageSettings settings = OpenSettings(game);
+
+        settings.RateButton();
+
+        Uri page = Assert.Single(opener.Opened);
+        Assert.Equal(Skyhop.Persistence.WebPages.Load(game.Host.Content).GamePage, page.AbsoluteUri);
+        Assert.Equal(Uri.UriSchemeHttps, page.Scheme);
+    }
+
+    private sealed class RecordingUrlOpener : Skyhop.Platform.Application.IUrlOpener
+    {
+        public List<Uri> Opened { get; } = [];
+
+        public void Open(Uri address) => Opened.Add(address);
+    }
+
     private static PageSettings OpenSettings(GameHarness game)
     {
         PageController.Open(PageType.Settings);
