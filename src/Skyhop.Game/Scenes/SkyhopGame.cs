@@ -32,5 +32,8 @@ public static class SkyhopGame
         PauseManager.Reset();
         Orvane.SceneLoader.Reset();
         Orvane.GameCameraFlag.HasGameCamera = false;
+        Lumo.Game.NativeSocial.LocalGamesWindow.ResetStatics();
+        Orvane.DoubleBackQuitController.backHandlers.Clear();
+        Orvane.MenuLanguage.Reset();
     }
 }

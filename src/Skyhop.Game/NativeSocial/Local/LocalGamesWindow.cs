@@ -87,6 +87,13 @@ public sealed class LocalGamesWindow : Behaviour
         return window;
     }
 
+    /// <summary>Forgets the window of an earlier host, as a fresh process has none.</summary>
+    public static void ResetStatics()
+    {
+        DoubleBackQuitController.backHandlers.Remove(TakeBack);
+        Current = null;
+    }
+
     public void Close()
     {
         if (Current == this)
