@@ -13,6 +13,9 @@ public sealed class PageSettings : Page
     /// <summary>The language list's labels, in the list's order.</summary>
     public static readonly string[] LANGUAGES = ["ENGLISH", "РУССКИЙ", "DEUTSCH", "ESPAÑOLA", "ITALIAN", "中文"];
 
+    /// <summary>The font file of the Chinese label, which the interface's text font has no letters for.</summary>
+    public const string CHINESE_LABEL_FONT = "Language/Fonts/Chinese/default.ttf";
+
     /// <summary>The language of each entry of <see cref="LANGUAGES"/>.</summary>
     public static readonly string[] LANGUAGE_NAMES = ["English", "Russian", "German", "Spanish", "Italian", "Chinese"];
 
@@ -105,6 +108,8 @@ public sealed class PageSettings : Page
         fullscreenToggle?.Init(DisplaySettings.IsFullscreen);
         if (_languageDropdown != null)
         {
+            bool chineseFont = Host.Content.Exists(CHINESE_LABEL_FONT);
+            _languageDropdown.OptionFont = index => chineseFont && index == LANGUAGE_NAMES.Length - 1 ? CHINESE_LABEL_FONT : null;
             _languageDropdown.SetOptions(LANGUAGES);
             int index = LanguageIndex(MenuLanguage.Current);
             if (index >= 0)
