@@ -22,6 +22,9 @@ public sealed class PageControllerTests
         Assert.Equal(PageType.Main, menu.CurrentPage);
         Assert.True(menu.IsMenuShown);
         Assert.False(GameController.IsGameActive);
+        PageMain main = game.Host.Scenes.Active.FindBehaviour<PageMain>()!;
+        Assert.Equal(1f, main.View.GetBehaviour<CanvasGroup>()!.Alpha);
+        Assert.Equal(1f, main.View.Transform.LocalScale.X);
 
         game.StartRun();
         Assert.Equal(PageType.None, menu.CurrentPage);

@@ -96,11 +96,7 @@ public sealed class PageController : Behaviour
 
         PageContainer container = controller.pages[index];
         controller.onPageLoaded?.Invoke(container);
-        if (container.animator != null)
-        {
-            container.animator.Enabled = false;
-        }
-
+        StopAtEnd(container.animator);
         controller.isBusy = false;
     }
 
@@ -117,11 +113,7 @@ public sealed class PageController : Behaviour
         controller._entranceDone = true;
         container.page?.OnOpened();
         controller.onPageLoaded?.Invoke(container);
-        if (controller.mainAnimator != null)
-        {
-            controller.mainAnimator.Enabled = false;
-        }
-
+        StopAtEnd(controller.mainAnimator);
         controller.isBusy = false;
     }
 
@@ -324,6 +316,23 @@ public sealed class PageController : Behaviour
         }
 
         mainAnimator?.SetInteger(selectedWindowHash, (int)defaultPage);
+    }
+
+    /// <summary>Switches an animator off on the last pose of its clip.</summary>
+    /// <remarks>The end event is raised before the frame's pose is written, so the clip's last keys are set here first.</remarks>
+    private static void StopAtEnd(Animator? animator)
+    {
+        if (animator == null)
+        {
+            return;
+        }
+
+        if (animator.CurrentState is { } state)
+        {
+            animator.Play(state.Name, 1f);
+        }
+
+        animator.Enabled = false;
     }
 
     private PageContainer? CurrentContainer() => pagesLink.TryGetValue(currentPage, out int index) ? pages[index] : null;
