@@ -18,7 +18,7 @@ return args.Length == 0 ? Usage() : args[0] switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Skyhop.Bench sim [--seconds N] [--seed N]");
+    Console.Error.WriteLine("usage: Skyhop.Bench sim [--seconds N] [--seed N] [--pool-scale K]");
     Console.Error.WriteLine("       Skyhop.Bench sim --render [--seconds N] [--seed N]   (in a window; xvfb-run without a display)");
     Console.Error.WriteLine("       Skyhop.Bench json-suite FOLDER");
     Console.Error.WriteLine("       Skyhop.Bench fuzz-save [--cases N]");

@@ -16,7 +16,8 @@ namespace Skyhop.Bench;
 
 /// <summary>
 /// The render mode of the whole-game bench (<c>sim --render</c>): the autopilot plays in the real 1280×720 window
-/// without a frame cap, then a bare raylib loop draws as many boxes and texts as the game did, for comparison.
+/// without a frame cap, and a bare raylib loop draws the game's frame again in the plain way (sky gradient, opaque boxes
+/// without blending in the lit shader, see-through and wire boxes, particles, texts), for comparison.
 /// </summary>
 /// <remarks>
 /// Prints, as its last line, <c>render_fps=… p99_frame_ms=… bare_fps=… ratio=…</c>: the median frame rate of the
@@ -168,7 +169,7 @@ internal static class RenderBench
         GameWindow window, int seed, float seconds, float bareSeconds, List<double> bareFrames, List<double> jitter)
     {
         var ballTrack = new BallTrack();
-        var lastFrame = new List<Matrix4x4>();
+        var lastFrame = new FrameContent();
         string data = Path.Combine(Path.GetTempPath(), "skyhop-render-bench-" + Environment.ProcessId);
         var host = new GameHost(DesktopHostOptions.Create(seed, data, new SilentAudioBackend(), null, persistPreferences: false));
         var frames = new List<double>(1 << 16);
@@ -204,8 +205,8 @@ internal static class RenderBench
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     double start = clock.Elapsed.TotalSeconds;
                     lastFrame.Clear();
-                    Camera3D view = Snapshot(host, lastFrame);
-                    bareFrames.AddRange(PlayBare(lastFrame, MedianInt(boxCounts), MedianInt(textCounts), view, bareSeconds / Rounds));
+                    Snapshot(host, lastFrame);
+                    bareFrames.AddRange(PlayBare(lastFrame, MedianInt(textCounts), bareSeconds / Rounds));
                     paused += clock.Elapsed.TotalSeconds - start;
                     previous = clock.Elapsed.TotalSeconds;
                     lastStart = previous;
@@ -260,60 +261,192 @@ internal static class RenderBench
         return (frames, MedianInt(boxCounts), MedianInt(textCounts), renderPerFrame);
     }
 
-    /// <summary>The world matrices (raylib space) of the meshes the game shows now, and its camera.</summary>
-    private static Camera3D Snapshot(GameHost host, List<Matrix4x4> models)
+    /// <summary>What the game drew in one frame, sorted the way its renderer sorts it, for the bare loop to draw again.</summary>
+    private sealed class FrameContent
+    {
+        public readonly List<(Matrix4x4 Model, Raylib_cs.Color Color)> Opaque = new(512);
+        public readonly List<(Matrix4x4 Model, Raylib_cs.Color Color)> Translucent = new(512);
+        public readonly List<Matrix4x4> Wire = new(64);
+        public readonly List<(Vector3 Position, float Size, Raylib_cs.Color Color)> Particles = new(512);
+        public Camera3D Camera;
+        public Raylib_cs.Color Top;
+        public Raylib_cs.Color Horizon;
+        public Raylib_cs.Color Bottom;
+        public bool Sky;
+        public Vector3 FogColor;
+        public Vector2 FogRange;
+
+        public void Clear()
+        {
+            Opaque.Clear();
+            Translucent.Clear();
+            Wire.Clear();
+            Particles.Clear();
+            Sky = false;
+        }
+    }
+
+    /// <summary>
+    /// The game's frame of now: opaque boxes, see-through boxes, wire boxes (classified as the renderer does), its
+    /// particles, the sky's colours and the fog, and its camera.
+    /// </summary>
+    private static void Snapshot(GameHost host, FrameContent frame)
     {
         Skyhop.Platform.Rendering.Camera? camera = Skyhop.Platform.Rendering.Camera.Main(host);
-        List<Skyhop.Platform.Rendering.MeshRenderer> renderers = host.Scenes.Active.Registry<Skyhop.Platform.Rendering.MeshRenderer>();
-        foreach (Skyhop.Platform.Rendering.MeshRenderer r in renderers)
+        foreach (Skyhop.Platform.Scenes.Scene scene in new[] { host.Scenes.Active, host.Scenes.Persistent })
         {
-            if (r.Visible && r.SceneObject.ActiveInHierarchy)
+            foreach (Skyhop.Platform.Rendering.MeshRenderer r in scene.Registry<Skyhop.Platform.Rendering.MeshRenderer>())
             {
-                models.Add(WorldSpace.ToRaylibModel(Matrix4x4.Identity, r.Transform.WorldMatrix));
+                if (!r.Visible || !r.SceneObject.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                MeshShaderKind kind = MeshShaderLibrary.KindOf(r.SharedMaterial);
+                Skyhop.Platform.Rendering.Color color = r.ResolveColor(Skyhop.Platform.Rendering.ShaderProperty.MainColor);
+                float alpha = kind switch
+                {
+                    MeshShaderKind.Gradient => MeshShaderLibrary.Resolve(r, MeshShaderLibrary.ColorHighId, Skyhop.Platform.Rendering.Color.White).A,
+                    MeshShaderKind.Rim => 0.5f,
+                    _ => color.A,
+                } * MeshShaderLibrary.ResolveFloat(r, MeshShaderLibrary.AlphaId, 1f);
+                if (alpha <= 0f)
+                {
+                    continue;
+                }
+
+                Matrix4x4 model = WorldSpace.ToRaylibModel(Matrix4x4.Identity, r.DrawnWorldMatrix);
+                if (kind == MeshShaderKind.Wire || r.Mesh == Skyhop.Platform.Rendering.MeshKind.WireBox)
+                {
+                    frame.Wire.Add(model);
+                }
+                else if (alpha < 1f)
+                {
+                    frame.Translucent.Add((model, RaylibColors.From(color.WithAlpha(alpha))));
+                }
+                else
+                {
+                    frame.Opaque.Add((model, RaylibColors.From(color)));
+                }
+            }
+
+            foreach (Skyhop.Platform.Rendering.ParticleSystem system in scene.Registry<Skyhop.Platform.Rendering.ParticleSystem>())
+            {
+                for (int i = 0; i < system.ParticleCount; i++)
+                {
+                    system.GetParticle(i, out Vector3 p, out float size, out Skyhop.Platform.Rendering.Color c);
+                    if (c.A > 0.004f && size > 0f)
+                    {
+                        frame.Particles.Add((WorldSpace.ToRaylib(p), size, RaylibColors.From(c)));
+                    }
+                }
             }
         }
 
         if (camera == null)
         {
-            return new Camera3D(new Vector3(10f, 3.5f, 9f), new Vector3(10f, 2f, 0f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+            frame.Camera = new Camera3D(new Vector3(10f, 3.5f, 9f), new Vector3(10f, 2f, 0f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+            return;
         }
 
         (Vector3 position, Vector3 target, Vector3 up) = WorldSpace.CameraPose(camera.Transform.Position, camera.Transform.Rotation);
-        return new Camera3D(position, target, up, camera.FieldOfView, CameraProjection.Perspective);
+        frame.Camera = new Camera3D(position, target, up, camera.FieldOfView, CameraProjection.Perspective);
+        frame.FogColor = new Vector3(camera.Fog.Color.R, camera.Fog.Color.G, camera.Fog.Color.B);
+        frame.FogRange = camera.Fog.Enabled ? new Vector2(camera.Fog.Start, camera.Fog.End) : Vector2.Zero;
+        Skyhop.Platform.Rendering.Material? sky = camera.ClearMode == Skyhop.Platform.Rendering.ClearMode.Sky
+            ? camera.SceneObject.GetBehaviour<Skyhop.Platform.Rendering.Skybox>()?.Material
+            : null;
+        frame.Horizon = RaylibColors.From(camera.BackgroundColor.WithAlpha(1f));
+        if (sky != null)
+        {
+            frame.Sky = true;
+            frame.Top = RaylibColors.From(sky.GetColor(Skyhop.Platform.Rendering.Skybox.TopColorId).WithAlpha(1f));
+            frame.Horizon = RaylibColors.From(sky.GetColor(Skyhop.Platform.Rendering.Skybox.HorizonColorId).WithAlpha(1f));
+            frame.Bottom = RaylibColors.From(sky.GetColor(Skyhop.Platform.Rendering.Skybox.BottomColorId).WithAlpha(1f));
+        }
     }
 
     /// <summary>
-    /// A bare raylib loop: clear, the game's last frame of boxes (same places and sizes, as many as it drew per frame)
-    /// in raylib's batch with its default shader, and as many default-font texts.
+    /// A bare raylib loop that draws the game's frame of the snapshot in the plain way: the sky's gradient over the
+    /// screen first (clear to the horizon, a gradient above and below it), the opaque boxes without blending in the
+    /// lit shader (one batch), the see-through boxes blended in the same shader, the wire boxes as lines, the
+    /// particles as blended quads, and as many default-font texts as the game showed.
     /// </summary>
-    private static List<double> PlayBare(List<Matrix4x4> models, int boxes, int texts, Camera3D camera, float seconds)
+    private static List<double> PlayBare(FrameContent frame, int texts, float seconds)
     {
         var frames = new List<double>(1 << 16);
         var clock = Stopwatch.StartNew();
         double previous = 0;
-        bool meshes = Environment.GetEnvironmentVariable("SKYHOP_BARE_MESH") == "1";
-        Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
-        Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+        using var shaders = new MeshShaderLibrary();
+        ShaderProgram? lit = shaders.Program(MeshShaderKind.Lit);
+        Camera3D camera = frame.Camera;
+        Vector3 right = Vector3.Normalize(Vector3.Cross(camera.Target - camera.Position, camera.Up));
+        Vector3 upward = Vector3.Normalize(Vector3.Cross(right, camera.Target - camera.Position));
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        int split = height / 2;
+        Vector3 ahead = camera.Target - camera.Position;
+        ahead.Y = 0f;
+        if (ahead.LengthSquared() > 1e-6f)
+        {
+            split = (int)Math.Clamp(Raylib.GetWorldToScreenEx(camera.Position + Vector3.Normalize(ahead) * 1000f, camera, width, height).Y, 0f, height);
+        }
+
         while (clock.Elapsed.TotalSeconds < seconds + 0.25)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(180, 233, 240, 255));
-            Raylib.BeginMode3D(camera);
-            for (int i = 0; i < boxes && models.Count > 0; i++)
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.ClearBackground(frame.Horizon);
+            if (frame.Sky)
             {
-                Matrix4x4 model = models[i % models.Count];
-                if (meshes)
-                {
-                    Raylib.DrawMesh(cube, material, model);
-                    continue;
-                }
+                Raylib.DrawRectangleGradientV(0, 0, width, split, frame.Top, frame.Horizon);
+                Raylib.DrawRectangleGradientV(0, split, width, height - split, frame.Horizon, frame.Bottom);
+                Rlgl.DrawRenderBatchActive();
+            }
 
+            Raylib.BeginMode3D(camera);
+            if (lit != null)
+            {
+                shaders.SetFrame(new Vector3(-0.35f, 0.85f, 0.45f), camera.Position, frame.FogColor, frame.FogRange);
+                Raylib.BeginShaderMode(lit.Shader);
+                lit.SetVector(lit.Location(0), Vector4.Zero);
+                lit.SetFloat(lit.Location(1), 1f);
+                lit.SetFloat(lit.Location(2), 1f);
+                lit.BeginBatch();
+            }
+
+            DrawBoxes(frame.Opaque);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            DrawBoxes(frame.Translucent);
+            Rlgl.DrawRenderBatchActive();
+            if (lit != null)
+            {
+                Raylib.EndShaderMode();
+            }
+
+            foreach (Matrix4x4 model in frame.Wire)
+            {
                 Rlgl.PushMatrix();
                 Rlgl.MultMatrixf(model);
-                Raylib.DrawCubeV(Vector3.Zero, Vector3.One, new Raylib_cs.Color(70, 170, 210, 255));
+                Raylib.DrawCubeWiresV(Vector3.Zero, Vector3.One, new Raylib_cs.Color(255, 255, 255, 160));
                 Rlgl.PopMatrix();
             }
 
+            Rlgl.DisableDepthMask();
+            foreach ((Vector3 p, float size, Raylib_cs.Color color) in frame.Particles)
+            {
+                Vector3 r = right * (size * 0.5f);
+                Vector3 u = upward * (size * 0.5f);
+                Raylib.DrawTriangle3D(p - r - u, p + r - u, p + r + u, color);
+                Raylib.DrawTriangle3D(p - r - u, p + r + u, p - r + u, color);
+                Raylib.DrawTriangle3D(p - r - u, p + r + u, p + r - u, color);
+                Raylib.DrawTriangle3D(p - r - u, p - r + u, p + r + u, color);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
             for (int i = 0; i < texts; i++)
             {
@@ -330,8 +463,18 @@ internal static class RenderBench
             previous = now;
         }
 
-        Raylib.UnloadMesh(cube);
         return frames;
+    }
+
+    private static void DrawBoxes(List<(Matrix4x4 Model, Raylib_cs.Color Color)> boxes)
+    {
+        foreach ((Matrix4x4 model, Raylib_cs.Color color) in boxes)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(model);
+            Raylib.DrawCubeV(Vector3.Zero, Vector3.One, color);
+            Rlgl.PopMatrix();
+        }
     }
 
     /// <summary>

@@ -97,6 +97,7 @@ internal static class WindowRunner
         var clock = Stopwatch.StartNew();
         double previous = 0;
         long frames = 0;
+        var firstFrames = new StartUpTimes();
         while (!window.CloseRequested && !host.App.QuitRequested && !signal.Requested && (frameLimit == null || frames < frameLimit))
         {
             window.SyncFrameRate(host.App.TargetFrameRate);
@@ -122,10 +123,45 @@ internal static class WindowRunner
             previous = now;
             audio?.Pump();
             frames++;
+            firstFrames.AfterFrame(host);
         }
 
         Log.Info($"Window closed after {frames} frames.");
         return ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// Logs, once each, how long after the process started the first frame and the first frame of the game
+    /// scene were presented.
+    /// </summary>
+    private sealed class StartUpTimes
+    {
+        private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        private bool _first;
+        private bool _game;
+
+        public void AfterFrame(GameHost host)
+        {
+            if (_game)
+            {
+                return;
+            }
+
+            if (!_first)
+            {
+                _first = true;
+                Log.Info($"First frame presented {Milliseconds()} ms after launch.");
+            }
+
+            if (host.Scenes.Active.Name == Session.GameScenes.Game)
+            {
+                _game = true;
+                Log.Info($"First game frame presented {Milliseconds()} ms after launch.");
+            }
+        }
+
+        private string Milliseconds() =>
+            ((DateTime.UtcNow - _processStart).TotalMilliseconds).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static int RunScreenshot(GameHost host, GameWindow window, RaylibRenderer renderer, IInputSource input, int frames, string path)

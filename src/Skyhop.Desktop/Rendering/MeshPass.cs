@@ -9,8 +9,8 @@ using GameMaterial = Skyhop.Platform.Rendering.Material;
 namespace Skyhop.Desktop.Rendering;
 
 /// <summary>
-/// Draws the mesh renderers of the active and keep-alive scenes from the main camera: the sky or clear colour,
-/// then opaque meshes in registry order, then translucent ones (and wireframes) from far to near. Each material
+/// Draws the mesh renderers of the active and keep-alive scenes from the main camera: the clear colour, opaque
+/// meshes in registry order, the sky's gradient behind them, then translucent ones (and wireframes) from far to near. Each material
 /// is drawn with the shader its name asks for, with the camera's linear fog.
 /// </summary>
 /// <remarks>Allocates nothing per frame: the translucent list and the material batches are reused arrays, sorted with a cached delegate.</remarks>
@@ -64,7 +64,7 @@ internal sealed class MeshPass : IDisposable
         // framebuffer back for every pixel. The batch is flushed before the state changes.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Clear(camera, camera3D, screenWidth, screenHeight);
+        Clear(camera, screenWidth, screenHeight);
 
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         Raylib.BeginMode3D(camera3D);
@@ -78,6 +78,16 @@ internal sealed class MeshPass : IDisposable
         DrawOpaque(persistent.Registry<MeshRenderer>(), view.Position);
         DrawBatches();
         Rlgl.DrawRenderBatchActive();
+        if (NeedsSkyGradient(camera))
+        {
+            // The sky's gradient goes behind what is drawn: at the far plane with the depth test on, so the pixels
+            // the course covers are not filled twice. The see-through meshes then blend over it.
+            Raylib.EndMode3D();
+            DrawSkyGradient(camera, camera3D, screenWidth, screenHeight);
+            Raylib.BeginMode3D(camera3D);
+            _shaders.SetFrame(WorldSpace.ToRaylib(TowardLightGame), position, new Vector3(fog.Color.R, fog.Color.G, fog.Color.B), fogRange);
+        }
+
         Rlgl.EnableColorBlend();
         DrawTranslucent();
         Raylib.EndMode3D();
@@ -89,55 +99,81 @@ internal sealed class MeshPass : IDisposable
         _shaders.Dispose();
     }
 
-    /// <summary>The sky: a camera's <see cref="Skybox"/> material (top, horizon, bottom), else its two colours; or a solid clear.</summary>
-    /// <remarks>
-    /// The screen is cleared with the horizon colour and only the parts whose ends differ from it get a gradient,
-    /// so a sky that fades into its horizon costs one gradient over the part above it (fill rate is dear on
-    /// software GL).
-    /// </remarks>
-    private static void Clear(Camera camera, Camera3D camera3D, int width, int height)
+    /// <summary>Clears to the camera's colour: a sky's horizon colour (its gradient is drawn after the opaque meshes), or the solid clear.</summary>
+    private static void Clear(Camera camera, int width, int height)
     {
         GameMaterial? sky = camera.ClearMode == ClearMode.Sky ? camera.SceneObject.GetBehaviour<Skybox>()?.Material : null;
-        if (camera.ClearMode != ClearMode.Sky)
-        {
-            Raylib.ClearBackground(RaylibColors.From(camera.BackgroundColor.WithAlpha(1f)));
-            return;
-        }
+        Raylib.ClearBackground(sky == null
+            ? RaylibColors.From(camera.BackgroundColor.WithAlpha(1f))
+            : RaylibColors.From(sky.GetColor(Skybox.HorizonColorId).WithAlpha(1f)));
+    }
 
+    private static bool NeedsSkyGradient(Camera camera) => camera.ClearMode == ClearMode.Sky;
+
+    /// <summary>The sky: a camera's <see cref="Skybox"/> material (top, horizon, bottom), else its two colours.</summary>
+    /// <remarks>
+    /// The screen was cleared with the horizon colour and only the parts whose ends differ from it get a gradient,
+    /// so a sky that fades into its horizon costs one gradient over the part above it; drawn at the far plane
+    /// with the depth test on, it fills only the pixels the opaque meshes left (fill rate is dear on software GL).
+    /// </remarks>
+    private static void DrawSkyGradient(Camera camera, Camera3D camera3D, int width, int height)
+    {
+        GameMaterial? sky = camera.SceneObject.GetBehaviour<Skybox>()?.Material;
+        Rlgl.EnableDepthTest();
         if (sky == null)
         {
-            Raylib.ClearBackground(RaylibColors.From(camera.BackgroundColor.WithAlpha(1f)));
-            Raylib.DrawRectangleGradientV(0, 0, width, height,
+            FarGradient(0, 0, width, height,
                 RaylibColors.From(camera.BackgroundColor.WithAlpha(1f)),
                 RaylibColors.From(camera.SkyBottomColor.WithAlpha(1f)));
-            return;
         }
-
-        Raylib_cs.Color top = RaylibColors.From(sky.GetColor(Skybox.TopColorId).WithAlpha(1f));
-        Raylib_cs.Color horizon = RaylibColors.From(sky.GetColor(Skybox.HorizonColorId).WithAlpha(1f));
-        Raylib_cs.Color bottom = RaylibColors.From(sky.GetColor(Skybox.BottomColorId).WithAlpha(1f));
-        Raylib.ClearBackground(horizon);
-
-        // The horizon is where a level line of sight from the camera meets the screen.
-        Vector3 ahead = camera3D.Target - camera3D.Position;
-        ahead.Y = 0f;
-        float horizonY = height * 0.5f;
-        if (ahead.LengthSquared() > 1e-6f)
+        else
         {
-            Vector3 far = camera3D.Position + Vector3.Normalize(ahead) * 1000f;
-            horizonY = Math.Clamp(Raylib.GetWorldToScreenEx(far, camera3D, width, height).Y, 0f, height);
+            Raylib_cs.Color top = RaylibColors.From(sky.GetColor(Skybox.TopColorId).WithAlpha(1f));
+            Raylib_cs.Color horizon = RaylibColors.From(sky.GetColor(Skybox.HorizonColorId).WithAlpha(1f));
+            Raylib_cs.Color bottom = RaylibColors.From(sky.GetColor(Skybox.BottomColorId).WithAlpha(1f));
+
+            // The horizon is where a level line of sight from the camera meets the screen.
+            Vector3 ahead = camera3D.Target - camera3D.Position;
+            ahead.Y = 0f;
+            float horizonY = height * 0.5f;
+            if (ahead.LengthSquared() > 1e-6f)
+            {
+                Vector3 far = camera3D.Position + Vector3.Normalize(ahead) * 1000f;
+                horizonY = Math.Clamp(Raylib.GetWorldToScreenEx(far, camera3D, width, height).Y, 0f, height);
+            }
+
+            int split = (int)horizonY;
+            if (split > 0 && !SameColor(top, horizon))
+            {
+                FarGradient(0, 0, width, split, top, horizon);
+            }
+
+            if (split < height && !SameColor(bottom, horizon))
+            {
+                FarGradient(0, split, width, height - split, horizon, bottom);
+            }
         }
 
-        int split = (int)horizonY;
-        if (split > 0 && !SameColor(top, horizon))
-        {
-            Raylib.DrawRectangleGradientV(0, 0, width, split, top, horizon);
-        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+    }
 
-        if (split < height && !SameColor(bottom, horizon))
-        {
-            Raylib.DrawRectangleGradientV(0, split, width, height - split, horizon, bottom);
-        }
+    /// <summary>
+    /// A vertical gradient over a screen rectangle at the far plane of the 2D projection (depth 1, which the
+    /// cleared depth buffer holds where nothing was drawn; raylib tests with less-or-equal).
+    /// </summary>
+    private static void FarGradient(int x, int y, int width, int height, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
+        const float FarZ = -1f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(x, y, FarZ);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(x, y + height, FarZ);
+        Rlgl.Vertex3f(x + width, y + height, FarZ);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(x + width, y, FarZ);
+        Rlgl.End();
     }
 
     private static bool SameColor(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B;
@@ -202,7 +238,7 @@ internal sealed class MeshPass : IDisposable
             return false;
         }
 
-        Matrix4x4 world = renderer.Transform.DrawMatrix;
+        Matrix4x4 world = renderer.DrawnWorldMatrix;
         if (WorldSpace.Mirrors(world))
         {
             return false;
@@ -261,7 +297,7 @@ internal sealed class MeshPass : IDisposable
             {
                 int i = bucket.Order[n];
                 MeshRenderer renderer = bucket.Renderers[i];
-                Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(MeshKind.Box), renderer.Transform.DrawMatrix);
+                Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(MeshKind.Box), renderer.DrawnWorldMatrix);
                 Rlgl.PushMatrix();
                 Rlgl.MultMatrixf(model);
                 Raylib.DrawCubeV(Vector3.Zero, Vector3.One, RaylibColors.From(bucket.Colors[i]));
@@ -319,7 +355,7 @@ internal sealed class MeshPass : IDisposable
 
     private void DrawOne(MeshRenderer renderer, MeshShaderKind kind, GameColor color)
     {
-        Matrix4x4 world = renderer.Transform.DrawMatrix;
+        Matrix4x4 world = renderer.DrawnWorldMatrix;
         MeshKind mesh = renderer.Mesh;
         Matrix4x4 model = WorldSpace.ToRaylibModel(in _meshes.Local(mesh), in world);
         DrawnLastFrame++;

@@ -198,7 +198,7 @@ public sealed class CoursePrefabs
         Platform platform = root.AddBehaviour<Platform>();
         platform.type = PlatformType.Background;
         platform.meshRenderer = renderer;
-        root.AddBehaviour<Presentation.BackgroundPlatformData>();
+        root.AddBehaviour<Presentation.BackgroundPlatformData>().bobRenderer = renderer;
         return root;
     }
 

@@ -19,6 +19,18 @@ public static class CourseScene
     ];
 
     /// <summary>
+    /// Factor on every pool's size (1 in the game): the bench plays with larger pools to see what dormant pooled
+    /// objects cost per frame.
+    /// </summary>
+    public static int PoolSizeScale
+    {
+        get => _poolSizeScale;
+        set => _poolSizeScale = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The factor must be at least 1.");
+    }
+
+    private static int _poolSizeScale = 1;
+
+    /// <summary>
     /// Adds the pools, the disabler and the generator (inactive) to <paramref name="scene"/>; the caller activates
     /// the returned generator object after the registry object, which is activated here.
     /// </summary>
@@ -47,7 +59,7 @@ public static class CourseScene
         {
             name = "BackgroundPlatform",
             poolType = Pool.PoolType.Multi,
-            poolSize = 100,
+            poolSize = 100 * PoolSizeScale,
             prefabsList = [new Pool.MultiPoolPrefab(prefabs.PlatformOf(PlatformType.Background), 70), new Pool.MultiPoolPrefab(prefabs.BackgroundFar, 30)],
         });
         pools.Add(Single("EnergyFieldPowerUp", prefabs.EnergyFieldPowerUp, 2));
@@ -93,5 +105,5 @@ public static class CourseScene
         return generator;
     }
 
-    private static Pool Single(string name, Prefab prefab, int size) => new() { name = name, prefab = prefab, poolSize = size };
+    private static Pool Single(string name, Prefab prefab, int size) => new() { name = name, prefab = prefab, poolSize = size * PoolSizeScale };
 }

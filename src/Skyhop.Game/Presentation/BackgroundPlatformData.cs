@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 
 namespace Skyhop.Presentation;
@@ -31,7 +32,14 @@ public sealed class BackgroundPlatformData : Behaviour
         BGPlatformsController.instance?.AddPlatform(this);
     }
 
+    /// <summary>The drawing of the platform, which the bob shifts.</summary>
+    public MeshRenderer? bobRenderer;
+
     /// <summary>One physics step of the bob.</summary>
+    /// <remarks>
+    /// The bob is looks only: it shifts where the platform is drawn and leaves the object at the height it was
+    /// placed at, so nothing of the simulation moves or recomputes for it.
+    /// </remarks>
     public void Step()
     {
         state += stateDelta * sign;
@@ -40,8 +48,10 @@ public sealed class BackgroundPlatformData : Behaviour
             sign = -sign;
         }
 
-        Vector3 p = Transform.Position;
-        Transform.Position = new Vector3(p.X, initialPlatformHeight + maxOffset * state, p.Z);
+        if (bobRenderer != null)
+        {
+            bobRenderer.DrawOffset = new Vector3(0f, initialPlatformHeight + maxOffset * state - Transform.Position.Y, 0f);
+        }
     }
 
     protected override void OnEnable() => BGPlatformsController.instance?.AddRow(this);
@@ -50,5 +60,9 @@ public sealed class BackgroundPlatformData : Behaviour
     {
         BGPlatformsController.instance?.RemovePlatform(this);
         BGPlatformsController.instance?.RemoveRow(this);
+        if (bobRenderer != null)
+        {
+            bobRenderer.DrawOffset = Vector3.Zero;
+        }
     }
 }

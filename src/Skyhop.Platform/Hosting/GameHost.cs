@@ -63,6 +63,9 @@ public sealed class GameHost : IDisposable
 
     public IAudioBackend Audio { get; }
 
+    /// <summary>When set, the time of each frame's phases is added to it (for the bench).</summary>
+    public FramePhaseTimes? PhaseTimes { get; set; }
+
     /// <summary>Physics steps taken in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
 
@@ -74,6 +77,8 @@ public sealed class GameHost : IDisposable
     public void RunFrame(float unscaledDelta, double realTimeSinceStartup, in InputFrame input, IFrameRenderer? renderer)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        FramePhaseTimes? times = PhaseTimes;
+        long frameStart = times == null ? 0 : times.Now();
         Clock.BeginFrame(unscaledDelta, realTimeSinceStartup);
         Routines.BeginFrame();
         Input.Apply(input);
@@ -82,14 +87,20 @@ public sealed class GameHost : IDisposable
         Interface.Process(this);
         Commit();
 
+        long physicsStart = times == null ? 0 : times.Now();
         int steps = 0;
         while (Clock.PhysicsStepDue(steps))
         {
-            RunPhysicsStep();
+            RunPhysicsStep(times);
             steps++;
         }
 
         StepsLastFrame = steps;
+        if (times != null)
+        {
+            times.PhysicsTicks += times.Now() - physicsStart;
+        }
+
         Commit();
 
         Scene persistent = Scenes.Persistent;
@@ -125,6 +136,11 @@ public sealed class GameHost : IDisposable
         Routines.RunEndOfFrame(Clock.TimeAsDouble, Clock.RealtimeSinceStartup);
         Commit();
         Clock.EndFrame();
+        if (times != null)
+        {
+            times.FrameTicks += times.Now() - frameStart;
+            times.Frames++;
+        }
     }
 
     /// <summary>Tells the game that the window gained or lost focus.</summary>
@@ -169,7 +185,7 @@ public sealed class GameHost : IDisposable
         _disposed = true;
     }
 
-    private void RunPhysicsStep()
+    private void RunPhysicsStep(FramePhaseTimes? times)
     {
         Clock.InPhysicsStep = true;
         try
@@ -181,7 +197,12 @@ public sealed class GameHost : IDisposable
             Routines.RunPhysicsStep(Clock.TimeAsDouble, Clock.RealtimeSinceStartup);
             if (active.HasPhysics)
             {
+                long stepStart = times == null ? 0 : times.Now();
                 active.Physics.Step(Clock.FixedDeltaTime);
+                if (times != null)
+                {
+                    times.WorldStepTicks += times.Now() - stepStart;
+                }
             }
 
             Commit();

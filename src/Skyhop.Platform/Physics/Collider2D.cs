@@ -27,6 +27,7 @@ public abstract class Collider2D : Behaviour
     private Fixture? _attachedFixture;
     private Vector4 _attachedShapeKey;
     private bool _rebuildPending;
+    private bool _parked;
 
     protected Collider2D()
     {
@@ -173,6 +174,12 @@ public abstract class Collider2D : Behaviour
             Vector3 p = Transform.Position;
             _ownBody ??= CreateOwnBody(world, new AVector2(p.X, p.Y));
             host = _ownBody;
+            if (_parked)
+            {
+                world.UnparkStaticBody(host);
+                _parked = false;
+            }
+
             host.SetTransform(new AVector2(p.X, p.Y), 0f);
             OwnsHostBody = true;
             SyncedVersion = Transform.Version;
@@ -237,6 +244,13 @@ public abstract class Collider2D : Behaviour
         Scene.Physics.RemoveCollider(this);
         Fixture.CollidesWith = Category.None;
         Fixture.CollisionCategories = Category.None;
+        if (OwnsHostBody && !_parked)
+        {
+            // Dormant: out of the engine's per-step walks over its bodies (see PhysicsWorld.ParkStaticBody).
+            Scene.Physics.ParkStaticBody(HostBody);
+            _parked = true;
+        }
+
         Fixture = null;
         HostBody = null;
         AttachedBody = null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skyhop.Platform.Scenes;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
@@ -242,6 +243,39 @@ public sealed class PhysicsWorld : IDisposable
             _staticColliders.Add(collider);
         }
     }
+
+    /// <summary>
+    /// Takes a dormant static collider's own body out of the engine's body list, leaving its fixture in the broad
+    /// phase just as it was (filtered out of every pair). The engine walks its body list several times a step;
+    /// a course's pooled platforms would otherwise cost every step, live or not. The broad phase, and so the order
+    /// in which the engine makes its contacts, stays exactly what it would be with the body in the list.
+    /// </summary>
+    /// <remarks>
+    /// Static bodies take no part in the engine's walks but to clear a flag (islands are seeded by moving bodies
+    /// and grow through contacts), so their place in the list does not matter and one comes back at its end.
+    /// </remarks>
+    internal void ParkStaticBody(AetherBody body)
+    {
+        List<AetherBody> list = EngineBodies(World.BodyList);
+        int index = list.LastIndexOf(body);
+        if (index >= 0)
+        {
+            list.RemoveAt(index);
+        }
+    }
+
+    /// <summary>Puts a parked static body back into the engine's body list.</summary>
+    internal void UnparkStaticBody(AetherBody body)
+    {
+        List<AetherBody> list = EngineBodies(World.BodyList);
+        if (!list.Contains(body))
+        {
+            list.Add(body);
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_list")]
+    private static extern ref List<AetherBody> EngineBodies(nkast.Aether.Physics2D.Dynamics.BodyCollection bodies);
 
     internal void RemoveCollider(Collider2D collider)
     {

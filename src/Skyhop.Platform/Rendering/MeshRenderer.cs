@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyhop.Platform.Scenes;
 
 namespace Skyhop.Platform.Rendering;
@@ -14,6 +15,24 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>When false the renderer is kept but not drawn (the object still updates).</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// A world-space shift applied only where the mesh is drawn: motion that is pure looks (a background platform's
+    /// bob) moves the picture without moving the object, so the simulation neither sees it nor recomputes a
+    /// transform for it.
+    /// </summary>
+    public Vector3 DrawOffset { get; set; }
+
+    /// <summary>The matrix the mesh is drawn with: the transform's drawn placement, shifted by <see cref="DrawOffset"/>.</summary>
+    public Matrix4x4 DrawnWorldMatrix
+    {
+        get
+        {
+            Matrix4x4 world = Transform.DrawMatrix;
+            world.Translation += DrawOffset;
+            return world;
+        }
+    }
 
     /// <summary>The per-object block, created on first use.</summary>
     public MaterialPropertyBlock GetOrCreatePropertyBlock() => PropertyBlock ??= new MaterialPropertyBlock();

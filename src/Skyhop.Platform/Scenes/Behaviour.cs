@@ -33,7 +33,8 @@ namespace Skyhop.Platform.Scenes;
 /// </remarks>
 public abstract class Behaviour
 {
-    private static readonly ConcurrentDictionary<Type, CallbackMask> CallbackMasks = new();
+    // One lock and room for every behaviour type, so the table grows by its count alone (see ShaderProperty).
+    private static readonly ConcurrentDictionary<Type, CallbackMask> CallbackMasks = new(1, 256);
     private bool _enabled = true;
     private SceneObject? _sceneObject;
 
@@ -90,6 +91,12 @@ public abstract class Behaviour
     internal bool DestroyPending { get; set; }
 
     internal CallbackMask Callbacks { get; private set; }
+
+    /// <summary>Place in its scene's registration order: the order of the per-step and per-frame walks.</summary>
+    internal long RegistrationOrder { get; set; }
+
+    /// <summary>The scene whose live lists hold this behaviour, or null.</summary>
+    internal Scene? LiveIn { get; set; }
 
     /// <summary>Starts a timed routine owned by this behaviour; it runs to its first wait at once.</summary>
     /// <remarks>The routine stops when the behaviour is disabled or destroyed.</remarks>
@@ -245,6 +252,11 @@ public abstract class Behaviour
         }
 
         IsActiveAndEnabled = true;
+        if (Callbacks != CallbackMask.None)
+        {
+            Scene.AddLive(this);
+        }
+
         OnEnable();
         if (!IsStarted && IsActiveAndEnabled)
         {
@@ -260,6 +272,11 @@ public abstract class Behaviour
         }
 
         IsActiveAndEnabled = false;
+        if (LiveIn != null)
+        {
+            LiveIn.MarkDormant();
+        }
+
         StopAllRoutines();
         OnDisable();
     }

@@ -17,9 +17,16 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = [];
     private readonly List<Behaviour> _behaviours = [];
-    private readonly List<Behaviour> _fixedUpdaters = [];
-    private readonly List<Behaviour> _updaters = [];
-    private readonly List<Behaviour> _lateUpdaters = [];
+    // Live lists: the behaviours with a per-step or per-frame callback that are live (or went dormant since the last
+    // commit point), in registration order, so that a walk touches only what it may call, however many pooled
+    // objects sleep in the scene.
+    private readonly List<Behaviour> _fixedUpdaters = new(256);
+    private readonly List<Behaviour> _updaters = new(256);
+    private readonly List<Behaviour> _lateUpdaters = new(64);
+    private long _nextRegistration;
+    private List<Behaviour>? _walking;
+    private int _walkIndex;
+    private bool _liveListsDirty;
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<SceneObject> _pendingDestroyObjects = [];
     private readonly List<Behaviour> _pendingDestroyBehaviours = [];
@@ -187,64 +194,177 @@ public sealed class Scene
         {
             CompactLists();
         }
-    }
 
-    internal void RunFixedUpdate()
-    {
-        int count = _fixedUpdaters.Count;
-        for (int i = 0; i < count; i++)
+        // Never while a walk is under way (a commit called from a callback): it would shift the walk's place.
+        if (_liveListsDirty && _walking == null)
         {
-            Behaviour b = _fixedUpdaters[i];
-            if (b.IsActiveAndEnabled && b.IsStarted)
-            {
-                SafeCall(b, static x => x.RunFixedUpdate());
-            }
+            _liveListsDirty = false;
+            DropDormant(_fixedUpdaters);
+            DropDormant(_updaters);
+            DropDormant(_lateUpdaters);
         }
     }
 
-    internal void RunUpdate()
+    internal void RunFixedUpdate() => Walk(_fixedUpdaters, CallbackMask.FixedUpdate);
+
+    internal void RunUpdate() => Walk(_updaters, CallbackMask.Update);
+
+    internal void RunLateUpdate() => Walk(_lateUpdaters, CallbackMask.LateUpdate);
+
+    /// <summary>
+    /// Calls one callback on the live, started behaviours of a live list in registration order. Behaviours
+    /// registered during the walk wait for the next one (as if the walk ran over the count at its start); one
+    /// that goes live during the walk is called in it when it comes after the current place.
+    /// </summary>
+    private void Walk(List<Behaviour> list, CallbackMask callback)
     {
-        int count = _updaters.Count;
-        for (int i = 0; i < count; i++)
+        long registeredBefore = _nextRegistration;
+        _walking = list;
+        _walkIndex = 0;
+        try
         {
-            Behaviour b = _updaters[i];
-            if (b.IsActiveAndEnabled && b.IsStarted)
+            while (_walkIndex < list.Count)
             {
-                SafeCall(b, static x => x.RunUpdate());
+                // The guard sits around the loop, not each call: a failing callback is logged and the walk goes on
+                // with the next behaviour.
+                try
+                {
+                    for (; _walkIndex < list.Count; _walkIndex++)
+                    {
+                        Behaviour b = list[_walkIndex];
+                        if (b.RegistrationOrder >= registeredBefore)
+                        {
+                            return;
+                        }
+
+                        if (b.IsActiveAndEnabled && b.IsStarted)
+                        {
+                            switch (callback)
+                            {
+                                case CallbackMask.FixedUpdate:
+                                    b.RunFixedUpdate();
+                                    break;
+                                case CallbackMask.Update:
+                                    b.RunUpdate();
+                                    break;
+                                default:
+                                    b.RunLateUpdate();
+                                    break;
+                            }
+                        }
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"Unhandled exception in '{list[_walkIndex]}': {ex}");
+                    _walkIndex++;
+                }
             }
+        }
+        finally
+        {
+            _walking = null;
         }
     }
 
-    internal void RunLateUpdate()
+    /// <summary>A behaviour went live: it joins the live lists of its callbacks (once; a dormant one is still there).</summary>
+    internal void AddLive(Behaviour behaviour)
     {
-        int count = _lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
+        if (behaviour.LiveIn == this)
         {
-            Behaviour b = _lateUpdaters[i];
-            if (b.IsActiveAndEnabled && b.IsStarted)
+            return;
+        }
+
+        behaviour.LiveIn = this;
+        CallbackMask mask = behaviour.Callbacks;
+        if ((mask & CallbackMask.FixedUpdate) != 0)
+        {
+            InsertInOrder(_fixedUpdaters, behaviour);
+        }
+
+        if ((mask & CallbackMask.Update) != 0)
+        {
+            InsertInOrder(_updaters, behaviour);
+        }
+
+        if ((mask & CallbackMask.LateUpdate) != 0)
+        {
+            InsertInOrder(_lateUpdaters, behaviour);
+        }
+    }
+
+    /// <summary>A behaviour went dormant: it leaves the live lists at the next commit point (never during a walk).</summary>
+    internal void MarkDormant() => _liveListsDirty = true;
+
+    private void InsertInOrder(List<Behaviour> list, Behaviour behaviour)
+    {
+        long order = behaviour.RegistrationOrder;
+        int low = 0;
+        int high = list.Count;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (list[mid].RegistrationOrder < order)
             {
-                SafeCall(b, static x => x.RunLateUpdate());
+                low = mid + 1;
             }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        list.Insert(low, behaviour);
+        if (list == _walking && low <= _walkIndex)
+        {
+            // Inserted at or before the walk's place: the walk stays on the behaviour it was at.
+            _walkIndex++;
+        }
+    }
+
+    /// <summary>Removes the behaviours that are no longer live here, keeping the order (no allocation).</summary>
+    private void DropDormant(List<Behaviour> list)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Behaviour b = list[i];
+            if (b.LiveIn != this)
+            {
+                // Moved to another scene, whose lists hold it now.
+                continue;
+            }
+
+            if (b.IsActiveAndEnabled && !b.IsDestroyed && b.Scene == this)
+            {
+                // Entries before the first dropped one stay where they are, unwritten.
+                if (kept != i)
+                {
+                    list[kept] = b;
+                }
+
+                kept++;
+            }
+            else
+            {
+                b.LiveIn = null;
+            }
+        }
+
+        if (kept < list.Count)
+        {
+            list.RemoveRange(kept, list.Count - kept);
         }
     }
 
     internal void Register(Behaviour behaviour)
     {
         _behaviours.Add(behaviour);
-        CallbackMask mask = behaviour.Callbacks;
-        if ((mask & CallbackMask.FixedUpdate) != 0)
+        behaviour.RegistrationOrder = _nextRegistration++;
+        if (behaviour.IsActiveAndEnabled)
         {
-            _fixedUpdaters.Add(behaviour);
-        }
-
-        if ((mask & CallbackMask.Update) != 0)
-        {
-            _updaters.Add(behaviour);
-        }
-
-        if ((mask & CallbackMask.LateUpdate) != 0)
-        {
-            _lateUpdaters.Add(behaviour);
+            // Moved in while live (an object kept across loads).
+            AddLive(behaviour);
         }
     }
 
@@ -322,10 +442,8 @@ public sealed class Scene
     private void CompactLists()
     {
         _behaviours.RemoveAll(b => b.IsDestroyed || b.Scene != this);
-        _fixedUpdaters.RemoveAll(b => b.IsDestroyed || b.Scene != this);
-        _updaters.RemoveAll(b => b.IsDestroyed || b.Scene != this);
-        _lateUpdaters.RemoveAll(b => b.IsDestroyed || b.Scene != this);
         _listsDirty = false;
+        _liveListsDirty = true;
     }
 
     /// <summary>Runs game code so that one failing behaviour is logged and the frame goes on.</summary>

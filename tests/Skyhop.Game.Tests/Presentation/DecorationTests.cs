@@ -25,7 +25,10 @@ public sealed class DecorationTests
         var look = new LookScene(scene =>
         {
             scene.CreateObject("BGPlatformsController").AddBehaviour<BGPlatformsController>();
-            made = scene.CreateObject("Background platform", new Vector3(12f, 2f, 6f)).AddBehaviour<BackgroundPlatformData>();
+            SceneObject root = scene.CreateObject("Background platform", new Vector3(12f, 2f, 6f));
+            MeshRenderer block = root.CreateChild("Block").AddBehaviour<MeshRenderer>();
+            made = root.AddBehaviour<BackgroundPlatformData>();
+            made.bobRenderer = block;
             made.movingSpeed = 1f;
             made.maxOffset = 1f;
         }, seed: seed);
@@ -33,6 +36,8 @@ public sealed class DecorationTests
         platform = made!;
         return look;
     }
+
+    private static float DrawnY(BackgroundPlatformData platform) => platform.bobRenderer!.DrawnWorldMatrix.Translation.Y;
 
     [Theory]
     [InlineData(1)]
@@ -48,8 +53,11 @@ public sealed class DecorationTests
         int startSign = platform.sign;
 
         RunSteps(look, 1);
-        Assert.Equal(2f + 0.5f + delta * startSign, platform.Transform.Position.Y, 4);
+        Assert.Equal(2f + 0.5f + delta * startSign, DrawnY(platform), 4);
         Assert.Equal(new Vector2(12f, 6f), new Vector2(platform.Transform.Position.X, platform.Transform.Position.Z));
+
+        // The bob is drawn only: the object stays where it was placed.
+        Assert.Equal(2f, platform.Transform.Position.Y, 6);
 
         // It turns in the step that takes it past an end, and stays within a step of the ends.
         int turns = 0;
@@ -65,7 +73,7 @@ public sealed class DecorationTests
                 sign = platform.sign;
             }
 
-            Assert.Equal(2f + platform.state, platform.Transform.Position.Y, 4);
+            Assert.Equal(2f + platform.state, DrawnY(platform), 4);
         }
 
         Assert.True(turns >= 5, $"{turns} turns in 300 steps");
@@ -137,8 +145,12 @@ public sealed class DecorationTests
         platform.StartMovement();
         Assert.Contains(platform, BGPlatformsController.instance!.backgroundPlatformDatas);
 
+        RunSteps(look, 3);
+        Assert.NotEqual(0f, platform.bobRenderer!.DrawOffset.Y);
+
         platform.SceneObject.SetActive(false);
         Assert.Empty(BGPlatformsController.instance.backgroundPlatformDatas);
+        Assert.Equal(Vector3.Zero, platform.bobRenderer.DrawOffset);
         Assert.False(BGPlatformsController.instance.RemovePlatform(platform));
     }
 

@@ -85,6 +85,39 @@ public class ContactTests
     private static Course Ground(float dropHeight) => Build(new Vector2(0f, dropHeight), Vector2.Zero, new Vector2(10f, 1f));
 
     [Fact]
+    public void SwitchedOffStaticColliderLeavesTheEngineBodyListAndCatchesTheBallAgainWhereItIsSwitchedBackOn()
+    {
+        // The box goes dormant far to the side, moves under the ball while dormant, and comes back there.
+        Course c = Build(new Vector2(0f, 3f), new Vector2(40f, 0f), new Vector2(10f, 1f));
+        using HeadlessHost _ = c.Host;
+        var world = c.Box.Scene.Physics.World;
+        c.RunStep();
+        int bodies = world.BodyList.Count;
+        int proxies = world.ProxyCount;
+
+        c.Box.SceneObject.SetActive(false);
+        Assert.Equal(bodies - 1, world.BodyList.Count);
+        Assert.Equal(proxies, world.ProxyCount);
+        c.Box.Transform.Position = Vector3.Zero;
+        c.Host.Run(5);
+        Assert.Empty(c.BallProbe.Enters);
+
+        c.Box.SceneObject.SetActive(true);
+        Assert.Equal(bodies, world.BodyList.Count);
+        c.Host.RunSeconds(2f);
+        (long _, Collision2D enter) = Assert.Single(c.BallProbe.Enters);
+        Assert.Same(c.Box, enter.Collider);
+        Assert.Equal(new Vector2(-5f, -0.5f), enter.OtherBounds.Min);
+        Assert.InRange(c.Ball.Position.Y, 0.9f, 1.1f);
+
+        // Destroyed while dormant, it leaves the world without trouble.
+        c.Box.SceneObject.SetActive(false);
+        c.Box.SceneObject.Destroy();
+        c.Host.Run(2);
+        Assert.Equal(bodies - 1, world.BodyList.Count);
+    }
+
+    [Fact]
     public void FallingBallGetsOneEnterWithTheBoxBoundsThenAStayEveryStepWhileResting()
     {
         Course c = Ground(3f);

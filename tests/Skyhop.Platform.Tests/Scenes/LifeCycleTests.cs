@@ -237,4 +237,95 @@ public class LifeCycleTests
         Assert.Equal(6f / 60f, h.Host.Clock.TimeSinceLevelLoad, 4);
         Assert.Equal(38f / 60f, h.Host.Clock.Time, 4);
     }
+
+    [Fact]
+    public void UpdatesRunInCreationOrderWhateverOrderObjectsSleepAndWakeIn()
+    {
+        // A, B, C, D made in that order; B and D sleep, then wake from inside C's update (D comes after C, so it
+        // is updated in that same walk; B comes before it and waits for the next frame), and A sleeps and wakes in
+        // one walk, keeping its place.
+        using var h = new HeadlessHost(new HostOptions { Seed = 1 });
+        var recorders = new Dictionary<string, CallRecorder>();
+        h.Host.Scenes.Register("S", scene =>
+        {
+            foreach (string label in new[] { "A", "B", "C", "D" })
+            {
+                recorders[label] = CallRecorder.On(scene.CreateObject(label), _journal, label);
+            }
+        });
+        h.Host.Scenes.LoadImmediately("S");
+        h.Run(1);
+        recorders["B"].SceneObject.SetActive(false);
+        recorders["D"].SceneObject.SetActive(false);
+        h.Run(1);
+        _journal.Clear();
+
+        recorders["C"].OnUpdate = self =>
+        {
+            self.OnUpdate = null;
+            recorders["D"].SceneObject.SetActive(true);
+            recorders["B"].SceneObject.SetActive(true);
+            recorders["A"].Enabled = false;
+            recorders["A"].Enabled = true;
+        };
+        h.Run(1);
+        Assert.Equal(
+            ["A.Update", "C.Update", "D.OnEnable", "B.OnEnable", "A.OnDisable", "A.OnEnable", "D.Update",
+             "A.LateUpdate", "B.LateUpdate", "C.LateUpdate", "D.LateUpdate"],
+            WithoutPhysicsSteps());
+
+        _journal.Clear();
+        h.Run(1);
+        Assert.Equal(
+            ["A.Update", "B.Update", "C.Update", "D.Update", "A.LateUpdate", "B.LateUpdate", "C.LateUpdate", "D.LateUpdate"],
+            WithoutPhysicsSteps());
+    }
+
+    private sealed class ErrorSink : Skyhop.Platform.Diagnostics.ILogSink
+    {
+        public List<string> Errors { get; } = [];
+
+        public void Write(Skyhop.Platform.Diagnostics.LogLevel level, string message)
+        {
+            if (level == Skyhop.Platform.Diagnostics.LogLevel.Error && message.Contains("walk-test failure", StringComparison.Ordinal))
+            {
+                lock (Errors)
+                {
+                    Errors.Add(message);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void AFailingUpdateIsLoggedAndTheWalkGoesOnWithTheNextBehaviour()
+    {
+        using var h = new HeadlessHost(new HostOptions { Seed = 1 });
+        var recorders = new Dictionary<string, CallRecorder>();
+        h.Host.Scenes.Register("S", scene =>
+        {
+            foreach (string label in new[] { "A", "B", "C" })
+            {
+                recorders[label] = CallRecorder.On(scene.CreateObject(label), _journal, label);
+            }
+        });
+        h.Host.Scenes.LoadImmediately("S");
+        h.Run(1);
+        var sink = new ErrorSink();
+        Skyhop.Platform.Diagnostics.Log.AddSink(sink);
+        try
+        {
+            recorders["A"].OnUpdate = _ => throw new InvalidOperationException("walk-test failure");
+            recorders["B"].OnUpdate = _ => throw new InvalidOperationException("walk-test failure");
+            _journal.Clear();
+            h.Run(1);
+            Assert.Equal(["A.Update", "B.Update", "C.Update", "A.LateUpdate", "B.LateUpdate", "C.LateUpdate"], WithoutPhysicsSteps());
+            Assert.Equal(2, sink.Errors.Count);
+            Assert.All(sink.Errors, e => Assert.StartsWith("Unhandled exception in ", e, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Skyhop.Platform.Diagnostics.Log.RemoveSink(sink);
+        }
+    }
 }
