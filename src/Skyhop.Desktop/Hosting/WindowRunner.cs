@@ -1,5 +1,5 @@
-using Orvane;
 using System.Diagnostics;
+using Orvane;
 using Skyhop.Desktop.Application;
 using Skyhop.Desktop.Audio;
 using Skyhop.Desktop.CommandLine;
@@ -50,6 +50,7 @@ internal static class WindowRunner
         hostForAudio = host;
         if (!options.WindowModeGiven && !screenshot && StoredFullscreen(host))
         {
+            Log.Info(StoredFullscreenLine);
             window.ToggleFullscreen();
         }
 
@@ -79,6 +80,9 @@ internal static class WindowRunner
 
         return DesktopHostOptions.ExitCodeAfterSaves(host.Preferences, exitCode);
     }
+
+    /// <summary>Logged when the window starts in full screen because the settings window left it so.</summary>
+    public const string StoredFullscreenLine = "Window: full screen, as the settings left it.";
 
     /// <summary>The full-screen choice of the settings window, as stored by the last session.</summary>
     private static bool StoredFullscreen(GameHost host) =>
