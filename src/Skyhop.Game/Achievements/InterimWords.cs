@@ -18,6 +18,7 @@ public static class InterimWords
         ["menu.leaderboard"] = "Leaderboard",
         ["menu.achievements"] = "Achievements",
         ["menu.quit"] = "Press back again to quit",
+        ["menu.savelost"] = "Your previous save could not be read.\nIt was kept aside; this is a fresh start.",
         ["settings.title"] = "SETTINGS",
         ["settings.music"] = "Music",
         ["settings.sound"] = "Sound",

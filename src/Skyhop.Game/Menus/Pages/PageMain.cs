@@ -17,8 +17,8 @@ public sealed class PageMain : Page
     /// <summary>Seconds the store button takes to grow in or shrink out.</summary>
     public const float STORE_BUTTON_SECONDS = 0.2f;
 
-    /// <summary>Told once, on the first menu, when the stored save could not be read and was kept aside.</summary>
-    public const string UNREADABLE_SAVE_NOTICE = "Your previous save could not be read.\nIt was kept aside; this is a fresh start.";
+    /// <summary>Word key of the notice told once, on the first menu, when the stored save could not be read and was kept aside.</summary>
+    public const string UNREADABLE_SAVE_NOTICE_KEY = "menu.savelost";
 
     /// <summary>The kept copy the player has been told about (the menu shows again after every run).</summary>
     private static string? _noticeShownFor;
@@ -81,7 +81,7 @@ public sealed class PageMain : Page
         if (noticeText != null && keptAside != null && keptAside != _noticeShownFor)
         {
             _noticeShownFor = keptAside;
-            noticeText.Text = UNREADABLE_SAVE_NOTICE;
+            noticeText.Text = MenuWords.Get(UNREADABLE_SAVE_NOTICE_KEY);
             noticeText.SceneObject.SetActive(true);
         }
     }
