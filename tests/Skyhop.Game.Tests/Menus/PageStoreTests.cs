@@ -138,7 +138,7 @@ public sealed class PageStoreTests
         Assert.Equal("Skin 2 graphics", game.Ball.SkinGraphics?.Name);
         Assert.True(store.skinDescriptionPanel!.ActiveSelf);
         Assert.False(store.skinAdsPanel!.ActiveSelf);
-        Assert.Equal(MenuWords.Get(PageStore.UNLOCKED_SKIN_KEY), store.skinDescription!.Text);
+        Assert.Equal(MenuWords.GetWord(PageStore.UNLOCKED_SKIN_KEY), store.skinDescription!.Text);
         Assert.Equal("3/12", store.storeButtonText!.Text);
         Assert.Equal(1f, frost.ProgressValue);
     }
@@ -167,12 +167,12 @@ public sealed class PageStoreTests
         string description = ((StoreSkinProduct)Tile(store, CRATE).StoreSkinProduct!).Achievement!.description;
 
         store.OnSkinObjectClicked(Tile(store, CRATE));
-        Assert.Equal(MenuWords.Get(description), store.skinDescription!.Text);
+        Assert.Equal(MenuWords.GetWord(description), store.skinDescription!.Text);
         Assert.False(store.leaderboardButtonObject!.ActiveSelf);
 
         GameServices.Achievements.UnlockAchievement(3);
         store.SelectSkin(Tile(store, CRATE));
-        Assert.Equal(MenuWords.Get(description) + " " + MenuWords.Get(PageStore.COMPLETED_MESSAGE_KEY), store.skinDescription.Text);
+        Assert.Equal(MenuWords.GetWord(description) + " " + MenuWords.GetWord(PageStore.COMPLETED_MESSAGE_KEY), store.skinDescription.Text);
         Assert.True(store.leaderboardButtonObject.ActiveSelf);
         Assert.Equal(CRATE, store.enabledSkinID);
     }

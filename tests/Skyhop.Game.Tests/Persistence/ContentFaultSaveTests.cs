@@ -139,7 +139,7 @@ public sealed class ContentFaultSaveTests : IDisposable
         using var game = new Support.GameHarness(preferences: PreferencesStore.Open(path));
 
         Orvane.PageMain page = game.Host.Scenes.Active.FindBehaviour<Orvane.PageMain>()!;
-        Assert.Equal(Orvane.MenuWords.Get(Orvane.PageMain.UNREADABLE_SAVE_NOTICE_KEY), page.NoticeText);
+        Assert.Equal(Orvane.MenuWords.GetWord(Orvane.PageMain.UNREADABLE_SAVE_NOTICE_KEY), page.NoticeText);
         Assert.NotEqual(Orvane.PageMain.UNREADABLE_SAVE_NOTICE_KEY, page.NoticeText);
         game.StartRun();
         Assert.Equal(string.Empty, page.NoticeText);

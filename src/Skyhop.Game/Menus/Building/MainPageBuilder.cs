@@ -32,11 +32,11 @@ public static class MainPageBuilder
         zoneRect.SceneObject.SetActive(false);
         page.tapToPlayZone = zoneRect.SceneObject;
 
-        UIText title = MenuUi.Text(view, "Title", MenuWords.Get("menu.title"), Top, new Vector2(0f, -120f), new Vector2(900f, 150f), 128f, face: FontFace.Display);
+        UIText title = MenuUi.Text(view, "Title", MenuWords.GetWord("menu.title"), Top, new Vector2(0f, -120f), new Vector2(900f, 150f), 128f, face: FontFace.Display);
         title.OutlineWidth = 3f;
         title.ShadowOffset = new Vector2(0f, -6f);
 
-        UIText hint = MenuUi.Text(view, "TapToPlayHint", MenuWords.Get("menu.taptoplay"), Centre, new Vector2(0f, -150f), new Vector2(600f, 60f), 40f);
+        UIText hint = MenuUi.Text(view, "TapToPlayHint", MenuWords.GetWord("menu.taptoplay"), Centre, new Vector2(0f, -150f), new Vector2(600f, 60f), 40f);
         hint.OutlineWidth = 2f;
         page.topToPlayAnimator = BuildHintAnimator(hint.SceneObject);
         hint.SceneObject.SetActive(false);
@@ -57,10 +57,10 @@ public static class MainPageBuilder
         page.storeButtonTransform = store.Transform;
 
         UXButton leaderboard = MenuUi.Button(view, "LeaderboardButton", Bottom, new Vector2(-30f, 100f), new Vector2(140f, 140f), Icon.Leaderboard,
-            MenuWords.Get("menu.leaderboard"), page.LeaderboardButton);
+            MenuWords.GetWord("menu.leaderboard"), page.LeaderboardButton);
         page.leaderboardButton = leaderboard.SceneObject;
         MenuUi.Button(view, "AchievementsButton", Bottom, new Vector2(140f, 100f), new Vector2(140f, 140f), Icon.Trophy,
-            MenuWords.Get("menu.achievements"), page.AchievsButton);
+            MenuWords.GetWord("menu.achievements"), page.AchievsButton);
 
         BuildSettingsButton(view, page);
         return page;
@@ -97,13 +97,13 @@ public static class MainPageBuilder
         panel.Pivot = new Vector2(1f, 1f);
         MenuUi.Image(panel, MenuUi.Panel, 24f);
         MenuUi.Button(panel.SceneObject, "OpenSettings", Centre, new Vector2(-85f, 0f), new Vector2(150f, 100f), Icon.Settings,
-            MenuWords.Get("menu.settings"), () =>
+            MenuWords.GetWord("menu.settings"), () =>
             {
                 button.Fold();
                 page.SettingButton();
             });
         MenuUi.Button(panel.SceneObject, "Rate", Centre, new Vector2(85f, 0f), new Vector2(150f, 100f), Icon.Star,
-            MenuWords.Get("settings.rate"), () =>
+            MenuWords.GetWord("settings.rate"), () =>
             {
                 button.Fold();
                 RateFromMenu();

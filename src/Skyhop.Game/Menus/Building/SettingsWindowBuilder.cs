@@ -27,19 +27,19 @@ public static class SettingsWindowBuilder
         UIRect panel = MenuUi.Rect(window, "Panel", Centre, Vector2.Zero, new Vector2(PANEL_WIDTH, PANEL_HEIGHT));
         MenuUi.Image(panel, MenuUi.Panel, 28f);
         SceneObject p = panel.SceneObject;
-        MenuUi.Text(p, "Title", MenuWords.Get("settings.title"), Top, new Vector2(0f, -50f), new Vector2(500f, 60f), 44f, face: FontFace.Display);
+        MenuUi.Text(p, "Title", MenuWords.GetWord("settings.title"), Top, new Vector2(0f, -50f), new Vector2(500f, 60f), 44f, face: FontFace.Display);
 
         PageSettings page = window.AddBehaviour<PageSettings>();
         float rowWidth = PANEL_WIDTH - 80f;
-        page.musicToggle = MenuUi.Toggle(p, "MusicToggle", MenuWords.Get("settings.music"), Icon.MusicOn, new Vector2(0f, -190f), rowWidth);
-        page.soundToggle = MenuUi.Toggle(p, "SoundToggle", MenuWords.Get("settings.sound"), Icon.SoundOn, new Vector2(0f, -255f), rowWidth);
-        page.vibroToggle = MenuUi.Toggle(p, "VibrationToggle", MenuWords.Get("settings.vibration"), Icon.Vibration, new Vector2(0f, -320f), rowWidth);
-        page.fullscreenToggle = MenuUi.Toggle(p, "FullscreenToggle", MenuWords.Get("settings.fullscreen"), Icon.Forward, new Vector2(0f, -385f), rowWidth);
+        page.musicToggle = MenuUi.Toggle(p, "MusicToggle", MenuWords.GetWord("settings.music"), Icon.MusicOn, new Vector2(0f, -190f), rowWidth);
+        page.soundToggle = MenuUi.Toggle(p, "SoundToggle", MenuWords.GetWord("settings.sound"), Icon.SoundOn, new Vector2(0f, -255f), rowWidth);
+        page.vibroToggle = MenuUi.Toggle(p, "VibrationToggle", MenuWords.GetWord("settings.vibration"), Icon.Vibration, new Vector2(0f, -320f), rowWidth);
+        page.fullscreenToggle = MenuUi.Toggle(p, "FullscreenToggle", MenuWords.GetWord("settings.fullscreen"), Icon.Forward, new Vector2(0f, -385f), rowWidth);
         scope.DefaultSelectable = page.musicToggle;
 
         UIRect languageRow = MenuUi.Rect(p, "LanguageRow", Top, new Vector2(0f, -120f), new Vector2(rowWidth, 60f));
         MenuUi.IconImage(languageRow.SceneObject, "Icon", Icon.Language, new Vector2(0f, 0.5f), new Vector2(24f, 0f), 36f, Color.White);
-        MenuUi.Text(languageRow.SceneObject, "Label", MenuWords.Get("settings.language"), new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(300f, 44f), 28f, TextAlignment.Left);
+        MenuUi.Text(languageRow.SceneObject, "Label", MenuWords.GetWord("settings.language"), new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(300f, 44f), 28f, TextAlignment.Left);
         UIRect dropdownRect = MenuUi.Rect(languageRow.SceneObject, "LanguageDropdown", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(260f, 56f));
         MenuUi.Image(dropdownRect, MenuUi.PanelLight, 14f);
         UIText caption = MenuUi.Text(dropdownRect.SceneObject, "Caption", string.Empty, Centre, new Vector2(-16f, 0f), new Vector2(210f, 50f), 26f);
@@ -50,8 +50,8 @@ public static class SettingsWindowBuilder
         dropdown.ItemFontSize = 26f;
         page._languageDropdown = dropdown;
 
-        MenuUi.WideButton(p, "RateButton", new Vector2(0.5f, 0f), new Vector2(-140f, 60f), new Vector2(250f, 70f), Icon.Star, MenuWords.Get("settings.rate"), page.RateButton);
-        MenuUi.WideButton(p, "CloseButton", new Vector2(0.5f, 0f), new Vector2(140f, 60f), new Vector2(250f, 70f), Icon.Close, MenuWords.Get("settings.close"), page.CloseButton, MenuUi.Accent);
+        MenuUi.WideButton(p, "RateButton", new Vector2(0.5f, 0f), new Vector2(-140f, 60f), new Vector2(250f, 70f), Icon.Star, MenuWords.GetWord("settings.rate"), page.RateButton);
+        MenuUi.WideButton(p, "CloseButton", new Vector2(0.5f, 0f), new Vector2(140f, 60f), new Vector2(250f, 70f), Icon.Close, MenuWords.GetWord("settings.close"), page.CloseButton, MenuUi.Accent);
 
         Animator animator = BuildWindowAnimator(window);
         CloseEventHandler relay = window.AddBehaviour<CloseEventHandler>();

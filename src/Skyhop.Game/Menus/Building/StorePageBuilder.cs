@@ -29,7 +29,7 @@ public static class StorePageBuilder
         page.storeButtonText = storeButton.Count;
 
         UXButton back = MenuUi.Button(view, "BackButton", TopLeft, new Vector2(80f, -80f), new Vector2(100f, 100f), Icon.Back, null, page.BackToMainButton);
-        UIText title = MenuUi.Text(view, "Title", MenuWords.Get("store.title"), TopLeft, new Vector2(320f, -80f), new Vector2(360f, 80f), 60f, TextAlignment.Left, FontFace.Display);
+        UIText title = MenuUi.Text(view, "Title", MenuWords.GetWord("store.title"), TopLeft, new Vector2(320f, -80f), new Vector2(360f, 80f), 60f, TextAlignment.Left, FontFace.Display);
         title.OutlineWidth = 2f;
 
         BuildList(view, page, scope);
@@ -85,7 +85,7 @@ public static class StorePageBuilder
         MenuUi.Image(panel, MenuUi.Panel, 24f);
         SceneObject p = panel.SceneObject;
         page.skinNameText = MenuUi.Text(p, "Name", string.Empty, TopLeft, new Vector2(170f, -36f), new Vector2(300f, 50f), 34f, TextAlignment.Left, FontFace.Display);
-        MenuUi.Text(p, "BestLabel", MenuWords.Get("store.best"), TopLeft, new Vector2(100f, -84f), new Vector2(160f, 36f), 24f, TextAlignment.Left).Color = MenuUi.TextDim;
+        MenuUi.Text(p, "BestLabel", MenuWords.GetWord("store.best"), TopLeft, new Vector2(100f, -84f), new Vector2(160f, 36f), 24f, TextAlignment.Left).Color = MenuUi.TextDim;
         page.highScoreText = MenuUi.Text(p, "Best", "0", TopLeft, new Vector2(250f, -84f), new Vector2(160f, 36f), 28f, TextAlignment.Left);
 
         UXButton leaderboard = MenuUi.Button(p, "LeaderboardButton", new Vector2(1f, 1f), new Vector2(-56f, -56f), new Vector2(80f, 80f), Icon.Leaderboard, null,
@@ -98,7 +98,7 @@ public static class StorePageBuilder
 
         UIRect ads = MenuUi.Rect(p, "AdsPanel", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(420f, 90f));
         page.skinAdsPanel = ads.SceneObject;
-        page.skinAdsButton = MenuUi.WideButton(ads.SceneObject, "WatchButton", Centre, new Vector2(-40f, 0f), new Vector2(280f, 70f), Icon.Video, MenuWords.Get("store.watch"), static () => { }, MenuUi.Accent);
+        page.skinAdsButton = MenuUi.WideButton(ads.SceneObject, "WatchButton", Centre, new Vector2(-40f, 0f), new Vector2(280f, 70f), Icon.Video, MenuWords.GetWord("store.watch"), static () => { }, MenuUi.Accent);
         UIRect countRect = MenuUi.Rect(ads.SceneObject, "Views", Centre, new Vector2(150f, 0f), new Vector2(70f, 70f));
         MenuUi.Image(countRect, MenuUi.PanelLight, 35f, raycast: false);
         page.skinAds = MenuUi.Text(countRect.SceneObject, "Count", "0", Centre, Vector2.Zero, new Vector2(70f, 60f), 32f);
@@ -106,7 +106,7 @@ public static class StorePageBuilder
 
         UIRect share = MenuUi.Rect(p, "SharePanel", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(420f, 90f));
         page.skinSharePanel = share.SceneObject;
-        page.skinShareButton = MenuUi.WideButton(share.SceneObject, "ShareButton", Centre, Vector2.Zero, new Vector2(320f, 70f), Icon.Share, MenuWords.Get("store.share"), static () => { }, MenuUi.Accent);
+        page.skinShareButton = MenuUi.WideButton(share.SceneObject, "ShareButton", Centre, Vector2.Zero, new Vector2(320f, 70f), Icon.Share, MenuWords.GetWord("store.share"), static () => { }, MenuUi.Accent);
         share.SceneObject.SetActive(false);
     }
 }

@@ -81,7 +81,7 @@ public sealed class PageMain : Page
         if (noticeText != null && keptAside != null && keptAside != _noticeShownFor)
         {
             _noticeShownFor = keptAside;
-            noticeText.Text = MenuWords.Get(UNREADABLE_SAVE_NOTICE_KEY);
+            noticeText.Text = MenuWords.GetWord(UNREADABLE_SAVE_NOTICE_KEY);
             noticeText.SceneObject.SetActive(true);
         }
     }

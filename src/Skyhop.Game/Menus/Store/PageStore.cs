@@ -162,10 +162,10 @@ public sealed class PageStore : Page
                 break;
             case StoreSkinProduct achievementSkin:
                 string key = achievementSkin.Achievement?.description ?? string.Empty;
-                ShowDescriptionPanel(opened ? MenuWords.Get(key) + " " + MenuWords.Get(COMPLETED_MESSAGE_KEY) : MenuWords.Get(key));
+                ShowDescriptionPanel(opened ? MenuWords.GetWord(key) + " " + MenuWords.GetWord(COMPLETED_MESSAGE_KEY) : MenuWords.GetWord(key));
                 break;
             default:
-                ShowDescriptionPanel(MenuWords.Get(FIRST_SKIN_KEY) + " " + MenuWords.Get(COMPLETED_MESSAGE_KEY));
+                ShowDescriptionPanel(MenuWords.GetWord(FIRST_SKIN_KEY) + " " + MenuWords.GetWord(COMPLETED_MESSAGE_KEY));
                 break;
         }
 
@@ -178,9 +178,12 @@ public sealed class PageStore : Page
 
         if (skinNameText != null)
         {
-            skinNameText.Text = MenuWords.Get("skin." + tile.ID.ToString(CultureInfo.InvariantCulture) + ".name");
+            skinNameText.Text = MenuWords.GetWord(SkinNameKey(tile.ID));
         }
     }
+
+    /// <summary>The word key of a skin's name ("skin.&lt;id&gt;.name").</summary>
+    public static string SkinNameKey(int id) => "skin." + id.ToString(CultureInfo.InvariantCulture) + ".name";
 
     public void ShowDescriptionPanel(string text)
     {
@@ -204,7 +207,7 @@ public sealed class PageStore : Page
         int views = product.GetCurrentViews();
         if (views <= 0)
         {
-            ShowDescriptionPanel(MenuWords.Get(UNLOCKED_SKIN_KEY));
+            ShowDescriptionPanel(MenuWords.GetWord(UNLOCKED_SKIN_KEY));
             return;
         }
 
@@ -223,7 +226,7 @@ public sealed class PageStore : Page
         skinAdsPanel?.SetActive(false);
         if (opened)
         {
-            ShowDescriptionPanel(MenuWords.Get(UNLOCKED_SKIN_KEY));
+            ShowDescriptionPanel(MenuWords.GetWord(UNLOCKED_SKIN_KEY));
             return;
         }
 

@@ -21,21 +21,20 @@ public sealed class LocalAchievementService(GameHost host) : IAchievementService
         int unlocked = 0;
         foreach (Achievement achievement in all)
         {
-            string id = achievement.id.ToString(CultureInfo.InvariantCulture);
-            string nameKey = "achievement." + id + ".name";
-            string name = MenuWords.Get(nameKey);
-            string description = MenuWords.Get(achievement.description);
+            string nameKey = NameKey(achievement.id);
+            string name = MenuWords.GetWord(nameKey);
+            string description = MenuWords.GetWord(achievement.description);
             if (name == nameKey)
             {
                 (name, description) = (description, string.Empty);
             }
 
-            string state = MenuWords.Get(achievement.IsUnlocked ? "achievements.unlocked" : "achievements.locked");
+            string state = MenuWords.GetWord(achievement.IsUnlocked ? "achievements.unlocked" : "achievements.locked");
             float progress = -1f;
             if (achievement is CountedAchievement counted && !achievement.IsUnlocked && counted.RequiredState > 1)
             {
                 progress = counted.ProgressValue();
-                state = string.Format(CultureInfo.InvariantCulture, MenuWords.Get("achievements.progress"), Math.Min(counted.CurrentState, counted.RequiredState), counted.RequiredState);
+                state = string.Format(CultureInfo.InvariantCulture, MenuWords.GetWord("achievements.progress"), Math.Min(counted.CurrentState, counted.RequiredState), counted.RequiredState);
             }
 
             if (achievement.IsUnlocked)
@@ -46,9 +45,12 @@ public sealed class LocalAchievementService(GameHost host) : IAchievementService
             rows.Add(new LocalGamesWindow.Row(name, description, state, progress, Done: achievement.IsUnlocked));
         }
 
-        string subtitle = string.Format(CultureInfo.InvariantCulture, MenuWords.Get("achievements.count"), unlocked, all.Length);
-        LocalGamesWindow.Show(host, MenuWords.Get("achievements.title"), subtitle, rows, string.Empty);
+        string subtitle = string.Format(CultureInfo.InvariantCulture, MenuWords.GetWord("achievements.count"), unlocked, all.Length);
+        LocalGamesWindow.Show(host, MenuWords.GetWord("achievements.title"), subtitle, rows, string.Empty);
     }
+
+    /// <summary>The word key of an achievement's name ("achievement.&lt;id&gt;.name").</summary>
+    public static string NameKey(int id) => "achievement." + id.ToString(CultureInfo.InvariantCulture) + ".name";
 
     public void Unlock(string achievementsId) => Log.Info("LocalAchievementService. Unlock '" + achievementsId + "'");
 

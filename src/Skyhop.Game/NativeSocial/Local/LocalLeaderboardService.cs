@@ -37,8 +37,8 @@ public sealed class LocalLeaderboardService(GameHost host, LocalLeaderboards boa
         }
 
         int skin = Array.IndexOf(LeaderboardHelper.LEADERBOARD_ID_BY_SKIN_INDEX, leaderboardId);
-        string skinName = skin >= 0 ? MenuWords.Get("skin." + skin.ToString(CultureInfo.InvariantCulture) + ".name") : leaderboardId;
-        LocalGamesWindow.Show(host, MenuWords.Get("leaderboard.title"), skinName, rows, MenuWords.Get("leaderboard.empty"));
+        string skinName = skin >= 0 ? MenuWords.GetWord(PageStore.SkinNameKey(skin)) : leaderboardId;
+        LocalGamesWindow.Show(host, MenuWords.GetWord("leaderboard.title"), skinName, rows, MenuWords.GetWord("leaderboard.empty"));
     }
 
     /// <summary>All boards: the desktop shows the board of the skin played last.</summary>
