@@ -1,3 +1,4 @@
+using Orvane;
 using Skyhop.Desktop.CommandLine;
 
 namespace Skyhop.Desktop.Tests;
@@ -36,6 +37,21 @@ public class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData("--language German", Multilanguage.ProjectLanguages.German)]
+    [InlineData("--language=chinese --headless", Multilanguage.ProjectLanguages.Chinese)]
+    [InlineData("--language HUGARIAN", Multilanguage.ProjectLanguages.Hungarian)]
+    public void A_language_name_is_taken_for_this_start(string line, Multilanguage.ProjectLanguages expected)
+    {
+        LaunchOptions options = Assert.IsType<LaunchOptions>(CommandLineParser.Parse(Split(line)).Options);
+        Assert.Equal(expected, options.Language);
+        Assert.Equal(expected, options.GameStart.Language);
+    }
+
+    [Fact]
+    public void Without_the_option_no_language_is_given() =>
+        Assert.Null(Assert.IsType<LaunchOptions>(CommandLineParser.Parse([]).Options).Language);
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--headless --help")]
@@ -68,6 +84,9 @@ public class CommandLineParserTests
     [InlineData("--headless --fullscreen", "'--fullscreen'")]
     [InlineData("--headless --screenshot a.png", "'--screenshot'")]
     [InlineData("--screenshot a.png --fullscreen", "'--fullscreen'")]
+    [InlineData("--language Klingon", "'Klingon'")]
+    [InlineData("--language 10", "'10'")]
+    [InlineData("--language", "'--language' needs a value")]
     [InlineData("--autoplay --autoplay-skill 1.5", "'1.5'")]
     [InlineData("--autoplay --autoplay-skill -0.1", "'-0.1'")]
     [InlineData("--autoplay --autoplay-skill NaN", "'NaN'")]

@@ -1,10 +1,11 @@
 using System.Globalization;
+using Orvane;
 
 namespace Skyhop.Desktop.CommandLine;
 
 /// <summary>
 /// Parses <c>skyhop [--data-dir DIR] [--cloud-dir DIR] [--seed N] [--windowed | --fullscreen] [--headless] [--frames N] [--autoplay]
-/// [--autoplay-skill S] [--input-script FILE] [--screenshot PATH] [--help]</c>. Values follow their option as the next argument or after '='.
+/// [--autoplay-skill S] [--input-script FILE] [--screenshot PATH] [--language NAME] [--help]</c>. Values follow their option as the next argument or after '='.
 /// </summary>
 /// <remarks>
 /// Every refusal names the option or value at fault. <c>--help</c> (or <c>-h</c>) anywhere wins over everything
@@ -36,6 +37,8 @@ internal static class CommandLineParser
                              tap, back, pause, up, down, left, right, enter and
                              'pointer X Y down|up' (pixels of a 1280x720 window)
           --screenshot PATH  Render --frames frames in a window, write a PNG to PATH and quit
+          --language NAME    Play this start in a language (English, Russian, German, Spanish,
+                             Italian, Chinese) without storing it as the chosen language
           --help, -h         Show this help
 
         In the game: click, touch, Space, Enter, Up or gamepad A to tap; Escape, Backspace or
@@ -65,6 +68,7 @@ internal static class CommandLineParser
         bool autoplay = false;
         float? autoplaySkill = null;
         string? inputScript = null;
+        Multilanguage.ProjectLanguages? language = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -189,6 +193,15 @@ internal static class CommandLineParser
 
                     inputScript = value;
                     break;
+                case "--language":
+                    if (!Multilanguage.TryParseLanguage(value, out Multilanguage.ProjectLanguages parsedLanguage))
+                    {
+                        return CommandLineResult.Refused(
+                            $"option '--language' needs a language name such as English, Russian, German, Spanish, Italian or Chinese (got '{value}')");
+                    }
+
+                    language = parsedLanguage;
+                    break;
             }
         }
 
@@ -231,13 +244,14 @@ internal static class CommandLineParser
             AutoplaySkill = autoplaySkill ?? 1f,
             InputScriptPath = inputScript,
             ScreenshotPath = screenshot,
+            Language = language,
         });
     }
 
     private static bool IsKnown(string name) => name is
         "--data-dir" or "--cloud-dir" or "--seed" or "--windowed" or "--fullscreen" or "--headless" or "--frames" or "--autoplay" or
-        "--autoplay-skill" or "--input-script" or "--screenshot";
+        "--autoplay-skill" or "--input-script" or "--screenshot" or "--language";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--cloud-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script";
+        name is "--data-dir" or "--cloud-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script" or "--language";
 }

@@ -1,3 +1,6 @@
+using Orvane;
+using Skyhop.Scenes;
+
 namespace Skyhop.Desktop.CommandLine;
 
 /// <summary>What the command line asked for, after validation.</summary>
@@ -41,6 +44,12 @@ internal sealed record LaunchOptions
 
     /// <summary>Where <c>--screenshot</c> writes its PNG, or null.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The language given with <c>--language</c> for this start only, or null.</summary>
+    public Multilanguage.ProjectLanguages? Language { get; init; }
+
+    /// <summary>The game's part of the options.</summary>
+    public GameStartOptions GameStart => new() { Language = Language };
 
     /// <summary>Frames to run: the given count, else the mode's default; null for windowed play until the window closes.</summary>
     public int? EffectiveFrames =>

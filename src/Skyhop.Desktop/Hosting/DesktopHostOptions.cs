@@ -1,4 +1,5 @@
 using Lumo.Game.NativeSocial;
+using Skyhop.Desktop.Application;
 using Skyhop.Desktop.Storage;
 using Skyhop.Platform.Application;
 using Skyhop.Platform.Audio;
@@ -30,6 +31,7 @@ internal static class DesktopHostOptions
         Content = ContentStore.FindDefault(),
         UrlOpener = urlOpener,
         Audio = audio,
+        Locale = DesktopLocale.Detect(),
     };
 
     /// <summary>

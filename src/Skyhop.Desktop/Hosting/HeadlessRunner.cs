@@ -34,7 +34,7 @@ internal static class HeadlessRunner
         headless.InputSource = CombinedInputSource.Of(script, pilot);
 
         Log.Info($"Headless run: seed {seed}, {frames} frames, autoplay {(options.Autoplay ? "on, skill " + options.AutoplaySkill.ToString(System.Globalization.CultureInfo.InvariantCulture) : "off")}{(script != null ? $", {script.Count} scripted events" : "")}.");
-        SkyhopGame.Install(headless.Host);
+        SkyhopGame.Install(headless.Host, options.GameStart);
         for (int i = 0; i < frames && !headless.Host.App.QuitRequested && !signal.Requested; i++)
         {
             headless.Run(1);

@@ -61,7 +61,7 @@ internal static class WindowRunner
             window.SyncScreenSize(host, force: true);
             var devices = new RaylibInputSource();
             IInputSource input = CombinedInputSource.Of(script, options.Autoplay ? new Autopilot(options.AutoplaySkill, seed) : null, devices)!;
-            SkyhopGame.Install(host);
+            SkyhopGame.Install(host, options.GameStart);
 
             exitCode = screenshot
                 ? RunScreenshot(host, window, renderer, input, options.EffectiveFrames ?? LaunchOptions.DefaultScreenshotFrames, options.ScreenshotPath!)

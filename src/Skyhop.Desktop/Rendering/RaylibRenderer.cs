@@ -72,6 +72,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         _meshes.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent, width, height);
         _particles.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent);
+
+        // The language's font (a CJK face for Chinese) draws the world's texts and the interface's alike.
+        _ui.Fonts.LanguageFontPath = host.UiFonts.LanguageFontPath;
         _texts.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent, width, height);
         _ui.Draw(host.Scenes.Active, host.Scenes.Persistent, width, height);
 

@@ -36,6 +36,13 @@ internal sealed class UiFonts : IDisposable
         Log.Info($"Interface fonts: text {Describe(_text)}, display {Describe(_display)}, of {FontCharacters.Count} characters.");
     }
 
+    /// <summary>
+    /// Content path of the current language's font (the game's <see cref="FontSelection"/>), or null. While set it
+    /// draws every text that names no font of its own, in both faces, since the interface's fonts lack that
+    /// language's script; when it cannot be loaded the faces are used.
+    /// </summary>
+    public string? LanguageFontPath { get; set; }
+
     /// <summary>True when the shipped text font is loaded (not raylib's built-in font).</summary>
     public bool TextFontLoaded => _text.IsLoaded;
 
@@ -69,12 +76,14 @@ internal sealed class UiFonts : IDisposable
         foreach (UiFontFile named in _named.Values)
         {
             named.Bake(_codepoints, FontCharacters.Count);
+            ReportBake(named);
         }
     }
 
     /// <summary>The font to draw a text of <paramref name="face"/> (or of the font file <paramref name="contentPath"/>) at <paramref name="pixelSize"/>, and the extra spacing between its glyphs.</summary>
     public (Font Font, float Spacing) Resolve(FontFace face, string? contentPath, float pixelSize)
     {
+        contentPath ??= LanguageFontPath;
         if (contentPath != null)
         {
             if (!_named.TryGetValue(contentPath, out UiFontFile? named))
@@ -82,6 +91,7 @@ internal sealed class UiFonts : IDisposable
                 named = new UiFontFile(_content, contentPath, UiFontFile.SmallBakeSizes);
                 _named.Add(contentPath, named);
                 named.Bake(_codepoints, FontCharacters.Count);
+                ReportBake(named);
             }
 
             if (named.IsLoaded)
@@ -112,6 +122,19 @@ internal sealed class UiFonts : IDisposable
         {
             named.Dispose();
         }
+    }
+
+    /// <summary>Logs what a named font's bake cost (a language's font can be large: its atlas sizes and time are worth seeing).</summary>
+    private static void ReportBake(UiFontFile file)
+    {
+        if (!file.IsLoaded)
+        {
+            return;
+        }
+
+        Texture2D small = file.Pick(0f).Texture;
+        Texture2D large = file.Pick(float.MaxValue).Texture;
+        Log.Info($"Font {file.ContentPath}: {file.GlyphCount} glyphs in atlases of {small.Width}x{small.Height} and {large.Width}x{large.Height}, baked in {file.LastBakeMilliseconds:F0} ms.");
     }
 
     private static string Describe(UiFontFile file) =>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyhop.Achievements;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.Tweens;
@@ -103,7 +102,7 @@ public sealed class AchievementPanel : Behaviour
     {
         UpdateTitle();
         _languageChanged = UpdateTitle;
-        InterimWords.LanguageChanged += _languageChanged;
+        Multilanguage.onLanguageChanged += _languageChanged;
         _unlocked = OnAchievementUnlock;
         AchievementManager.OnAchievementUnlocked += _unlocked;
         _sceneChanged = (_, _) => HideAtOnce();
@@ -115,7 +114,7 @@ public sealed class AchievementPanel : Behaviour
     {
         if (_languageChanged != null)
         {
-            InterimWords.LanguageChanged -= _languageChanged;
+            Multilanguage.onLanguageChanged -= _languageChanged;
         }
 
         // A destroyed pop-up must not be called on the next unlock, nor on the next scene change.
@@ -130,7 +129,7 @@ public sealed class AchievementPanel : Behaviour
         }
     }
 
-    private void UpdateTitle() => defaultAchievementTitle = InterimWords.GetWord(defaultAchievementTitleKey);
+    private void UpdateTitle() => defaultAchievementTitle = Multilanguage.GetWord(defaultAchievementTitleKey);
 
     private void HideAtOnce()
     {

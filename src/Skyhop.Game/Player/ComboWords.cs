@@ -1,38 +1,39 @@
 using System.Globalization;
-using Skyhop.Achievements;
+using Orvane;
 
 namespace Skyhop.Player;
 
 /// <summary>
-/// Interim word look-up for the combo and state texts until localisation exists: the English text of the ball's
-/// keys; any other key goes to the achievements' interim table. The texts shown at landings are written into a
-/// character buffer (<see cref="WriteComboCountText"/>, <see cref="WriteStateText"/>), so a landing builds no string;
-/// the string forms are kept per combo count for callers that need one.
+/// The combo and state texts in the current language. The six words are looked up once per change of language
+/// (<see cref="Multilanguage.WordsVersion"/>), not per landing; the texts shown at landings are written into a
+/// character buffer (<see cref="WriteComboCountText"/>, <see cref="WriteStateText"/>), so a landing builds no string.
+/// The string forms are kept per combo count for callers that need one, until the language changes.
 /// </summary>
 public static class ComboWords
 {
-    private static readonly Dictionary<string, string> English = new(StringComparer.Ordinal)
-    {
-        ["AMAZING"] = "AMAZING",
-        ["FEVER"] = "FEVER",
-        ["ULTRA_FEVER"] = "ULTRA FEVER",
-        ["PERFECT_LANDING"] = "PERFECT LANDING",
-        ["MISS"] = "MISS",
-        ["COMBO"] = "COMBO",
-    };
+    /// <summary>The word keys of the combo texts.</summary>
+    public static readonly string[] Keys = ["AMAZING", "FEVER", "ULTRA_FEVER", "PERFECT_LANDING", "MISS", "COMBO"];
 
+    private static readonly string[] Words = new string[Keys.Length];
     private static readonly Dictionary<int, string> ComboTexts = new();
     private static readonly Dictionary<(string Key, int Combo), string> StateTexts = new();
-
-    /// <summary>The English text of <paramref name="key"/>.</summary>
-    public static string GetWord(string key) => English.TryGetValue(key, out string? word) ? word : InterimWords.GetWord(key);
+    private static int _version = -1;
 
     /// <summary>Characters enough for any combo or state text: the longest word, a separator, X and an int.</summary>
     public const int MaxTextLength = 128;
 
+    /// <summary>The current language's word of a combo key; any other key goes to <see cref="Multilanguage.GetWord"/>.</summary>
+    public static string GetWord(string key)
+    {
+        Refresh();
+        int index = Array.IndexOf(Keys, key);
+        return index >= 0 ? Words[index] : Multilanguage.GetWord(key);
+    }
+
     /// <summary>"{0} X{1}": the word for "COMBO", a blank, X and the count.</summary>
     public static string ComboCountText(int combo)
     {
+        Refresh();
         if (!ComboTexts.TryGetValue(combo, out string? text))
         {
             Span<char> buffer = stackalloc char[MaxTextLength];
@@ -46,6 +47,7 @@ public static class ComboWords
     /// <summary>"{0}\nX{1}": the state word of <paramref name="key"/>, a line break, X and the count.</summary>
     public static string StateText(string key, int combo)
     {
+        Refresh();
         if (!StateTexts.TryGetValue((key, combo), out string? text))
         {
             Span<char> buffer = stackalloc char[MaxTextLength];
@@ -61,6 +63,25 @@ public static class ComboWords
 
     /// <summary>Writes <see cref="StateText"/>'s text into <paramref name="destination"/>; returns its length.</summary>
     public static int WriteStateText(Span<char> destination, string key, int combo) => Compose(destination, GetWord(key), '\n', combo);
+
+    /// <summary>Reads the words again when the language's words were loaded since the last look.</summary>
+    private static void Refresh()
+    {
+        int version = Multilanguage.WordsVersion;
+        if (version == _version)
+        {
+            return;
+        }
+
+        _version = version;
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            Words[i] = Multilanguage.GetWord(Keys[i]);
+        }
+
+        ComboTexts.Clear();
+        StateTexts.Clear();
+    }
 
     /// <summary>word, separator, X and the count in invariant digits; a word too long for the buffer is cut.</summary>
     private static int Compose(Span<char> destination, string word, char separator, int combo)

@@ -196,7 +196,7 @@ public sealed partial class PlayerController : Behaviour
 
     protected override void Awake()
     {
-        // The interim word table is built as the ball wakes, not by the first combo text of a run.
+        // The combo words are read as the ball wakes, not by the first combo text of a run.
         _ = ComboWords.GetWord("COMBO");
         transformRef = Transform;
         instance = this;

@@ -7,6 +7,7 @@ using Skyhop.Platform.Physics;
 using Skyhop.Platform.Scenes;
 using Skyhop.Player;
 using Skyhop.Presentation;
+using Skyhop.Platform.UI;
 using Skyhop.Session;
 
 namespace Skyhop.Scenes;
@@ -56,7 +57,7 @@ public static class GameScene
         LevelLook.Create(scene, camera, course);
 
         SceneObject uiObject = Inactive(scene, "GameUI");
-        InterimGameUI ui = uiObject.AddBehaviour<InterimGameUI>();
+        UIControllerGame ui = GameUIPanels.Build(uiObject);
 
         registry.playerController = player;
         registry.spawnController = course;
@@ -78,8 +79,8 @@ public static class GameScene
         }
 
         courseObject.SetActive(true);
-        uiObject.SetActive(true);
         sessionObject.SetActive(true);
+        uiObject.SetActive(true);
         menuObject.SetActive(true);
     }
 

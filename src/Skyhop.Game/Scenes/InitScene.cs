@@ -20,8 +20,14 @@ namespace Skyhop.Scenes;
 /// </remarks>
 public static class InitScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, new GameStartOptions());
+
+    /// <summary>Builds the scene for a start with <paramref name="options"/>.</summary>
+    public static void Build(Scene scene, GameStartOptions options)
     {
+        // The language comes first: every other manager may show a word when it starts.
+        KeepAlive(scene, "Multilanguage").AddBehaviour(new Multilanguage { startLanguage = options.Language });
+
         // The pop-up is created first so that it listens before the game state manager's start-up can unlock anything.
         KeepAlive(scene, "AchievementPanel").AddBehaviour<AchievementPanel>();
         scene.CreateObject("GameManager").AddBehaviour<GameManager>();

@@ -1,3 +1,4 @@
+using Orvane;
 using Skyhop.Core;
 using Skyhop.Platform.Hosting;
 using Skyhop.Player;
@@ -16,10 +17,11 @@ public static class SkyhopGame
     /// Registers "Init" and "Game" with <paramref name="host"/> and loads "Init". The game's process-wide state is
     /// reset first, so each host starts as a fresh process would.
     /// </summary>
-    public static void Install(GameHost host)
+    public static void Install(GameHost host, GameStartOptions? options = null)
     {
         ResetProcessState();
-        host.Scenes.Register(GameScenes.Init, InitScene.Build);
+        GameStartOptions start = options ?? new GameStartOptions();
+        host.Scenes.Register(GameScenes.Init, scene => InitScene.Build(scene, start));
         host.Scenes.Register(GameScenes.Game, GameScene.Build);
         host.Scenes.LoadImmediately(GameScenes.Init);
     }
@@ -30,10 +32,10 @@ public static class SkyhopGame
         GameController.ResetStatics();
         PlayerController.LastPositionX = 0f;
         PauseManager.Reset();
+        Multilanguage.ResetStatics();
         Orvane.SceneLoader.Reset();
         Orvane.GameCameraFlag.HasGameCamera = false;
         Lumo.Game.NativeSocial.LocalGamesWindow.ResetStatics();
         Orvane.DoubleBackQuitController.backHandlers.Clear();
-        Orvane.MenuLanguage.Reset();
     }
 }

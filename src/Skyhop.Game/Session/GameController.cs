@@ -127,7 +127,7 @@ public sealed class GameController : Behaviour
         scorePointersPool = PoolManager.GetPoolByName(Scene, "ScorePointer");
         if (PlayerController.LastPositionX > 2f)
         {
-            playerHighscorePointer = PlacePointer(Achievements.InterimWords.GetWord("you"), PlayerController.LastPositionX);
+            playerHighscorePointer = PlacePointer(Orvane.Multilanguage.GetWord("you"), PlayerController.LastPositionX);
         }
 
         AdsFrequencySettings ads = AdsFrequencySettings.Current;

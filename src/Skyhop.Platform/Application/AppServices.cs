@@ -11,13 +11,17 @@ public sealed class AppServices
 {
     private readonly IUrlOpener? _urlOpener;
 
-    internal AppServices(PlatformId platform, IUrlOpener? urlOpener)
+    internal AppServices(PlatformId platform, IUrlOpener? urlOpener, ILocaleSource locale)
     {
         Platform = platform;
         _urlOpener = urlOpener;
+        Locale = locale;
     }
 
     public PlatformId Platform { get; }
+
+    /// <summary>The language the device is set to.</summary>
+    public ILocaleSource Locale { get; }
 
     /// <summary>Frames per second the host aims for; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = -1;

@@ -35,7 +35,7 @@ public sealed class GameHost : IDisposable
         Random = new RandomSource(options.Seed);
         Preferences = options.Preferences ?? PreferencesStore.InMemory();
         Content = options.Content ?? ContentStore.FindDefault();
-        App = new AppServices(options.Platform, options.UrlOpener);
+        App = new AppServices(options.Platform, options.UrlOpener, options.Locale ?? new FixedLocale("English"));
         Audio = options.Audio ?? new SilentAudioBackend();
         Scenes = new SceneManager(this);
     }
@@ -62,6 +62,9 @@ public sealed class GameHost : IDisposable
     public AppServices App { get; }
 
     public IAudioBackend Audio { get; }
+
+    /// <summary>The interface font the game's language asks for (see <see cref="FontSelection"/>).</summary>
+    public FontSelection UiFonts { get; } = new();
 
     /// <summary>When set, the time of each frame's phases is added to it (for the bench).</summary>
     public FramePhaseTimes? PhaseTimes { get; set; }

@@ -22,6 +22,9 @@ public sealed class HostOptions
 
     public IAudioBackend? Audio { get; init; }
 
+    /// <summary>The device's language; a fixed English locale when null, so headless runs repeat everywhere.</summary>
+    public ILocaleSource? Locale { get; init; }
+
     /// <summary>Length of a physics step in seconds.</summary>
     public float FixedDeltaTime { get; init; } = 0.02f;
 }

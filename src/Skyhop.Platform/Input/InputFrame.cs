@@ -8,10 +8,10 @@ namespace Skyhop.Platform.Input;
 /// <param name="PointerPosition">Pointer position in window pixels, origin at the top left.</param>
 /// <param name="PointerHeld">The primary pointer is down at the end of the frame.</param>
 /// <param name="PointerReleased">The primary pointer went up during the frame.</param>
-/// <param name="PointerPressed">The primary pointer (mouse button or touch, not a key) went down during the frame.</param>
+/// <param name="PointerPressed">The primary pointer went down during the frame.</param>
 /// <param name="SubmitPressed">Enter, Space or gamepad A went down: presses the focused interface element.</param>
-/// <param name="PausePressed">P or Escape went down; whether it pauses is the pause manager's decision.</param>
-/// <param name="Navigate">An arrow key or d-pad direction went down (the last one of the frame).</param>
+/// <param name="PausePressed">P or Escape went down; the pause manager decides whether it pauses.</param>
+/// <param name="Navigate">An arrow key or d-pad direction went down.</param>
 /// <param name="ScrollDelta">Mouse wheel movement during the frame, in notches; positive away from the player.</param>
 public readonly record struct InputFrame(
     bool TapPressed,

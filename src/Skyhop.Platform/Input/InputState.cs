@@ -8,7 +8,6 @@ public sealed class InputState
     private InputFrame _frame;
 
     /// <summary>The primary pointer went down this frame (a tap).</summary>
-    /// <remarks>Game input that must not react to presses the interface took checks <see cref="ConsumedByInterface"/> too.</remarks>
     public bool TapPressed => _frame.TapPressed;
 
     /// <summary>The back key went down this frame.</summary>
@@ -18,23 +17,23 @@ public sealed class InputState
 
     public bool PointerReleased => _frame.PointerReleased;
 
-    /// <summary>The mouse button or a touch (not a key) went down this frame.</summary>
+    /// <summary>The primary pointer went down this frame.</summary>
     public bool PointerPressed => _frame.PointerPressed;
 
     /// <summary>Enter, Space or gamepad A went down this frame.</summary>
     public bool SubmitPressed => _frame.SubmitPressed;
 
-    /// <summary>P or Escape went down this frame.</summary>
+    /// <summary>The pause key (P or Escape) went down this frame.</summary>
     public bool PausePressed => _frame.PausePressed;
 
     /// <summary>The arrow key or d-pad direction pressed this frame, if any.</summary>
     public NavigationDirection Navigate => _frame.Navigate;
 
-    /// <summary>Mouse wheel notches this frame.</summary>
-    public float ScrollDelta => _frame.ScrollDelta;
-
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition => _frame.PointerPosition;
+
+    /// <summary>Mouse wheel notches this frame.</summary>
+    public float ScrollDelta => _frame.ScrollDelta;
 
     /// <summary>
     /// True when an interface element took this frame's press (the pointer went down on an element that blocks

@@ -1,6 +1,6 @@
 namespace Skyhop.Platform.Input;
 
-/// <summary>A step of keyboard or gamepad navigation between interface elements (arrow keys, d-pad).</summary>
+/// <summary>A navigation step of the keyboard's arrow keys or a gamepad's d-pad.</summary>
 public enum NavigationDirection
 {
     None = 0,

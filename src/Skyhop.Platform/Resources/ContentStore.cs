@@ -162,4 +162,54 @@ public sealed class ContentStore
             return null;
         }
     }
+
+    /// <summary>Reads a file's bytes; null (and an error in the log) when it is refused or unreadable, null without a log line when it is missing.</summary>
+    public byte[]? ReadBytes(string relativePath)
+    {
+        string? full = Resolve(relativePath);
+        if (full == null || !File.Exists(full))
+        {
+            return null;
+        }
+
+        try
+        {
+            return File.ReadAllBytes(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read content file '{full}': {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Content-relative paths of the files directly in <paramref name="relativeFolder"/>, sorted ordinally; empty when
+    /// the folder is missing or refused.
+    /// </summary>
+    public string[] ListFiles(string relativeFolder)
+    {
+        string? full = Resolve(relativeFolder);
+        if (full == null || !Directory.Exists(full))
+        {
+            return [];
+        }
+
+        try
+        {
+            string[] files = Directory.GetFiles(full);
+            for (int i = 0; i < files.Length; i++)
+            {
+                files[i] = Path.GetRelativePath(_root, files[i]).Replace(Path.DirectorySeparatorChar, '/');
+            }
+
+            Array.Sort(files, StringComparer.Ordinal);
+            return files;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not list content folder '{full}': {ex.Message}");
+            return [];
+        }
+    }
 }

@@ -21,8 +21,8 @@ namespace Skyhop.Platform.UI;
 /// element first (children above their parent, later children above earlier). The first active
 /// <see cref="UIImage"/> with <see cref="UIImage.RaycastTarget"/> whose rectangle holds the pointer, outside any
 /// <see cref="CanvasGroup"/> that lets the pointer through, is the element under the pointer; even a clear image
-/// blocks. Rectangles are tested as laid out, without their transform's scale, so a button shrunk by its press
-/// animation keeps its full hit area.
+/// blocks. Rectangles are tested where they are drawn, turned and scaled with their transforms, and content that a
+/// rectangle clips away (a scroll view's viewport) is not hit outside it.
 /// </para>
 /// <para>
 /// A handler is looked up from the element under the pointer up through its ancestors: the first object with a

@@ -22,7 +22,7 @@ public class WindowSmokeTests
         using var folder = new TemporaryFolder();
         string first = folder.File("shots/first.png");
         string second = folder.File("second.png");
-        string[] args = ["--autoplay", "--seed", "3", "--frames", "90"];
+        string[] args = ["--autoplay", "--seed", "3", "--frames", "150"];
 
         ProgramProcess.Outcome a = ProgramProcess.Run([.. args, "--screenshot", first, "--data-dir", folder.File("data-a")], display);
         ProgramProcess.Outcome b = ProgramProcess.Run([.. args, "--screenshot", second, "--data-dir", folder.File("data-b")], display);

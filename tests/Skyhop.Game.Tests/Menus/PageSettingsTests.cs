@@ -47,41 +47,55 @@ public sealed class PageSettingsTests
     }
 
     [Theory]
-    [InlineData("Russian", 1)]
-    [InlineData("Chinese", 5)]
-    [InlineData("French", 0)]
-    public void The_list_selects_the_current_language_and_leaves_a_language_outside_it_as_set(string language, int expected)
+    [InlineData(Multilanguage.ProjectLanguages.Russian, 1)]
+    [InlineData(Multilanguage.ProjectLanguages.Chinese, 5)]
+    [InlineData(Multilanguage.ProjectLanguages.French, 0)]
+    public void The_list_selects_the_current_language_and_leaves_a_language_outside_it_as_set(Multilanguage.ProjectLanguages language, int expected)
     {
         using var game = new GameHarness();
-        MenuLanguage.Set(language);
-        try
-        {
-            PageSettings settings = OpenSettings(game);
-            Assert.Equal(expected, settings._languageDropdown!.Value);
-        }
-        finally
-        {
-            MenuLanguage.Reset();
-        }
+        // Set as a device language would be, without a word file of its own for French.
+        Multilanguage.instance!.currentLanguage = language;
+
+        PageSettings settings = OpenSettings(game);
+
+        Assert.Equal(expected, settings._languageDropdown!.Value);
     }
 
     [Theory]
-    [InlineData(2, "German")]
-    [InlineData(6, "English")]
-    [InlineData(-1, "English")]
-    public void Choosing_a_language_sets_it_and_an_index_outside_the_table_does_nothing(int index, string expected)
+    [InlineData(6)]
+    [InlineData(-1)]
+    public void An_index_outside_the_table_changes_nothing(int index)
     {
         using var game = new GameHarness();
         PageSettings settings = OpenSettings(game);
-        try
-        {
-            settings.LanguageChanged(index);
-            Assert.Equal(expected, MenuLanguage.Current);
-        }
-        finally
-        {
-            MenuLanguage.Reset();
-        }
+        Skyhop.Platform.Scenes.Scene scene = game.Host.Scenes.Active;
+
+        settings.LanguageChanged(index);
+        game.Headless.Run(AnimationFrames * 2);
+
+        Assert.Equal(Multilanguage.ProjectLanguages.English, Multilanguage.CurrentLanguage);
+        Assert.Same(scene, game.Host.Scenes.Active);
+    }
+
+    [Fact]
+    public void Choosing_a_language_from_the_list_reloads_the_menu_in_it()
+    {
+        using var game = new GameHarness();
+        PageSettings settings = OpenSettings(game);
+        Skyhop.Platform.Scenes.Scene scene = game.Host.Scenes.Active;
+
+        MenuInput.Click(game, 780f, 180f, 10);
+        Assert.True(settings._languageDropdown!.IsExpanded);
+        // The list hangs under the field, 46 units an option: the third one is German.
+        MenuInput.Click(game, 780f, 208f + 46f * 2.5f, 10);
+
+        Assert.Equal(Multilanguage.ProjectLanguages.German, Multilanguage.CurrentLanguage);
+        Assert.True(game.Headless.RunUntil(() => game.Host.Scenes.Active != scene && game.Menu is { IsMenuShown: true }, GameHarness.SceneLoadFrames + 30));
+        Skyhop.Platform.Scenes.SceneObject leaderboard = game.Host.Scenes.Active.FindBehaviour<PageMain>()!.leaderboardButton!;
+        UIText label = leaderboard.Transform.GetChild(leaderboard.Transform.ChildCount - 1).SceneObject.GetBehaviour<UIText>()!;
+        Assert.Equal(Multilanguage.GetWord("menu.leaderboard"), label.Text);
+        Assert.NotEqual("Leaderboard", label.Text);
+        Assert.Equal((int)Multilanguage.ProjectLanguages.German, game.Host.Preferences.GetInt(Multilanguage.PREFS_KEY_NAME, -1));
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class PauseTests
         x = game.Ball.Transform.Position.X;
         Assert.True(PauseManager.PauseState);
         Assert.Equal(0f, game.Host.Clock.TimeScale);
-        Assert.True(game.Ui.IsPausedShown, "A paused game shows that it is paused.");
+        Assert.True(game.Pause.pausePanel!.ActiveSelf, "A paused game shows that it is paused.");
 
         game.Host.NotifyFocus(true);
         game.Headless.RunSeconds(1f);
@@ -37,7 +37,7 @@ public sealed class PauseTests
         PauseManager.SetPause(false, true);
         game.Headless.Run(3);
         Assert.Equal(1f, game.Host.Clock.TimeScale);
-        Assert.False(game.Ui.IsPausedShown);
+        Assert.False(game.Pause.pausePanel!.ActiveSelf);
         Assert.NotEqual(x, game.Ball.Transform.Position.X);
         Assert.Equal([true, false], heard);
     }

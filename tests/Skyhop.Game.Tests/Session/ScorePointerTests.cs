@@ -24,7 +24,7 @@ public sealed class ScorePointerTests
         if (pointer != null)
         {
             Assert.Equal(new Vector3(lastX, 0f, 0f), pointer.Transform.Position);
-            Assert.Equal("you", pointer.scoreText!.Text);
+            Assert.Equal("YOU", pointer.scoreText!.Text);
             Assert.True(pointer.scoreText.IsActiveAndEnabled, "The pointer's text stands in the course.");
         }
     }

@@ -3,6 +3,8 @@ using Skyhop.Achievements;
 using System.Numerics;
 using Skyhop.Core;
 using Skyhop.Game.Tests.Support;
+using Skyhop.Platform.Hosting;
+using Skyhop.Platform.Input;
 using Skyhop.Services;
 using Skyhop.Session;
 
@@ -80,7 +82,7 @@ public sealed class SessionTests
     }
 
     [Fact]
-    public void A_tap_after_game_over_restarts_straight_into_a_new_run()
+    public void Replay_on_the_final_panel_restarts_straight_into_a_new_run_and_a_tap_does_not()
     {
         using var game = new GameHarness();
         game.StartRun();
@@ -90,10 +92,29 @@ public sealed class SessionTests
 
         game.Headless.RunSeconds(1f);
         game.Headless.Tap();
-        Assert.True(game.Headless.RunUntil(() => GameController.IsGameActive, GameHarness.SceneLoadFrames), "The replay should start the run without the menu.");
+        game.Headless.Run(10);
+        Assert.False(GameController.IsGameActive, "a tap outside the buttons does not restart");
+
+        // The replay button sits 130 units below the middle of the 1280×720 screen.
+        var clicks = new OneClick(new Vector2(640f, 490f));
+        game.Headless.InputSource = clicks;
+        Assert.True(game.Headless.RunUntil(() => GameController.IsGameActive, GameHarness.SceneLoadFrames + 30), "The replay should start the run without the menu.");
         Assert.Equal(2, GameController.playedGames);
         Assert.False(GameController.showMenu);
         Assert.Equal(2, GameController.Statistics.Runs);
+    }
+
+    /// <summary>A press and release of the pointer at one place, then nothing.</summary>
+    private sealed class OneClick(Vector2 pixel) : IInputSource
+    {
+        private int _frame;
+
+        public InputFrame Poll(GameHost host) => _frame++ switch
+        {
+            0 => new InputFrame(true, false, pixel, PointerHeld: true, PointerPressed: true),
+            1 => new InputFrame(false, false, pixel, PointerReleased: true),
+            _ => new InputFrame(false, false, pixel),
+        };
     }
 
     [Theory]

@@ -35,7 +35,9 @@ internal sealed class GameHarness : IDisposable
 
     public PlayerController Ball => PlayerController.instance!;
 
-    public InterimGameUI Ui => Host.Scenes.Active.FindBehaviour<InterimGameUI>()!;
+    public UIControllerGame Ui => Host.Scenes.Active.FindBehaviour<UIControllerGame>()!;
+
+    public PausePanel Pause => Host.Scenes.Active.FindBehaviour<PausePanel>()!;
 
     public PageController? Menu => Host.Scenes.Active.FindBehaviour<PageController>();
 

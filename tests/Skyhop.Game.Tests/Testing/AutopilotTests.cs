@@ -58,9 +58,9 @@ public sealed class AutopilotTests
         try
         {
             Assert.True(headless.RunUntil(() => GameController.instance?.uiController?.State == GameUIState.ReviveOffer, 3600), "A revive should be offered.");
-            var ui = (InterimGameUI)GameController.instance!.uiController!;
+            var ui = (UIControllerGame)GameController.instance!.uiController!;
             int completed = ui.FinalPanelsShown;
-            headless.RunSeconds(InterimGameUI.REVIVE_CLOSED_SECONDS + ui.reviveWaitTime + 0.5f);
+            headless.RunSeconds(UIControllerGame.REVIVE_CLOSED_SECONDS + ui.reviveWaitTime + 0.5f);
 
             Assert.Equal(accept ? 1 : 0, ads.VideosShown);
             Assert.Equal(accept ? 1 : 0, GameController.Statistics.Revives);

@@ -101,6 +101,40 @@ public sealed class ToggleAndZoneTests
     }
 
     [Fact]
+    public void A_pop_up_opens_from_its_button_and_closes_on_a_press_outside_or_on_the_button_again()
+    {
+        using var rig = new UIRig();
+        SceneObject host = rig.Box("Host", 0, 0, 10, 10, image: false);
+        ClickZonePopup opener = host.AddBehaviour<ClickZonePopup>();
+        UXButton button = rig.Box("Settings", 20, 20, 80, 80).AddBehaviour<UXButton>();
+        button.onClick.AddListener(opener.Toggle);
+        rig.Box("ClickZone", 0, 0, 1280, 720).AddBehaviour<ClickZone>();
+        SceneObject popup = rig.Box("Popup", 120, 20, 300, 80);
+        popup.SetActive(false);
+        opener.popup = popup;
+
+        rig.Click(50, 50);
+        rig.Idle(4);
+        Assert.True(popup.ActiveSelf);
+        Assert.True(ClickZone.instance!.isOpened);
+
+        // A press on the pop-up itself keeps it; one outside closes it.
+        rig.Click(200, 50);
+        Assert.True(popup.ActiveSelf);
+        rig.Click(800, 500);
+        Assert.False(popup.ActiveSelf);
+        Assert.False(ClickZone.instance.isOpened);
+
+        // Open again, then the button once more: the zone over the button takes the press and closes the pop-up.
+        rig.Click(50, 50);
+        rig.Idle(4);
+        Assert.True(popup.ActiveSelf);
+        rig.Click(50, 50);
+        rig.Idle(4);
+        Assert.False(popup.ActiveSelf);
+    }
+
+    [Fact]
     public void The_ribbon_light_sweeps_across_and_sweeps_again_after_being_switched_off_mid_sweep()
     {
         using var rig = new UIRig();

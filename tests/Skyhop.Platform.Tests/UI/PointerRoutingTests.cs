@@ -177,6 +177,12 @@ public sealed class PointerRoutingTests
         Assert.Equal(["down", "up"], item.Calls);
         Assert.Equal(60f, scroll.ContentOffset.Y, 3);
 
+        // Scrolled up by 60, the item stands at 260..310: its part above the viewport (300) is clipped away.
+        rig.Click(150, 305);
+        Assert.Equal(["down", "up"], item.Calls);
+        rig.Click(150, 290);
+        Assert.Equal(1, item.Clicks);
+
         // The wheel scrolls back up, never past the top.
         rig.Wheel(150, 150, 5f);
         Assert.Equal(0f, scroll.ContentOffset.Y);

@@ -83,6 +83,8 @@ internal sealed class UIRig : IDisposable
 
     public void Submit() => Frame(new InputFrame(true, false, _pointer, SubmitPressed: true));
 
+    public void Back() => Frame(new InputFrame(false, true, _pointer));
+
     public void Wheel(float x, float y, float notches) => Frame(new InputFrame(false, false, Pixel(x, y), ScrollDelta: notches));
 
     public void Idle(int frames = 1)

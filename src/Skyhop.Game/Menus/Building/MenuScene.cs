@@ -15,8 +15,8 @@ namespace Skyhop.Menus.Building;
 /// <remarks>The whole tree is built inactive; the caller switches the returned root on once the session exists.</remarks>
 public static class MenuScene
 {
-    /// <summary>Sort order of the menu's canvas: above the run's panels, below the scene loader's fade.</summary>
-    public const int CANVAS_SORT_ORDER = 20;
+    /// <summary>Sort order of the menu's canvas: above the run's game panel, below its game-over and pause panels and the scene loader's fade.</summary>
+    public const int CANVAS_SORT_ORDER = 15;
 
     public const float OPEN_SECONDS = 0.3f;
     public const float CLOSE_SECONDS = 0.2f;

@@ -1,6 +1,7 @@
 using Skyhop.Persistence;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Scenes;
+using Skyhop.Platform.UI;
 using Skyhop.Platform.UI.Animation;
 using Skyhop.Services;
 using Skyhop.Config;
@@ -161,6 +162,7 @@ public sealed class PageController : Behaviour
 
         isBusy = true;
         PageContainer container = pages[index];
+        TakeInput(container.page, true);
         if (container.isWindow)
         {
             if (container.animator != null)
@@ -181,6 +183,7 @@ public sealed class PageController : Behaviour
 
             if (currentPage != PageType.None)
             {
+                TakeInput(CurrentContainer()?.page, false);
                 CurrentContainer()?.page?.Close(false);
                 mainAnimator?.SetTrigger(closeTriggerHash);
             }
@@ -211,6 +214,7 @@ public sealed class PageController : Behaviour
             container.animator.SetTrigger(closeTriggerHash);
         }
 
+        TakeInput(container.page, false);
         container.page?.Close(false);
         (currentPage, prevPage) = (prevPage, currentPage);
     }
@@ -263,6 +267,7 @@ public sealed class PageController : Behaviour
             return;
         }
 
+        TakeInput(pages[index].page, false);
         pages[index].page?.Close(immediately);
     }
 
@@ -316,6 +321,19 @@ public sealed class PageController : Behaviour
         }
 
         mainAnimator?.SetInteger(selectedWindowHash, (int)defaultPage);
+    }
+
+    /// <summary>
+    /// Lets a page's view take the pointer and keys, or not: a page stops answering as soon as it starts closing,
+    /// so a press during its closing animation reaches what lies under it (the run's panel after the menu).
+    /// </summary>
+    private static void TakeInput(Page? page, bool on)
+    {
+        if (page?.View.GetBehaviour<CanvasGroup>() is { } group)
+        {
+            group.BlocksInput = on;
+            group.Interactable = on;
+        }
     }
 
     /// <summary>Switches an animator off on the last pose of its clip.</summary>

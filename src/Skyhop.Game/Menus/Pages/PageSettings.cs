@@ -17,7 +17,15 @@ public sealed class PageSettings : Page
     public const string CHINESE_LABEL_FONT = "Language/Fonts/Chinese/default.ttf";
 
     /// <summary>The language of each entry of <see cref="LANGUAGES"/>.</summary>
-    public static readonly string[] LANGUAGE_NAMES = ["English", "Russian", "German", "Spanish", "Italian", "Chinese"];
+    public static readonly Multilanguage.ProjectLanguages[] LANGUAGE_VALUES =
+    [
+        Multilanguage.ProjectLanguages.English,
+        Multilanguage.ProjectLanguages.Russian,
+        Multilanguage.ProjectLanguages.German,
+        Multilanguage.ProjectLanguages.Spanish,
+        Multilanguage.ProjectLanguages.Italian,
+        Multilanguage.ProjectLanguages.Chinese,
+    ];
 
     public UIDropdown? _languageDropdown;
     public SmartToggle? musicToggle;
@@ -44,7 +52,7 @@ public sealed class PageSettings : Page
     }
 
     /// <summary>The list index of <paramref name="language"/>, or -1 when the list has no entry for it.</summary>
-    public static int LanguageIndex(string language) => Array.IndexOf(LANGUAGE_NAMES, language);
+    public static int LanguageIndex(Multilanguage.ProjectLanguages language) => Array.IndexOf(LANGUAGE_VALUES, language);
 
     public override void Open()
     {
@@ -62,15 +70,22 @@ public sealed class PageSettings : Page
 
     public void ChangeFullscreenState(bool state) => DisplaySettings.SetFullscreen(state);
 
-    /// <summary>The language of list entry <paramref name="index"/> becomes current; an index outside the list does nothing.</summary>
+    /// <summary>
+    /// The language of list entry <paramref name="index"/> becomes current; an index outside the list does nothing.
+    /// The menu is built in the words of the language it opened in, so a new language reloads it (with the fade).
+    /// </summary>
     public void LanguageChanged(int index)
     {
-        if (index < 0 || index >= LANGUAGE_NAMES.Length)
+        if (index < 0 || index >= LANGUAGE_VALUES.Length || LANGUAGE_VALUES[index] == Multilanguage.CurrentLanguage)
         {
             return;
         }
 
-        MenuLanguage.Set(LANGUAGE_NAMES[index]);
+        Multilanguage.CurrentLanguage = LANGUAGE_VALUES[index];
+        if (Multilanguage.CurrentLanguage == LANGUAGE_VALUES[index])
+        {
+            SceneLoader.LoadScene(Scenes.Game, SceneLoader.SceneTransition.Fade);
+        }
     }
 
     /// <summary>Back while the language list is open closes the list only.</summary>
@@ -109,9 +124,9 @@ public sealed class PageSettings : Page
         if (_languageDropdown != null)
         {
             bool chineseFont = Host.Content.Exists(CHINESE_LABEL_FONT);
-            _languageDropdown.OptionFont = index => chineseFont && index == LANGUAGE_NAMES.Length - 1 ? CHINESE_LABEL_FONT : null;
+            _languageDropdown.OptionFont = index => chineseFont && index == LANGUAGE_VALUES.Length - 1 ? CHINESE_LABEL_FONT : null;
             _languageDropdown.SetOptions(LANGUAGES);
-            int index = LanguageIndex(MenuLanguage.Current);
+            int index = LanguageIndex(Multilanguage.CurrentLanguage);
             if (index >= 0)
             {
                 _languageDropdown.SetValueWithoutNotify(index);

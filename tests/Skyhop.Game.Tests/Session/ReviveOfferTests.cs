@@ -1,13 +1,16 @@
 using System.Numerics;
+using Orvane;
+using Skyhop.Achievements;
 using Skyhop.Core;
+using Skyhop.Persistence;
 using Skyhop.Game.Tests.Support;
 using Skyhop.Services;
 using Skyhop.Session;
 
 namespace Skyhop.Game.Tests.Session;
 
-/// <summary>The interim panels follow the revive offer's rules, which the autopilot relies on.</summary>
-public sealed class InterimGameUITests
+/// <summary>The game-over panel in a whole game follows the revive offer's rules, which the autopilot relies on.</summary>
+public sealed class ReviveOfferTests
 {
     [Fact]
     public void Without_a_loaded_video_the_final_panel_opens_at_once_even_for_a_qualifying_run()
@@ -32,9 +35,9 @@ public sealed class InterimGameUITests
         game.Headless.RunSeconds(0.5f);
         game.Ui.SkipRevive();
         game.Ui.ReviveForVideo();
-        game.Headless.RunSeconds(InterimGameUI.REVIVE_CLOSED_SECONDS);
+        game.Headless.RunSeconds(UIControllerGame.REVIVE_CLOSED_SECONDS);
         Assert.Equal(GameUIState.ReviveOffer, game.Ui.State);
-        Assert.True(game.Ui.IsReviveAvailable, "The offer opens after its closed start.");
+        Assert.True(game.Ui.reviveAvailable, "The offer opens after its closed start.");
 
         game.Headless.RunSeconds(game.Ui.reviveWaitTime + 0.2f);
         Assert.Equal(GameUIState.FinalPanel, game.Ui.State);
@@ -51,19 +54,53 @@ public sealed class InterimGameUITests
         using var game = new GameHarness();
         GameServices.Ads = new InterimRewardedVideoModule { GrantsReward = rewards };
         Die(game, x: 40f);
-        game.Headless.RunSeconds(InterimGameUI.REVIVE_CLOSED_SECONDS + 0.1f);
+        game.Headless.RunSeconds(UIControllerGame.REVIVE_CLOSED_SECONDS + 0.1f);
 
         game.Ui.ReviveForVideo();
         game.Headless.RunSeconds(1.2f);
 
         Assert.Equal(finals, game.Ui.FinalPanelsShown);
+        Assert.Equal(finals, CompletedGames());
         Assert.Equal(rewards, GameController.IsGameActive);
         Assert.Equal(rewards ? GameUIState.GamePanel : GameUIState.FinalPanel, game.Ui.State);
         if (!rewards)
         {
             Assert.False(game.Ui.LastGameOver!.Value.EnableRevive, "The second panel offers no revive.");
         }
+        else
+        {
+            Assert.True(game.Ui.gamePanel!.ActiveInHierarchy);
+            Assert.True(game.Ui.scoreAnimation!.IsDisplayRunning, "the score display goes on after the revive");
+        }
+
+        game.Headless.RunSeconds(game.Ui.reviveWaitTime);
+        Assert.Equal(finals, CompletedGames());
     }
+
+    [Fact]
+    public void The_best_score_shown_is_that_of_the_skin_played()
+    {
+        using var game = new GameHarness();
+        GameManager manager = GameManager.Instance!;
+        manager.LastSkinId = 1;
+        manager.UpdateScore(99);
+        manager.LastSkinId = 0;
+        manager.UpdateScore(12);
+        game.StartRun();
+        game.Session.score = 5;
+        game.Session.GameOver(DeathReason.Falling);
+
+        Assert.Equal(GameUIState.FinalPanel, game.Ui.State);
+        Assert.Equal(99, game.Ui.LastGameOver!.Value.HighScore);
+        Assert.Equal("12", game.Ui.highScoreText!.Text);
+        Assert.Equal("5", game.Ui.finalScoreText!.Text);
+        Assert.Equal("BEST", game.Ui.highScoreLabel!.Text);
+        Assert.True(game.Ui.highScoreSkinIcon!.SceneObject.ActiveSelf);
+        Assert.Equal(1, CompletedGames());
+    }
+
+    /// <summary>Games the session counted as completed (each bumps achievement 1, "finish a run").</summary>
+    private static int CompletedGames() => ((CountedAchievement)AchievementManager.instance!.GetAchievement(1)!).CurrentState;
 
     private static void Die(GameHarness game, float x)
     {
