@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyhop.Platform.Audio;
 using Skyhop.Platform.Diagnostics;
@@ -6,212 +8,72 @@ using Skyhop.Platform.Diagnostics;
 namespace Skyhop.Desktop.Audio;
 
 /// <summary>
-/// Plays audio sources through raylib's audio device. Each clip becomes one sound, loaded on first play; each
-/// source plays through an alias of it, so that sources sharing a clip overlap with their own volume and pitch.
+/// Plays the game's sources on raylib's audio device: one stereo float stream whose frames the platform's software
+/// mixer (<see cref="MixingAudioBackend"/>) makes, pulled by raylib on its audio thread. The offline renderer of the
+/// bench runs the same mixer into a file.
 /// </summary>
 /// <remarks>
 /// Without an audio device the backend behaves as <see cref="SilentAudioBackend"/> (time still passes, nothing is
-/// heard) and says so once in the log. Raylib sounds do not loop by themselves: <see cref="Pump"/> restarts looping
-/// sources and must be called once a frame. Main thread only.
+/// heard) and says so once in the log. Also installs raylib's decoder for compressed clips. Main thread only,
+/// except for the stream callback.
 /// <para>Mixer parameters: "<i>Group</i>Volume" (for example "MusicVolume", "MasterVolume") sets a group's level
-/// in decibels (−80 or less is silence; "Master" scales every group); a name containing "Cutoff" or "LowPass" sets
-/// the cutoff in hertz of the low-pass on the "Music" group (20 kHz or more is open).</para>
+/// in decibels (−80 or less is silence; "Master" scales every group); a name containing "Cutoff" or "LowPass"
+/// (the game's "lowpassParam") sets the cutoff in hertz of the low-pass on the "Music" group (20 kHz or more is
+/// open).</para>
 /// </remarks>
-internal sealed class RaylibAudioBackend : IAudioBackend
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<AudioClip, Sound> _sounds = [];
-    private readonly Dictionary<AudioSource, Voice> _voices = [];
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly Dictionary<string, float> _groupGains = new(StringComparer.OrdinalIgnoreCase);
-    private readonly HashSet<string> _unknownParameters = new(StringComparer.Ordinal);
-    private readonly SilentAudioBackend? _silent;
-    private float _musicCutoffHz = LowPassFilter.OpenCutoffHz;
+    public const int OutputRate = 44100;
+
+    // Raylib's stream callback carries no user data: the one device stream reads the one live mixer.
+    private static volatile MixingAudioBackend? _live;
+
+    private readonly IAudioBackend _inner;
+    private readonly MixingAudioBackend? _mixer;
+    private AudioStream _stream;
     private bool _disposed;
 
     public RaylibAudioBackend()
     {
+        RaylibAudioDecoder.Install();
         Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        if (Raylib.IsAudioDeviceReady())
         {
-            _silent = new SilentAudioBackend(() => _clock.Elapsed.TotalSeconds);
-            Log.Info("No audio device is available; the game runs without sound.");
-            return;
-        }
-
-        Log.Info("Audio device ready.");
-    }
-
-    public bool IsAvailable => _silent == null && DeviceReady;
-
-    private bool DeviceReady => !_disposed && Raylib.IsAudioDeviceReady();
-
-    public void Play(AudioSource source)
-    {
-        if (_silent != null)
-        {
-            _silent.Play(source);
-            return;
-        }
-
-        AudioClip? clip = source.Clip;
-        if (clip == null || !DeviceReady)
-        {
-            return;
-        }
-
-        if (!TryGetSound(clip, out Sound sound))
-        {
-            return;
-        }
-
-        if (!_voices.TryGetValue(source, out Voice? voice))
-        {
-            voice = new Voice();
-            _voices[source] = voice;
-        }
-
-        if (voice.Clip != clip)
-        {
-            voice.Release();
-            voice.Clip = clip;
-            voice.Sound = Raylib.LoadSoundAlias(sound);
-        }
-
-        voice.SetLowPass(IsMusic(source));
-
-        voice.Loop = source.Loop;
-        voice.Pitch = source.Pitch;
-        voice.StartedAt = _clock.Elapsed.TotalSeconds;
-        voice.Active = true;
-        Apply(voice, source);
-        Raylib.PlaySound(voice.Sound);
-    }
-
-    public void Stop(AudioSource source)
-    {
-        if (_silent != null)
-        {
-            _silent.Stop(source);
-            return;
-        }
-
-        if (!_voices.TryGetValue(source, out Voice? voice))
-        {
-            return;
-        }
-
-        // A live source keeps its alias for the next play; Stop is also a source's last call when it is disabled
-        // or destroyed, and then the alias is freed.
-        if (source.IsActiveAndEnabled)
-        {
-            voice.Active = false;
-            if (DeviceReady)
+            // About 23 ms a buffer: short enough for a landing to be heard on time.
+            Raylib.SetAudioStreamBufferSizeDefault(1024);
+            _stream = Raylib.LoadAudioStream(OutputRate, 32, 2);
+            if (Raylib.IsAudioStreamValid(_stream))
             {
-                Raylib.StopSound(voice.Sound);
+                _mixer = new MixingAudioBackend(OutputRate, reachesDevice: true);
+                _live = _mixer;
+                Raylib.SetAudioStreamCallback(_stream, &Fill);
+                Raylib.PlayAudioStream(_stream);
+                _inner = _mixer;
+                Log.Info("Audio device ready.");
+                return;
             }
 
-            return;
+            Raylib.CloseAudioDevice();
         }
 
-        _voices.Remove(source);
-        if (DeviceReady)
-        {
-            voice.Release();
-        }
+        var clock = Stopwatch.StartNew();
+        _inner = new SilentAudioBackend(() => clock.Elapsed.TotalSeconds);
+        Log.Info("No audio device is available; the game runs without sound.");
     }
 
-    public bool IsPlaying(AudioSource source)
-    {
-        if (_silent != null)
-        {
-            return _silent.IsPlaying(source);
-        }
+    public bool IsAvailable => _mixer != null && !_disposed;
 
-        if (!_voices.TryGetValue(source, out Voice? voice) || !voice.Active || !DeviceReady)
-        {
-            return false;
-        }
+    public void Play(AudioSource source) => _inner.Play(source);
 
-        return voice.Loop || Raylib.IsSoundPlaying(voice.Sound);
-    }
+    public void Stop(AudioSource source) => _inner.Stop(source);
 
-    public float GetTime(AudioSource source)
-    {
-        if (_silent != null)
-        {
-            return _silent.GetTime(source);
-        }
+    public bool IsPlaying(AudioSource source) => _inner.IsPlaying(source);
 
-        if (!_voices.TryGetValue(source, out Voice? voice) || !voice.Active || voice.Clip == null)
-        {
-            return 0f;
-        }
+    public float GetTime(AudioSource source) => _inner.GetTime(source);
 
-        float length = Math.Max(voice.Clip.Length, 1e-6f);
-        float played = (float)((_clock.Elapsed.TotalSeconds - voice.StartedAt) * voice.Pitch);
-        return voice.Loop ? played % length : Math.Min(played, length);
-    }
+    public void Update(AudioSource source) => _inner.Update(source);
 
-    public void Update(AudioSource source)
-    {
-        if (_silent != null || !DeviceReady || !_voices.TryGetValue(source, out Voice? voice) || !voice.Active)
-        {
-            return;
-        }
-
-        Apply(voice, source);
-    }
-
-    public void SetMixerParameter(string name, float value)
-    {
-        if (_silent != null)
-        {
-            return;
-        }
-
-        if (name.EndsWith("Volume", StringComparison.OrdinalIgnoreCase) && name.Length > "Volume".Length)
-        {
-            _groupGains[name[..^"Volume".Length]] = DecibelsToGain(value);
-            ApplyToAll();
-            return;
-        }
-
-        if (name.Contains("Cutoff", StringComparison.OrdinalIgnoreCase) ||
-            name.Contains("LowPass", StringComparison.OrdinalIgnoreCase))
-        {
-            _musicCutoffHz = value;
-            LowPassFilter.SetCutoff(value, MixingRate());
-            return;
-        }
-
-        if (_unknownParameters.Add(name))
-        {
-            Log.Warning($"The audio mixer has no parameter '{name}'; setting it to {value} does nothing.");
-        }
-    }
-
-    /// <summary>Linear gain of a level in decibels; −80 dB or less is silence.</summary>
-    internal static float DecibelsToGain(float decibels) =>
-        decibels <= -80f || float.IsNaN(decibels) ? 0f : MathF.Pow(10f, MathF.Min(decibels, 20f) / 20f);
-
-    /// <summary>Restarts looping sources whose sound ran out; call once a frame.</summary>
-    public void Pump()
-    {
-        if (_silent != null || !DeviceReady)
-        {
-            return;
-        }
-
-        foreach (KeyValuePair<AudioSource, Voice> entry in _voices)
-        {
-            Voice voice = entry.Value;
-            if (voice.Active && voice.Loop && !Raylib.IsSoundPlaying(voice.Sound))
-            {
-                voice.StartedAt = _clock.Elapsed.TotalSeconds;
-                Raylib.PlaySound(voice.Sound);
-            }
-        }
-    }
+    public void SetMixerParameter(string name, float value) => _inner.SetMixerParameter(name, value);
 
     public void Dispose()
     {
@@ -220,177 +82,30 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             return;
         }
 
-        if (_silent != null)
+        _disposed = true;
+        if (_mixer != null)
         {
-            _silent.Dispose();
-        }
-        else if (Raylib.IsAudioDeviceReady())
-        {
-            foreach (Voice voice in _voices.Values)
-            {
-                voice.Release();
-            }
-
-            foreach (Sound sound in _sounds.Values)
-            {
-                Raylib.UnloadSound(sound);
-            }
-
+            _live = null;
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
             Raylib.CloseAudioDevice();
         }
 
-        _voices.Clear();
-        _sounds.Clear();
-        _disposed = true;
+        _inner.Dispose();
     }
 
-    private static bool IsMusic(AudioSource source) => string.Equals(source.Group, "Music", StringComparison.OrdinalIgnoreCase);
-
-    private void Apply(Voice voice, AudioSource source)
+    /// <summary>The stream callback: raylib asks for <paramref name="frames"/> stereo float frames.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        voice.Pitch = source.Pitch;
-        float gain = GroupGain(source.Group);
-        if (!string.Equals(source.Group, "Master", StringComparison.OrdinalIgnoreCase))
+        var output = new Span<float>(buffer, (int)frames * 2);
+        MixingAudioBackend? mixer = _live;
+        if (mixer == null)
         {
-            gain *= GroupGain("Master");
-        }
-
-        Raylib.SetSoundVolume(voice.Sound, source.Mute ? 0f : source.Volume * gain);
-        Raylib.SetSoundPitch(voice.Sound, Math.Max(0.01f, source.Pitch));
-    }
-
-    private float GroupGain(string group) => _groupGains.TryGetValue(group, out float gain) ? gain : 1f;
-
-    private void ApplyToAll()
-    {
-        if (!DeviceReady)
-        {
+            output.Clear();
             return;
         }
 
-        foreach (KeyValuePair<AudioSource, Voice> entry in _voices)
-        {
-            if (entry.Value.Active)
-            {
-                Apply(entry.Value, entry.Key);
-            }
-        }
-    }
-
-    /// <summary>Frames a second of the sounds as the mixer processes them (raylib converts every sound to the device's rate).</summary>
-    private float MixingRate()
-    {
-        foreach (Sound sound in _sounds.Values)
-        {
-            return sound.Stream.SampleRate;
-        }
-
-        return 48000f;
-    }
-
-    private bool TryGetSound(AudioClip clip, out Sound sound)
-    {
-        if (_sounds.TryGetValue(clip, out sound))
-        {
-            return true;
-        }
-
-        if (clip.Samples.Length == 0)
-        {
-            return false;
-        }
-
-        sound = SoundFromSamples(clip);
-        if (!Raylib.IsSoundValid(sound))
-        {
-            Log.Warning($"Could not load the sound of clip '{clip.Name}'; it stays silent.");
-            return false;
-        }
-
-        _sounds[clip] = sound;
-        if (_sounds.Count == 1)
-        {
-            LowPassFilter.SetCutoff(_musicCutoffHz, sound.Stream.SampleRate);
-        }
-
-        return true;
-    }
-
-    /// <summary>A sound holding the clip's mono samples as 16-bit data at the clip's sample rate.</summary>
-    private static unsafe Sound SoundFromSamples(AudioClip clip)
-    {
-        float[] samples = clip.Samples;
-        short* data = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float s = Math.Clamp(samples[i], -1f, 1f);
-            data[i] = (short)MathF.Round(s * short.MaxValue);
-        }
-
-        // Raylib's wave counts frames in SampleCount; mono makes that one sample a frame.
-        var wave = new Wave
-        {
-            SampleCount = (uint)samples.Length,
-            SampleRate = (uint)clip.SampleRate,
-            SampleSize = 16,
-            Channels = 1,
-            Data = data,
-        };
-
-        // The sound keeps its own converted copy; the wave's buffer is freed with raylib's allocator.
-        Sound sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        return sound;
-    }
-
-    private sealed class Voice
-    {
-        public AudioClip? Clip { get; set; }
-
-        public Sound Sound { get; set; }
-
-        public bool Loop { get; set; }
-
-        public bool Active { get; set; }
-
-        public float Pitch { get; set; } = 1f;
-
-        public double StartedAt { get; set; }
-
-        private bool Filtered { get; set; }
-
-        /// <summary>Puts the music low-pass on this voice's stream, or takes it off.</summary>
-        public unsafe void SetLowPass(bool on)
-        {
-            if (on == Filtered || Clip == null || !Raylib.IsAudioDeviceReady() || !Raylib.IsAudioStreamValid(Sound.Stream))
-            {
-                return;
-            }
-
-            if (on)
-            {
-                Raylib.AttachAudioStreamProcessor(Sound.Stream, &LowPassFilter.Process);
-            }
-            else
-            {
-                Raylib.DetachAudioStreamProcessor(Sound.Stream, &LowPassFilter.Process);
-            }
-
-            Filtered = on;
-        }
-
-        public void Release()
-        {
-            if (Clip == null)
-            {
-                return;
-            }
-
-            Raylib.StopSound(Sound);
-            SetLowPass(false);
-            Raylib.UnloadSoundAlias(Sound);
-            Clip = null;
-            Active = false;
-        }
+        mixer.Render(output);
     }
 }

@@ -65,7 +65,7 @@ internal static class WindowRunner
 
             exitCode = screenshot
                 ? RunScreenshot(host, window, renderer, input, options.EffectiveFrames ?? LaunchOptions.DefaultScreenshotFrames, options.ScreenshotPath!)
-                : RunPlay(host, window, renderer, devices, input, audio as RaylibAudioBackend, options.EffectiveFrames);
+                : RunPlay(host, window, renderer, devices, input, options.EffectiveFrames);
         }
         finally
         {
@@ -94,7 +94,6 @@ internal static class WindowRunner
         RaylibRenderer renderer,
         RaylibInputSource devices,
         IInputSource input,
-        RaylibAudioBackend? audio,
         int? frameLimit)
     {
         using var signal = new QuitSignal();
@@ -125,7 +124,6 @@ internal static class WindowRunner
             double now = clock.Elapsed.TotalSeconds;
             host.RunFrame((float)(now - previous), now, frame, renderer);
             previous = now;
-            audio?.Pump();
             frames++;
             firstFrames.AfterFrame(host);
         }

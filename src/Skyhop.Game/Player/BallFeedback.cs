@@ -3,21 +3,12 @@ using Orvane;
 namespace Skyhop.Player;
 
 /// <summary>
-/// The vibration rule of the ball: only with the player's "vibration" switch on and a non-zero configured duration;
-/// short for hits and combo changes, long for death.
+/// The vibration rule of the ball: only with the player's "vibration" switch on and a non-zero duration of the audio
+/// settings; <c>shortVibration</c> for hits and combo changes, <c>longVibration</c> for death.
 /// </summary>
-/// <remarks>
-/// The desktop has no vibrator, so a vibration only counts the request (tests read the counts); a phone platform
-/// would call its vibrator with the duration here.
-/// </remarks>
+/// <remarks>Counts the vibrations it asks for, so that tests can see them on a machine without a vibrator.</remarks>
 public static class BallFeedback
 {
-    /// <summary>Milliseconds of the hit and combo vibration; 0 turns it off.</summary>
-    public static int shortVibration = 40;
-
-    /// <summary>Milliseconds of the death vibration; 0 turns it off.</summary>
-    public static int longVibration = 400;
-
     /// <summary>Vibrations requested since the last <see cref="ResetCounts"/>, by duration kind.</summary>
     public static int ShortVibrations { get; private set; }
 
@@ -26,9 +17,9 @@ public static class BallFeedback
     /// <summary>Duration of the last vibration requested, in milliseconds.</summary>
     public static long LastMilliseconds { get; private set; }
 
-    public static void ShortVibration() => Vibrate(shortVibration, isShort: true);
+    public static void ShortVibration() => Vibrate(AudioController.Settings?.vibrations.shortVibration ?? 0, isShort: true);
 
-    public static void LongVibration() => Vibrate(longVibration, isShort: false);
+    public static void LongVibration() => Vibrate(AudioController.Settings?.vibrations.longVibration ?? 0, isShort: false);
 
     public static void ResetCounts()
     {
@@ -54,5 +45,6 @@ public static class BallFeedback
         }
 
         LastMilliseconds = milliseconds;
+        Vibration.Vibrate(milliseconds);
     }
 }

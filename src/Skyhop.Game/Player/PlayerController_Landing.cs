@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyhop.Audio;
+using Orvane;
 using Skyhop.Config;
 using Skyhop.Core;
 using Skyhop.Platform.Diagnostics;
@@ -133,11 +133,11 @@ public sealed partial class PlayerController
         PlatformType type = platform.type;
         if (type == PlatformType.Invisible)
         {
-            GameAudio.PlaySound(invisiblePlatformSound);
+            AudioController.PlaySound(invisiblePlatformSound);
         }
         else if (type == PlatformType.Jump)
         {
-            GameAudio.PlaySound(jumpPlatformSound);
+            AudioController.PlaySound(jumpPlatformSound, AudioController.AudioType.Sound, 1f);
             BallFeedback.ShortVibration();
         }
         else
@@ -212,7 +212,14 @@ public sealed partial class PlayerController
         }
     }
 
-    private void PlayLandingSound() => GameAudio.PlayRandom(Host, defaultHitSounds);
+    /// <summary>One of the skin's landing sounds, chosen uniformly.</summary>
+    private void PlayLandingSound()
+    {
+        if (defaultHitSounds.Length > 0)
+        {
+            AudioController.PlaySound(defaultHitSounds[Host.Random.Range(0, defaultHitSounds.Length)], AudioController.AudioType.Sound, 1f);
+        }
+    }
 
     private void ShakeCamera() => cameraShake?.ShakeOnce(2.5f, 3.5f, 0.1f, 0.3f);
 }

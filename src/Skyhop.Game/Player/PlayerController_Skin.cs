@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvane;
-using Skyhop.Audio;
+using Skyhop.Platform.Audio;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 using Skyhop.Presentation;
@@ -34,7 +34,7 @@ public sealed partial class PlayerController
         }
 
         rotationMode = skin.rotationMode;
-        defaultHitSounds = skin.hitSounds.Length > 0 ? skin.hitSounds : [AudioSettings.Current.defaultHitSound];
+        defaultHitSounds = skin.hitSounds.Length > 0 ? (AudioClip?[])skin.hitSounds : [AudioController.Settings?.sounds.defaultHitSound];
 
         SetUpHitEffect(skin);
 
@@ -109,5 +109,16 @@ public sealed partial class PlayerController
         [new GradientColorKey(color, 0f), new GradientColorKey(color, 1f)],
         [new GradientAlphaKey(a0, t0), new GradientAlphaKey(a1, t1), new GradientAlphaKey(a2, t2)]);
 
-    private void SetUpSounds() => defaultHitSounds = [AudioSettings.Current.defaultHitSound];
+    /// <summary>The default landing sound and the course's sounds, from the audio settings (none without them).</summary>
+    private void SetUpSounds()
+    {
+        AudioSettings.Sounds? sounds = AudioController.Settings?.sounds;
+        defaultHitSounds = [sounds?.defaultHitSound];
+        jumpPlatformSound = sounds?.jumpPlatformSound;
+        energyFieldSound = sounds?.energyFieldSound;
+        invisiblePlatformSound = sounds?.invisiblePlatformSound;
+        portalSound = sounds?.portalSound;
+        powerUpPickUp = sounds?.powerUpPickUp;
+        boosterSound = sounds?.boosterSound;
+    }
 }

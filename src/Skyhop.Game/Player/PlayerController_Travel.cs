@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyhop.Audio;
+using Orvane;
 using Skyhop.Generation;
 using Skyhop.Platform.Routines;
 using Skyhop.Platform.Tweens;
@@ -38,12 +38,12 @@ public sealed partial class PlayerController
             .SetTarget(Transform)
             .OnComplete(_onReviveMoved);
 
-        // Music arrives with the audio Part's music manager; the match music is what plays in a run.
+        GameController.Music.PlayMatchMusic();
     }
 
     private void EnterPortal(Portal exit)
     {
-        GameAudio.PlaySound(portalSound);
+        AudioController.PlaySound(portalSound);
         rigidbodyRef!.Simulated = false;
         graphicsTransformRef?.SceneObject.SetActive(false);
         trailTransform?.SceneObject.SetActive(false);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyhop.Audio;
+using Orvane;
 using Skyhop.Core;
 using Skyhop.Generation;
 using Skyhop.Platform.Diagnostics;
@@ -54,14 +54,15 @@ public sealed partial class PlayerController
         }
         else if (tag == "Shield")
         {
-            GameAudio.PlaySound(powerUpPickUp);
+            AudioController.PlaySound(powerUpPickUp);
             TakePickUp(zone);
             InitializeShield(-1f);
         }
         else if (tag == "Booster")
         {
             isBoosterActive = true;
-            GameAudio.PlaySound(powerUpPickUp);
+            AudioController.PlaySound(powerUpPickUp);
+            AudioController.PlaySound(boosterSound);
             TakePickUp(zone);
             InitializeBooster();
         }
@@ -92,7 +93,7 @@ public sealed partial class PlayerController
 
         isExtraShieldAllowed = false;
         lastPlatfomrHitTime = now;
-        GameAudio.PlaySound(invisiblePlatformSound);
+        AudioController.PlaySound(invisiblePlatformSound);
         state = State.HittedJumpPlatform;
         SetVelocity(new Vector2(platformHitForce.X * inertiaCoef * axcelHitCoefX * SpeedCoef, platformHitForce.Y * axcelHitCoefY));
         inertiaCoef = 1f;
@@ -120,7 +121,7 @@ public sealed partial class PlayerController
 
     private void EnergyFieldContact(SceneObject field)
     {
-        GameAudio.PlaySound(energyFieldSound);
+        AudioController.PlaySound(energyFieldSound);
         field.GetBehaviour<EnergyFieldBehaviour>()?.OnPickedUp();
         state = State.Normal;
         SetVelocity(new Vector2(PowerUp.energyFieldForce.X * inertiaCoef * SpeedCoef, PowerUp.energyFieldForce.Y));

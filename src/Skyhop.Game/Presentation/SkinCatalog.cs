@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Orvane;
+using Skyhop.Platform.Audio;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Resources;
@@ -11,7 +12,7 @@ namespace Skyhop.Presentation;
 
 /// <summary>
 /// The skins of "Skins/skins.json" as store products: the ball's graphics (meshes and colours), hit-effect colour,
-/// rotation mode, optional own trail and special hit effect, and how each unlocks. A plain catalog: the store takes
+/// rotation mode, optional own trail, special hit effect and sounds, and how each unlocks. A plain catalog: the store takes
 /// the products over. Read once per content folder.
 /// </summary>
 /// <remarks>
@@ -63,7 +64,7 @@ public sealed class SkinCatalog
             try
             {
                 using JsonDocument document = JsonDocument.Parse(text, ContentStore.JsonOptions);
-                catalog.ReadEntries(document.RootElement);
+                catalog.ReadEntries(document.RootElement, content);
             }
             catch (JsonException ex)
             {
@@ -80,7 +81,7 @@ public sealed class SkinCatalog
         return catalog;
     }
 
-    private void ReadEntries(JsonElement root)
+    private void ReadEntries(JsonElement root, ContentStore content)
     {
         if (!DataEntryReader.TopLevelIsObject(root, LogPrefix, PATH, "only the built-in default skin is offered."))
         {
@@ -116,13 +117,13 @@ public sealed class SkinCatalog
                 continue;
             }
 
-            SkinCatalogEntry entry = ReadSkin(reader, id, entryName);
+            SkinCatalogEntry entry = ReadSkin(reader, id, entryName, content);
             reader.Report(LogPrefix, "White (or the default) is used for these fields.");
             _entries.Add(entry);
         }
     }
 
-    private static SkinCatalogEntry ReadSkin(DataEntryReader r, int id, string name)
+    private static SkinCatalogEntry ReadSkin(DataEntryReader r, int id, string name, ContentStore content)
     {
         var product = new StoreProduct
         {
@@ -164,6 +165,8 @@ public sealed class SkinCatalog
             product.specialHitEffect = new Prefab(prefix + " hit effect", scene => BuildHitEffect(scene, prefix + " hit effect", look));
         }
 
+        ReadSounds(r, product, name, content);
+
         SkinUnlock unlock = SkinUnlock.Default;
         if (r.TryGet("unlock", out JsonElement unlockElement))
         {
@@ -192,6 +195,51 @@ public sealed class SkinCatalog
         Material body = built[0].Material;
         Color tile = body.TryGetColor(ShaderIds.MainColor, out Color main) ? main.WithAlpha(1f) : body.Color;
         return new SkinCatalogEntry(product, unlock, tile);
+    }
+
+    /// <summary>The skin's own landing sounds and game-over sound (paths under "Audio/"), when it has them.</summary>
+    private static void ReadSounds(DataEntryReader r, StoreProduct product, string name, ContentStore content)
+    {
+        if (r.TryGet("hitSounds", out JsonElement hits) && hits.ValueKind != JsonValueKind.Null)
+        {
+            var clips = new List<AudioClip>();
+            if (hits.ValueKind != JsonValueKind.Array)
+            {
+                r.Problem("\"hitSounds\" is not a list of sound files (the default landing sound is used)");
+            }
+            else
+            {
+                int i = 0;
+                foreach (JsonElement hit in hits.EnumerateArray())
+                {
+                    string entry = $"{PATH}: {name}.hitSounds[{i}]";
+                    if (hit.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(hit.GetString()))
+                    {
+                        r.Problem($"\"hitSounds[{i}]\" is not the path of a sound file (left out)");
+                    }
+                    else if (AudioSettings.LoadClip(content, hit.GetString()!, entry) is { } clip)
+                    {
+                        clips.Add(clip);
+                    }
+
+                    i++;
+                }
+            }
+
+            product.hitSounds = [.. clips];
+        }
+
+        if (r.TryGet("gameOverSound", out JsonElement gameOver) && gameOver.ValueKind != JsonValueKind.Null)
+        {
+            if (gameOver.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(gameOver.GetString()))
+            {
+                r.Problem("\"gameOverSound\" is not the path of a sound file (the default game-over sound is used)");
+            }
+            else
+            {
+                product.gameOverSound = AudioSettings.LoadClip(content, gameOver.GetString()!, $"{PATH}: {name}.gameOverSound");
+            }
+        }
     }
 
     private static SceneObject BuildGraphics(Scene scene, string name, SkinPart[] parts)

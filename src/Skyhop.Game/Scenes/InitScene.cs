@@ -35,7 +35,7 @@ public static class InitScene
         KeepAlive(scene, "StoreController").AddBehaviour<StoreController>();
         scene.CreateObject("CloudManager").AddBehaviour<CloudManager>();
         scene.CreateObject("NativeSocialManager").AddBehaviour<NativeSocialManager>();
-        scene.CreateObject("AudioController").AddBehaviour<AudioController>();
+        CreateAudio(scene);
         KeepAlive(scene, "PauseManager").AddBehaviour<PauseManager>();
         scene.CreateObject("Initialiser").AddBehaviour<Initialiser>();
         BuildStartUpCamera(scene);
@@ -66,6 +66,35 @@ public static class InitScene
         text.FontSize = 120f;
         text.Alignment = TextAlignment.Center;
         logo.AddBehaviour<LoadingLogo>();
+    }
+
+    /// <summary>The audio controller and the music manager, both kept for the whole process, with the audio settings of the content folder.</summary>
+    private static void CreateAudio(Scene scene)
+    {
+        AudioSettings? settings = AudioSettings.Load(scene.Host.Content);
+        SceneObject controllerObject = KeepAlive(scene, "AudioController");
+        controllerObject.SetActive(false);
+        controllerObject.AddBehaviour<AudioController>().audioSettings = settings;
+        controllerObject.SetActive(true);
+
+        SceneObject musicObject = KeepAlive(scene, "MusicManager");
+        musicObject.SetActive(false);
+        MusicManager music = musicObject.AddBehaviour<MusicManager>();
+        music._titleMusic = settings?.musicTracks.titleMusic;
+        music._storeMusic = settings?.musicTracks.storeMusic;
+        music._matchMusic = settings?.musicTracks.matchMusic;
+        music._deathMusic = settings?.musicTracks.deathMusic;
+
+        // The tracks are decoded while the game starts, so the first run and the first game over do not wait for them.
+        music._titleMusic?.DecodeInBackground();
+        music._matchMusic?.DecodeInBackground();
+        music._deathMusic?.DecodeInBackground();
+        music._storeMusic?.DecodeInBackground();
+        musicObject.SetActive(true);
+        if (settings != null && music._audioSource != null)
+        {
+            music._audioSource.Volume = settings.musicTracks.volume;
+        }
     }
 
     private static SceneObject KeepAlive(Scene scene, string name)

@@ -4,6 +4,7 @@ using Skyhop.Config;
 using Skyhop.Core;
 using Skyhop.Generation.Pools;
 using Skyhop.Persistence;
+using Skyhop.Platform.Audio;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Routines;
 using Skyhop.Platform.Scenes;
@@ -36,7 +37,7 @@ public sealed class GameController : Behaviour
     public Pool? scorePointersPool;
     public ScorePointer? playerHighscorePointer;
     public StoreProduct? currentCharacter;
-    public Platform.Audio.AudioClip? gameOverSound;
+    public AudioClip? gameOverSound;
     public DeathReason lastDeathReson = DeathReason.Falling;
     public bool isReviveUsed;
     public bool skipedFirstHitScoreIncreasing;
@@ -118,7 +119,7 @@ public sealed class GameController : Behaviour
             manager.LastSkinId = currentCharacter.id;
         }
         playerController?.InitiazeSkin(currentCharacter, true);
-        gameOverSound = currentCharacter.gameOverSound ?? AudioSettings.Current.gameOverSound;
+        gameOverSound = currentCharacter.gameOverSound ?? AudioController.Settings?.sounds.gameOverSound;
         playedGames++;
         spawnController?.LaunchOnInfiniteMode();
         lastDeathReson = DeathReason.Falling;
@@ -160,7 +161,7 @@ public sealed class GameController : Behaviour
     public void GameOver(DeathReason deathReason)
     {
         bool scream = Host.Random.Value <= wilhelmScreamChance;
-        GameAudio.PlaySound(scream ? AudioSettings.Current.wilhelmScream : gameOverSound ?? AudioSettings.Current.gameOverSound);
+        AudioController.PlaySound(scream ? AudioController.Settings?.sounds.wilhelmScream : gameOverSound);
         isGameActive = false;
         lastDeathReson = deathReason;
         Statistics.Died();
@@ -231,7 +232,7 @@ public sealed class GameController : Behaviour
     {
         showMenu = showMenuAfterRestart;
         TryIntrastitial();
-        AudioController.instance?.ReleaseStreams();
+        AudioController.ReleaseStreams();
         if (!SceneLoader.LoadScene(Orvane.Scenes.Game, SceneLoader.SceneTransition.Fade))
         {
             instance?.Host.Scenes.LoadScene(GameScenes.Game);
@@ -262,6 +263,22 @@ public sealed class GameController : Behaviour
     }
 
     public bool IsPauseAllowed() => !isGameActive;
+
+    /// <summary>Plays one random clip of the music pool once on a self-releasing custom source, with the filter open.</summary>
+    public void MusicContoroll()
+    {
+        SetLowpass(LOWPASS_OPEN);
+        AudioCaseCustom? custom = AudioController.GetCustomSource(true, AudioController.AudioType.Music);
+        AudioClip?[] pool = AudioController.Settings?.musicAudioClips ?? [];
+        if (custom == null || pool.Length == 0)
+        {
+            return;
+        }
+
+        custom.source.Group = "Master";
+        custom.source.Loop = false;
+        custom.Play(pool[Host.Random.Range(0, pool.Length)]);
+    }
 
     /// <summary>Sends the run's results to the achievements.</summary>
     public void SendAchievementsResults(int finalScore)
@@ -306,6 +323,9 @@ public sealed class GameController : Behaviour
         }
 
         Time.TimeScale = 1f;
+
+        // A new run hears the music unfiltered, whatever the last game-over panel left.
+        SetLowpass(LOWPASS_OPEN);
         minDistanceForRevive = AdsFrequencySettings.Current.reviveMinDistance;
     }
 

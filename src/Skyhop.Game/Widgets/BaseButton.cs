@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyhop.Audio;
 using Skyhop.Platform.Audio;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Rendering;
@@ -139,7 +138,7 @@ public abstract class BaseButton : Selectable, IPointerDownHandler, IPointerUpHa
 
         if (buttonClickSound != null)
         {
-            GameAudio.PlaySound(buttonClickSound);
+            AudioController.PlaySound(buttonClickSound);
         }
 
         bool canceled = isClickCanceled;
@@ -163,6 +162,8 @@ public abstract class BaseButton : Selectable, IPointerDownHandler, IPointerUpHa
 
     protected override void Awake()
     {
+        // Buttons click with the game's button sound unless the scene gives them another.
+        buttonClickSound ??= AudioController.Settings?.interfaceSounds.buttonClickSound;
         if (animationType == AnimationType.Animator)
         {
             pointerDownTriggerHash = Animator.StringToHash(pointerDownTrigger);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyhop.Audio;
 using Skyhop.Platform.Audio;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
@@ -112,12 +111,14 @@ public sealed class SmartToggle : Selectable, IPointerDownHandler, IPointerUpHan
         Toggle();
         if (clickSound != null)
         {
-            GameAudio.PlaySound(clickSound, 1f);
+            AudioController.PlaySound(clickSound, AudioController.AudioType.Sound, 1f);
         }
     }
 
     protected override void Awake()
     {
+        // Toggles click with the game's toggle sound unless the scene gives them another.
+        clickSound ??= AudioController.Settings?.interfaceSounds.toggleClickSound;
         rectTransform ??= SceneObject.GetBehaviour<UIRect>();
         if (movableElement != null)
         {

@@ -36,7 +36,8 @@ public sealed class GameHost : IDisposable
         Preferences = options.Preferences ?? PreferencesStore.InMemory();
         Content = options.Content ?? ContentStore.FindDefault();
         App = new AppServices(options.Platform, options.UrlOpener, options.Locale ?? new FixedLocale("English"));
-        Audio = options.Audio ?? new SilentAudioBackend();
+        // Without a device, sources end after their clip's length of the host's unscaled time, as they would be heard.
+        Audio = options.Audio ?? new SilentAudioBackend(() => Clock.UnscaledTime);
         Scenes = new SceneManager(this);
     }
 

@@ -1,4 +1,4 @@
-using Skyhop.Desktop.Audio;
+using Skyhop.Platform.Audio;
 
 namespace Skyhop.Desktop.Tests.Audio;
 
@@ -65,6 +65,6 @@ public class MixerMathTests
     [InlineData(6.0206f, 2f)]
     public void Group_levels_are_decibels(float decibels, float gain)
     {
-        Assert.Equal(gain, RaylibAudioBackend.DecibelsToGain(decibels), 3);
+        Assert.Equal(gain, AudioMixer.DecibelsToGain(decibels), 3);
     }
 }

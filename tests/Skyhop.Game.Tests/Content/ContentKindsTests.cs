@@ -36,6 +36,7 @@ public sealed class ContentKindsTests : IDisposable
         "Presets/presets.json",
         "Presets/candy.json",
         "Skins/skins.json",
+        "Audio/audio.json",
     };
 
     [Theory]
@@ -137,6 +138,9 @@ public sealed class ContentKindsTests : IDisposable
                 break;
             case "Skins/skins.json":
                 SkinCatalog.Read(content);
+                break;
+            case "Audio/audio.json":
+                AudioSettings.Read(content);
                 break;
             default:
                 ColorPresetLibrary.Read(content);

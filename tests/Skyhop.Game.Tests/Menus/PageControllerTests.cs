@@ -64,6 +64,24 @@ public sealed class PageControllerTests
     }
 
     [Fact]
+    public void The_music_follows_the_page()
+    {
+        using var game = new GameHarness();
+        Skyhop.Audio.MusicManager music = Skyhop.Audio.MusicManager.Instance!;
+        Assert.NotNull(music._titleMusic);
+        Assert.NotSame(music._titleMusic, music._storeMusic);
+        Assert.Same(music._titleMusic, music.CurrentClip);
+
+        PageController.Open(PageType.Store);
+        game.Headless.Run(AnimationFrames);
+        Assert.Same(music._storeMusic, music.CurrentClip);
+
+        PageController.Open(PageType.Main);
+        game.Headless.Run(AnimationFrames);
+        Assert.Same(music._titleMusic, music.CurrentClip);
+    }
+
+    [Fact]
     public void Back_on_a_page_without_back_does_nothing()
     {
         using var game = new GameHarness();

@@ -28,6 +28,8 @@ public sealed class PageSettingsTests
         settings.fullscreenToggle.Toggle();
 
         Assert.Equal(0, game.Host.Preferences.GetInt(MenuAudio.MUSIC_KEY, 1));
+        Assert.False(Skyhop.Audio.MusicManager.Instance!.IsMusicEnabled);
+        Assert.True(Skyhop.Audio.MusicManager.Instance._audioSource!.Mute);
         Assert.False(GameSettingsPrefs.Get<bool>("sound"));
         Assert.True(GameSettingsPrefs.Get<bool>("vibration"));
         Assert.True(DisplaySettings.IsFullscreen);

@@ -5,7 +5,7 @@ using Skyhop.Player;
 
 namespace Skyhop.Game.Tests.Player;
 
-/// <summary>The ball's vibrations: only with the player's switch on and a non-zero duration; short for hits, long for death.</summary>
+/// <summary>The ball's vibrations: only with the player's switch on and a non-zero duration of the audio settings; short for hits, long for death.</summary>
 public sealed class VibrationTests
 {
     [Theory]
@@ -15,11 +15,12 @@ public sealed class VibrationTests
     public void A_jump_platform_landing_vibrates_shortly_when_the_switch_and_the_duration_allow(bool vibrationOn, int milliseconds, int expected)
     {
         using var rig = new BallRig();
-        int saved = BallFeedback.shortVibration;
+        AudioSettings.Vibrations vibrations = AudioController.Settings!.vibrations;
+        int saved = vibrations.shortVibration;
         try
         {
             GameSettingsPrefs.Set("vibration", vibrationOn);
-            BallFeedback.shortVibration = milliseconds;
+            vibrations.shortVibration = milliseconds;
             BallFeedback.ResetCounts();
             rig.Platform(PlatformType.Jump, 10f);
             rig.Place(10.5f, BallRig.Top + 0.7f, 0f, -3f);
@@ -30,7 +31,7 @@ public sealed class VibrationTests
         }
         finally
         {
-            BallFeedback.shortVibration = saved;
+            vibrations.shortVibration = saved;
             GameSettingsPrefs.Set("vibration", true);
         }
     }
@@ -46,6 +47,6 @@ public sealed class VibrationTests
 
         rig.Ball.OnPlayerDead(DeathReason.Falling);
         Assert.Equal(1, BallFeedback.LongVibrations);
-        Assert.Equal(BallFeedback.longVibration, BallFeedback.LastMilliseconds);
+        Assert.Equal(AudioController.Settings!.vibrations.longVibration, BallFeedback.LastMilliseconds);
     }
 }

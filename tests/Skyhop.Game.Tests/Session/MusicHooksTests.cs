@@ -1,7 +1,7 @@
+using Skyhop.Audio;
 using Skyhop.Core;
 using Skyhop.Game.Tests.Support;
 using Skyhop.Session;
-using Track = Skyhop.Session.InterimMusicChoices.Track;
 
 namespace Skyhop.Game.Tests.Session;
 
@@ -30,15 +30,16 @@ public sealed class MusicHooksTests
     public void The_run_plays_the_match_music_its_end_the_death_music_and_home_the_title_music()
     {
         using var game = new GameHarness();
-        var music = (InterimMusicChoices)GameController.Music;
+        MusicManager music = MusicManager.Instance!;
+        Assert.Same(music, GameController.Music);
 
         game.StartRun();
-        Assert.Equal(Track.Match, music.Current);
+        Assert.Same(music._matchMusic, music.CurrentClip);
         game.Session.GameOver(DeathReason.Mob);
-        Assert.Equal(Track.Death, music.Current);
+        Assert.Same(music._deathMusic, music.CurrentClip);
         GameController.RestartGame(false);
-        Assert.Equal(Track.Death, music.Current);
+        Assert.Same(music._deathMusic, music.CurrentClip);
         GameController.RestartGame(true);
-        Assert.Equal(Track.Title, music.Current);
+        Assert.Same(music._titleMusic, music.CurrentClip);
     }
 }

@@ -13,9 +13,10 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Frames a scene change may take: the fade covers the screen in half a second, then the scene loads over a few frames.</summary>
     public const int SceneLoadFrames = 60;
 
-    public GameHarness(int seed = 1, Action? beforeFirstFrame = null, PreferencesStore? preferences = null, Skyhop.Platform.Application.IUrlOpener? urlOpener = null)
+    public GameHarness(int seed = 1, Action? beforeFirstFrame = null, PreferencesStore? preferences = null, Platform.Audio.IAudioBackend? audio = null,
+        Skyhop.Platform.Application.IUrlOpener? urlOpener = null)
     {
-        Headless = new HeadlessHost(new HostOptions { Seed = seed, Preferences = preferences, UrlOpener = urlOpener });
+        Headless = new HeadlessHost(new HostOptions { Seed = seed, Preferences = preferences, Audio = audio, UrlOpener = urlOpener });
         SkyhopGame.Install(Headless.Host);
         beforeFirstFrame?.Invoke();
         // Start-up fades over to the game scene: half a second to cover the screen, then a few frames of loading.

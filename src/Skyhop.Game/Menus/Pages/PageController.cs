@@ -309,6 +309,7 @@ public sealed class PageController : Behaviour
             return;
         }
 
+        MenuAudio.PlayPageMusic(defaultPage);
         Host.Tweens.NextFrame(PlayEntrance);
     }
 
