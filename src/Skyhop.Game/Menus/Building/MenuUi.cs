@@ -3,6 +3,7 @@ using Orvane;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.UI;
+using Skyhop.Scenes;
 
 namespace Skyhop.Menus.Building;
 
@@ -17,16 +18,8 @@ public static class MenuUi
     public static readonly Color TextDim = new(1f, 1f, 1f, 0.7f);
 
     /// <summary>A child rectangle anchored at one point of its parent.</summary>
-    public static UIRect Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        SceneObject obj = parent.CreateChild(name);
-        UIRect rect = obj.AddBehaviour<UIRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    public static UIRect Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UIBuild.Rect(parent, name, anchor, position, size).GetBehaviour<UIRect>()!;
 
     /// <summary>A child rectangle that fills its parent.</summary>
     public static UIRect Fill(SceneObject parent, string name)
