@@ -41,7 +41,7 @@ public static class MainPageBuilder
         page.topToPlayAnimator = BuildHintAnimator(hint.SceneObject);
         hint.SceneObject.SetActive(false);
 
-        UIRect noticeRect = MenuUi.Rect(view, "Notice", Top, new Vector2(0f, -250f), new Vector2(760f, 90f));
+        UIRect noticeRect = MenuUi.Rect(view, "Notice", Top, new Vector2(0f, -215f), new Vector2(760f, 90f));
         MenuUi.Image(noticeRect, new Color(0.5f, 0.1f, 0.1f, 0.8f), 20f, raycast: false);
         page.noticeText = noticeRect.SceneObject.AddBehaviour<UIText>();
         page.noticeText.FontSize = 26f;

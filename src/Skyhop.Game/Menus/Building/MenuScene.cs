@@ -110,7 +110,7 @@ public static class MenuScene
 
     private static CanvasGroup BuildQuitPrompt(SceneObject root)
     {
-        UIRect rect = MenuUi.Rect(root, "QuitPrompt", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(560f, 64f));
+        UIRect rect = MenuUi.Rect(root, "QuitPrompt", new Vector2(0.5f, 1f), new Vector2(0f, -235f), new Vector2(560f, 64f));
         MenuUi.Image(rect, new Color(0f, 0f, 0f, 0.75f), 32f, raycast: false);
         MenuUi.Text(rect.SceneObject, "Text", MenuWords.GetWord("menu.quit"), Centre, Vector2.Zero, new Vector2(540f, 56f), 28f);
         CanvasGroup group = MenuUi.Group(rect.SceneObject, 0f);
