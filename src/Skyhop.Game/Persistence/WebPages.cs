@@ -23,6 +23,9 @@ public sealed class WebPages
     /// <summary>The privacy-policy page, or empty when not configured.</summary>
     public string PrivacyPolicy { get; private init; } = string.Empty;
 
+    /// <summary>The ad network's privacy-policy page, offered by the start-up consent panel, or empty when not configured.</summary>
+    public string AdsPrivacyPolicy { get; private init; } = string.Empty;
+
     /// <summary>The game's own page, where a player can rate it, or empty when not configured.</summary>
     public string GamePage { get; private init; } = string.Empty;
 
@@ -45,6 +48,7 @@ public sealed class WebPages
         {
             TermsOfUse = TakeAddress(node, "termsOfUse"),
             PrivacyPolicy = TakeAddress(node, "privacyPolicy"),
+            AdsPrivacyPolicy = node.ContainsKey("adsPrivacyPolicy") ? TakeAddress(node, "adsPrivacyPolicy") : string.Empty,
             GamePage = node.ContainsKey("gamePage") ? TakeAddress(node, "gamePage") : string.Empty,
         };
     }

@@ -168,8 +168,11 @@ public static class GameUIPanels
             UIBuild.Words("gameplay.home"), 28f, ui.HomeButton, Icon.Home);
         UXButton replay = UIBuild.Button(panel, "ReplayButton", centre, new Vector2(0f, -130f), new Vector2(260f, 96f), Green,
             UIBuild.Words("gameplay.replay"), 30f, ui.ReplayButton, Icon.Replay);
-        UIBuild.Button(panel, "ShareButton", centre, new Vector2(250f, -130f), new Vector2(210f, 84f), Glass,
+        UXButton share = UIBuild.Button(panel, "ShareButton", centre, new Vector2(250f, -130f), new Vector2(210f, 84f), Glass,
             UIBuild.Words("gameplay.share"), 28f, ui.ShareButton, Icon.Share);
+
+        // With sharing turned off the panel offers no share.
+        share.SceneObject.SetActive(ShareController.Settings.isShareEnabled);
         scope.DefaultSelectable = replay;
 
         ui.finalScoreText = finalScore;

@@ -161,8 +161,10 @@ public sealed class PageControllerTests
     [Fact]
     public void A_restart_without_the_menu_starts_the_run_at_once_and_shows_the_banner()
     {
-        var ads = new RecordingAds();
-        using var game = new GameHarness(beforeFirstFrame: () => GameServices.Ads = ads);
+        using var game = new GameHarness();
+        FakeVidoraSdk ads = FakeVidoraSdk.Install();
+        AdsManager.Settings.bannerType = Skyhop.Monetisation.AdvertisingModules.VidoraAds;
+        AdsManager.Init(true);
         Skyhop.Platform.Scenes.Scene first = game.Host.Scenes.Active;
 
         GameController.RestartGame(showMenuAfterRestart: false);
@@ -173,7 +175,7 @@ public sealed class PageControllerTests
         Assert.False(menu.Enabled);
         Assert.Equal(PageType.None, menu.CurrentPage);
         Assert.False(game.Host.Scenes.Active.FindBehaviour<PageMain>(includeInactive: true)!.View.ActiveSelf);
-        Assert.Equal([Skyhop.Config.AdsFrequencySettings.Current.bannerType], ads.BannersShown);
+        Assert.Single(ads.Calls, call => call.StartsWith("showBanner(", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane;
 using Skyhop.Game.Tests.Support;
 using Skyhop.Menus.Store;
+using Skyhop.Monetisation;
 using Skyhop.Persistence;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Rendering;
@@ -108,29 +109,25 @@ public sealed class PageStoreTests
     [Fact]
     public void An_ads_skin_counts_down_its_videos_and_opens_at_the_top()
     {
-        var ads = new RecordingAds();
-        using var game = new GameHarness(beforeFirstFrame: () => GameServices.Ads = ads);
+        using var game = new GameHarness();
+        FakeVidoraSdk ads = FakeVidoraSdk.Install();
         PageStore store = Store(game);
         UIStoreSkin frost = Tile(store, FROST);
         store.OnSkinObjectClicked(frost);
         Assert.Equal("3", store.skinAds!.Text);
 
-        ads.Rewards.Enqueue(false);
-        store.skinAdsButton!.onClick.Invoke();
+        Watch(game, store, ads, ShowResult.Skipped);
         Assert.Equal("3", store.skinAds.Text);
 
-        ads.Rewards.Enqueue(true);
-        store.skinAdsButton.onClick.Invoke();
+        Watch(game, store, ads, ShowResult.Finished);
         Assert.Equal("2", store.skinAds.Text);
-        ads.Rewards.Enqueue(true);
-        store.skinAdsButton.onClick.Invoke();
+        Watch(game, store, ads, ShowResult.Finished);
         Assert.Equal("1", store.skinAds.Text);
         Assert.False(StoreController.instance!.HasProduct(FROST));
 
-        ads.Rewards.Enqueue(true);
-        store.skinAdsButton.onClick.Invoke();
+        Watch(game, store, ads, ShowResult.Finished);
 
-        Assert.Equal(4, ads.VideosShown);
+        Assert.Equal(4, ads.Shown.Count);
         Assert.True(StoreController.instance.HasProduct(FROST));
         Assert.Same(frost, store.DisplayOrder[0]);
         Assert.Equal(FROST, store.enabledSkinID);
@@ -208,6 +205,14 @@ public sealed class PageStoreTests
         Assert.Contains("no material", message, StringComparison.Ordinal);
         game.Headless.Run(1);
         Assert.Null(game.Host.Scenes.Active.FindRoot("broken"));
+    }
+
+    /// <summary>Presses the store's video button; the video ends as <paramref name="result"/> says.</summary>
+    private static void Watch(GameHarness game, PageStore store, FakeVidoraSdk ads, ShowResult result)
+    {
+        ads.AnswerAtOnce = result;
+        store.skinAdsButton!.onClick.Invoke();
+        game.Headless.Run(3);
     }
 
     private static PageStore Store(GameHarness game) => game.Host.Scenes.Active.FindBehaviour<PageStore>()!;

@@ -254,7 +254,7 @@ public sealed class PageController : Behaviour
         mainPageIndex = -1;
         Enabled = false;
         GameController.StartGame();
-        GameServices.Ads.ShowBanner(AdsFrequencySettings.Current.bannerType);
+        AdsManager.ShowBanner(AdsManager.Settings.bannerType);
     }
 
     /// <summary>Closes the current page's <see cref="Page"/>; a page type not in the list is reported and the game restarts with the menu.</summary>
