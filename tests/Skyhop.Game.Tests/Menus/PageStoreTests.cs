@@ -141,6 +141,40 @@ public sealed class PageStoreTests
     }
 
     [Fact]
+    public void Back_during_a_store_video_skips_the_video_and_keeps_the_store()
+    {
+        MonetisationPlatform.HouseAds = true;
+        GameHarness built;
+        try
+        {
+            built = new GameHarness();
+        }
+        finally
+        {
+            MonetisationPlatform.Reset();
+        }
+
+        using GameHarness game = built;
+        PageController.Open(PageType.Store);
+        game.Headless.Run(60);
+        PageStore store = Store(game);
+        store.OnSkinObjectClicked(Tile(store, FROST));
+        HouseAdsNetwork house = HouseAdsNetwork.instance!;
+        Assert.True(game.Headless.RunUntil(() => AdsManager.IsRewardBasedVideoLoaded(AdsManager.Settings.rewardedVideoType), 600));
+
+        store.skinAdsButton!.onClick.Invoke();
+        game.Headless.Run(2);
+        Assert.True(house.IsShowing);
+
+        game.Headless.Back();
+        game.Headless.Run(40);
+
+        Assert.False(house.IsShowing);
+        Assert.Equal(PageType.Store, PageController.instance!.CurrentPage);
+        Assert.Equal("3", store.skinAds!.Text);
+    }
+
+    [Fact]
     public void A_share_skin_opens_when_shared()
     {
         using var game = new GameHarness();

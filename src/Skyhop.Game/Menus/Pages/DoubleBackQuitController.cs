@@ -34,6 +34,7 @@ public sealed class DoubleBackQuitController : Behaviour
 
     private readonly Action _hideMessage;
     private RoutineHandle _timer;
+    private bool _adWasShowing;
 
     public DoubleBackQuitController()
     {
@@ -58,7 +59,7 @@ public sealed class DoubleBackQuitController : Behaviour
         }
 
         bool onDefaultPage = controller.CurrentPage == controller.DefaultPage;
-        if ((onDefaultPage && clickedBefore) || BackTakenElsewhere())
+        if (_adWasShowing || AdShowing() || (onDefaultPage && clickedBefore) || BackTakenElsewhere())
         {
             // While the prompt is up the quit timer watches the key.
             return;
@@ -83,6 +84,8 @@ public sealed class DoubleBackQuitController : Behaviour
         _timer = StartRoutine(QuitTimer());
     }
 
+    protected override void LateUpdate() => _adWasShowing = AdShowing();
+
     protected override void OnDisable()
     {
         StopRoutine(_timer);
@@ -102,7 +105,7 @@ public sealed class DoubleBackQuitController : Behaviour
         while (counter < QUIT_WINDOW_SECONDS)
         {
             counter += Time.UnscaledDeltaTime;
-            if (Host.Input.BackPressed && !BackTakenElsewhere())
+            if (Host.Input.BackPressed && !_adWasShowing && !AdShowing() && !BackTakenElsewhere())
             {
                 Host.App.Quit();
                 yield break;
@@ -119,6 +122,12 @@ public sealed class DoubleBackQuitController : Behaviour
 
         clickedBefore = false;
     }
+
+    /// <summary>
+    /// A video ad over the menu takes back itself (to skip); it may have closed earlier in the same frame, so the
+    /// state of the frame before counts too.
+    /// </summary>
+    private static bool AdShowing() => Skyhop.Monetisation.HouseAdsNetwork.instance is { IsShowing: true };
 
     private static bool BackTakenElsewhere()
     {
