@@ -2,7 +2,6 @@ using Lumo.Game.Security;
 using Orvane;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Scenes;
-using Skyhop.Rewards;
 using Skyhop.Services;
 
 namespace Skyhop.Persistence;
