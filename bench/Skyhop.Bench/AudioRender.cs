@@ -9,7 +9,7 @@ using Skyhop.Platform.Input;
 using Skyhop.Platform.Storage;
 using Skyhop.Scenes;
 using Skyhop.Session;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 
 namespace Skyhop.Bench;
 

@@ -10,7 +10,7 @@ using Skyhop.Platform.Audio;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Input;
 using Skyhop.Scenes;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 
 namespace Skyhop.Bench;
 

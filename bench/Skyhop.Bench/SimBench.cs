@@ -3,7 +3,7 @@ using System.Globalization;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Input;
 using Skyhop.Scenes;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 
 namespace Skyhop.Bench;
 

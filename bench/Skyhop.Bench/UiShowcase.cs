@@ -10,7 +10,7 @@ using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.UI;
 using Skyhop.Scenes;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 using Color = Skyhop.Platform.Rendering.Color;
 
 namespace Skyhop.Bench;

@@ -3,7 +3,7 @@ using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Resources;
 using Skyhop.Scenes;
 using Skyhop.Session;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 
 namespace Skyhop.Game.Tests.Generation;
 

@@ -1,6 +1,6 @@
 using Skyhop.Platform.Hosting;
 using Skyhop.Scenes;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 
 namespace Skyhop.Game.Tests.Session;
 

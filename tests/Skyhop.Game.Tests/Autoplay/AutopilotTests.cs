@@ -3,9 +3,9 @@ using Skyhop.Platform.Hosting;
 using Skyhop.Scenes;
 using Skyhop.Services;
 using Skyhop.Session;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 
-namespace Skyhop.Game.Tests.Testing;
+namespace Skyhop.Game.Tests.Autoplay;
 
 public sealed class AutopilotTests
 {
