@@ -212,7 +212,7 @@ public static class GameUIPanels
         UIBuild.Button(settings, "SettingsButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84f, 84f), Glass,
             "", 0f, popupControl.Toggle, Icon.Settings);
 
-        SceneObject popup = UIBuild.Rect(settings, "Popup", new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(100f, 290f));
+        SceneObject popup = UIBuild.Rect(settings, "Popup", new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(100f, 290f));
         UIBuild.Panel(popup, new Color(0.06f, 0.09f, 0.2f, 0.85f), 0.5f);
         var middle = new Vector2(0.5f, 0.5f);
         ui.musicToggleObject = UIBuild.IconToggle<MusicToggleButton>(popup, "MusicToggle", middle, new Vector2(0f, 90f), 76f, Glass, Icon.MusicOn).SceneObject;

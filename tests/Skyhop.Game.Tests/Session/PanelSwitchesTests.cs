@@ -19,7 +19,7 @@ public sealed class PanelSwitchesTests
     private static readonly Vector2 PauseMusic = new(580f, 565f);
     private static readonly Vector2 PauseSound = new(700f, 565f);
     private static readonly Vector2 SettingsButton = new(1210f, 70f);
-    private static readonly Vector2 PopupVibration = new(1210f, 350f);
+    private static readonly Vector2 PopupVibration = new(1210f, 360f);
     private static readonly Vector2 ReplayButton = new(640f, 490f);
 
     private static void Click(GameHarness game, FrameQueue input, Vector2 at)
