@@ -11,6 +11,9 @@ namespace Skyhop.Desktop;
 /// <summary>The program: reads the command line, prepares the data folder and the log, and runs the chosen mode.</summary>
 internal static class Program
 {
+    /// <summary>The runtime's record of the methods compiled at start-up, in the data folder.</summary>
+    public const string StartUpProfileName = "startup.jitprofile";
+
     [STAThread]
     public static int Main(string[] args)
     {
@@ -73,6 +76,13 @@ internal static class Program
         }
 
         Log.Info($"Skyhop starting; data folder {dataDirectory}.");
+        if (!options.Headless && options.ScreenshotPath == null && locking == DataFolderLock.Outcome.Acquired)
+        {
+            // The runtime notes which methods start-up compiles and, from the next launch on, compiles them ahead
+            // on other cores while the window opens and the first scenes are built.
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
+            System.Runtime.ProfileOptimization.StartProfile(StartUpProfileName);
+        }
         try
         {
             return options.Headless

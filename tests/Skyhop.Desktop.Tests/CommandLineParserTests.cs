@@ -37,6 +37,20 @@ public class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData("", true, Skyhop.Monetisation.ConsentScreen.None)]
+    [InlineData("--no-house-ads", false, Skyhop.Monetisation.ConsentScreen.None)]
+    [InlineData("--consent network", true, Skyhop.Monetisation.ConsentScreen.Network)]
+    [InlineData("--consent=game --no-house-ads", false, Skyhop.Monetisation.ConsentScreen.Game)]
+    [InlineData("--consent none", true, Skyhop.Monetisation.ConsentScreen.None)]
+    public void House_ads_are_on_unless_turned_off_and_the_consent_screen_is_chosen(string line, bool houseAds, Skyhop.Monetisation.ConsentScreen consent)
+    {
+        LaunchOptions options = CommandLineParser.Parse(Split(line)).Options!;
+
+        Assert.Equal(houseAds, options.HouseAds);
+        Assert.Equal(consent, options.Consent);
+    }
+
+    [Theory]
     [InlineData("--language German", Multilanguage.ProjectLanguages.German)]
     [InlineData("--language=chinese --headless", Multilanguage.ProjectLanguages.Chinese)]
     [InlineData("--language HUGARIAN", Multilanguage.ProjectLanguages.Hungarian)]
@@ -66,6 +80,8 @@ public class CommandLineParserTests
 
     [Theory]
     [InlineData("--bogus", "'--bogus'")]
+    [InlineData("--consent yes", "'yes'")]
+    [InlineData("--no-house-ads=1", "'--no-house-ads' takes no value")]
     [InlineData("--headless --verbose", "'--verbose'")]
     [InlineData("headless", "'headless'")]
     [InlineData("--seed", "'--seed' needs a value")]

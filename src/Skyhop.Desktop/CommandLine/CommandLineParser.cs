@@ -1,11 +1,12 @@
 using System.Globalization;
+using Skyhop.Monetisation;
 using Orvane;
 
 namespace Skyhop.Desktop.CommandLine;
 
 /// <summary>
 /// Parses <c>skyhop [--data-dir DIR] [--seed N] [--windowed | --fullscreen] [--headless] [--frames N] [--autoplay]
-/// [--autoplay-skill S] [--input-script FILE] [--screenshot PATH] [--language NAME] [--help]</c>. Values follow their option as the next argument or after '='.
+/// [--autoplay-skill S] [--input-script FILE] [--screenshot PATH] [--language NAME] [--no-house-ads] [--consent SCREEN] [--help]</c>. Values follow their option as the next argument or after '='.
 /// </summary>
 /// <remarks>
 /// Every refusal names the option or value at fault. <c>--help</c> (or <c>-h</c>) anywhere wins over everything
@@ -37,6 +38,10 @@ internal static class CommandLineParser
           --screenshot PATH  Render --frames frames in a window, write a PNG to PATH and quit
           --language NAME    Play this start in a language (English, Russian, German, Spanish,
                              Italian, Chinese) without storing it as the chosen language
+          --no-house-ads     Serve no ads: no revive offer, no video-unlocked skin, no interstitial
+          --consent SCREEN   The consent screen shown at start: none (the default), network
+                             (the ad network's question, asked once) or game (the game's
+                             terms and privacy, until accepted)
           --help, -h         Show this help
 
         In the game: click, touch, Space, Enter, Up or gamepad A to tap; Escape, Backspace or
@@ -61,6 +66,8 @@ internal static class CommandLineParser
         int? frames = null;
         bool windowed = false;
         bool fullscreen = false;
+        bool noHouseAds = false;
+        ConsentScreen consent = ConsentScreen.None;
         bool headless = false;
         bool autoplay = false;
         float? autoplaySkill = null;
@@ -114,6 +121,9 @@ internal static class CommandLineParser
                         break;
                     case "--autoplay":
                         autoplay = true;
+                        break;
+                    case "--no-house-ads":
+                        noHouseAds = true;
                         break;
                 }
 
@@ -174,6 +184,14 @@ internal static class CommandLineParser
 
                     autoplaySkill = skill;
                     break;
+                case "--consent":
+                    if (!TryParseConsent(value, out ConsentScreen parsedConsent))
+                    {
+                        return CommandLineResult.Refused($"option '--consent' needs none, network or game (got '{value}')");
+                    }
+
+                    consent = parsedConsent;
+                    break;
                 case "--input-script":
                     if (value.Trim().Length == 0)
                     {
@@ -231,14 +249,35 @@ internal static class CommandLineParser
             AutoplaySkill = autoplaySkill ?? 1f,
             InputScriptPath = inputScript,
             ScreenshotPath = screenshot,
+            HouseAds = !noHouseAds,
+            Consent = consent,
             Language = language,
         });
     }
 
     private static bool IsKnown(string name) => name is
         "--data-dir" or "--seed" or "--windowed" or "--fullscreen" or "--headless" or "--frames" or "--autoplay" or
-        "--autoplay-skill" or "--input-script" or "--screenshot" or "--language";
+        "--autoplay-skill" or "--input-script" or "--screenshot" or "--language" or "--no-house-ads" or "--consent";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script" or "--language";
+        name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script" or "--language" or "--consent";
+
+    private static bool TryParseConsent(string value, out ConsentScreen consent)
+    {
+        switch (value)
+        {
+            case "none":
+                consent = ConsentScreen.None;
+                return true;
+            case "network":
+                consent = ConsentScreen.Network;
+                return true;
+            case "game":
+                consent = ConsentScreen.Game;
+                return true;
+            default:
+                consent = ConsentScreen.None;
+                return false;
+        }
+    }
 }

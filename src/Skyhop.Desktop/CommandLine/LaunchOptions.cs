@@ -36,6 +36,12 @@ internal sealed record LaunchOptions
     /// <summary>The scripted input file given with <c>--input-script</c>, or null.</summary>
     public string? InputScriptPath { get; init; }
 
+    /// <summary>Serve the game's house ads (false with <c>--no-house-ads</c>).</summary>
+    public bool HouseAds { get; init; } = true;
+
+    /// <summary>The consent screen chosen with <c>--consent</c>.</summary>
+    public Skyhop.Monetisation.ConsentScreen Consent { get; init; }
+
     /// <summary>Where <c>--screenshot</c> writes its PNG, or null.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -4,6 +4,7 @@ using Skyhop.Platform.Diagnostics;
 using Skyhop.Desktop.Input;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Input;
+using Skyhop.Monetisation;
 using Skyhop.Scenes;
 using Skyhop.Testing;
 
@@ -34,6 +35,10 @@ internal static class HeadlessRunner
         headless.InputSource = CombinedInputSource.Of(script, pilot);
 
         Log.Info($"Headless run: seed {seed}, {frames} frames, autoplay {(options.Autoplay ? "on, skill " + options.AutoplaySkill.ToString(System.Globalization.CultureInfo.InvariantCulture) : "off")}{(script != null ? $", {script.Count} scripted events" : "")}.");
+        // Without a display there is no clipboard and nothing to photograph: a share says so.
+        MonetisationPlatform.HouseAds = options.HouseAds;
+        MonetisationPlatform.ConsentScreen = options.Consent;
+        MonetisationPlatform.ShareSheet = new UnavailableShareSheet();
         SkyhopGame.Install(headless.Host, options.GameStart);
         for (int i = 0; i < frames && !headless.Host.App.QuitRequested && !signal.Requested; i++)
         {

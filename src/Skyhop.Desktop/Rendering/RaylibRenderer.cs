@@ -58,12 +58,20 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The outcome of the last screenshot: null before one was taken, else whether the file was written.</summary>
     public bool? ScreenshotWritten { get; private set; }
 
+    private (string Path, Action<string?> Done)? _shareCapture;
+
     /// <summary>Asks for the next rendered frame to be written as a PNG to exactly <paramref name="path"/>.</summary>
     public void CaptureNextFrame(string path)
     {
         _screenshotPath = path;
         ScreenshotWritten = null;
     }
+
+    /// <summary>
+    /// Asks for the next rendered frame to be written as a PNG to <paramref name="path"/> for a share;
+    /// <paramref name="done"/> then hears null, or why nothing was written (not logged).
+    /// </summary>
+    public void CaptureForShare(string path, Action<string?> done) => _shareCapture = (path, done);
 
     public void Render(GameHost host)
     {
@@ -77,6 +85,13 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _ui.Fonts.LanguageFontPath = host.UiFonts.LanguageFontPath;
         _texts.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent, width, height);
         _ui.Draw(host.Scenes.Active, host.Scenes.Persistent, width, height);
+
+        if (_shareCapture is var (sharePath, shareDone))
+        {
+            _shareCapture = null;
+            ScreenCapture.TryWritePng(sharePath, out string? problem);
+            shareDone(problem);
+        }
 
         if (_screenshotPath != null)
         {

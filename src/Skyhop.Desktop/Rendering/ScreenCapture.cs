@@ -10,8 +10,22 @@ namespace Skyhop.Desktop.Rendering;
 /// </remarks>
 internal static class ScreenCapture
 {
+    /// <summary>Writes the PNG, logging the outcome.</summary>
     public static bool WritePng(string path)
     {
+        if (!TryWritePng(path, out string? problem))
+        {
+            Log.Error($"Could not write the screenshot {Path.GetFullPath(path)}: {problem}");
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Writes the PNG; on failure <paramref name="problem"/> says why and nothing is logged.</summary>
+    public static bool TryWritePng(string path, out string? problem)
+    {
+        problem = null;
         string full = Path.GetFullPath(path);
         try
         {
@@ -23,7 +37,7 @@ internal static class ScreenCapture
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not create the folder of the screenshot {full}: {ex.Message}");
+            problem = $"its folder cannot be made ({ex.Message})";
             return false;
         }
 
@@ -37,7 +51,7 @@ internal static class ScreenCapture
         {
             if (!Raylib.ExportImage(image, temporary))
             {
-                Log.Error($"Could not write the screenshot {full}.");
+                problem = "the file cannot be written there";
                 return false;
             }
 
@@ -45,7 +59,7 @@ internal static class ScreenCapture
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not move the screenshot into place at {full}: {ex.Message}");
+            problem = $"it cannot be moved into place ({ex.Message})";
             return false;
         }
         finally

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Resources;
@@ -11,6 +12,8 @@ namespace Skyhop.Desktop.Rendering;
 /// <remarks>
 /// Only the codepoints asked for are baked. A file that is missing or that raylib cannot read is reported once, by
 /// its path, and the font stays unloaded (<see cref="IsLoaded"/> false) so that callers fall back to another.
+/// The first bake of a file can be rasterized ahead, on worker threads (<see cref="Prepare"/>): the window's thread
+/// then only uploads the atlases.
 /// </remarks>
 internal sealed class UiFontFile : IDisposable
 {
@@ -22,6 +25,9 @@ internal sealed class UiFontFile : IDisposable
 
     /// <summary>Above this many glyphs a font is baked at <see cref="SmallBakeSizes"/>.</summary>
     private const int ManyGlyphs = 800;
+
+    /// <summary>First bakes rasterized ahead, by the file's full path; each is taken (or dropped) by the first bake of its file.</summary>
+    private static readonly ConcurrentDictionary<string, Task<PreparedBake?>> Prepared = new(StringComparer.Ordinal);
 
     private readonly ContentStore _content;
     private readonly string _fallback;
@@ -60,11 +66,42 @@ internal sealed class UiFontFile : IDisposable
     public double LastBakeMilliseconds { get; private set; }
 
     /// <summary>
+    /// Starts reading and rasterizing, on worker threads, the first bake of <paramref name="contentPath"/> with
+    /// <paramref name="count"/> codepoints of <paramref name="codepoints"/> (copied now) at
+    /// <paramref name="bakeSizes"/>. A later <see cref="Bake(int[], int)"/> of that file uses it when it asks for the same
+    /// codepoints and sizes, and bakes as usual otherwise; a file that cannot be used is left to it too, which
+    /// reports the problem.
+    /// </summary>
+    public static void Prepare(ContentStore content, string contentPath, int[] bakeSizes, int[] codepoints, int count)
+    {
+        if (!content.Exists(contentPath) || content.Resolve(contentPath) is not { } path)
+        {
+            return;
+        }
+
+        int[] asked = codepoints[..count];
+        Prepared[path] = Task.Run(() => PreparedBake.Make(path, bakeSizes, asked));
+    }
+
+    /// <summary>
     /// Bakes <paramref name="count"/> codepoints of <paramref name="codepoints"/> at every bake size, replacing
     /// an earlier bake; keeps the earlier bake when the font has no glyph for any codepoint added since.
     /// Returns false (after one error naming the file) when it cannot be read.
     /// </summary>
-    public unsafe bool Bake(int[] codepoints, int count)
+    public bool Bake(int[] codepoints, int count)
+    {
+        PreparedBake? prepared = TakePrepared();
+        try
+        {
+            return Bake(prepared, codepoints, count);
+        }
+        finally
+        {
+            prepared?.Dispose();
+        }
+    }
+
+    private unsafe bool Bake(PreparedBake? prepared, int[] codepoints, int count)
     {
         if (_reported && !IsLoaded)
         {
@@ -80,13 +117,21 @@ internal sealed class UiFontFile : IDisposable
 
         if (_data == null)
         {
-            _data = Read(path);
-            if (_data == null)
+            if (prepared != null)
             {
-                return false;
+                _data = prepared.Data;
+                _coverage = prepared.Coverage;
             }
+            else
+            {
+                _data = Read(path);
+                if (_data == null)
+                {
+                    return false;
+                }
 
-            _coverage = FontCoverage.Read(_data);
+                _coverage = FontCoverage.Read(_data);
+            }
         }
 
         // Only what the font has glyphs for: raylib would bake an empty box for every other codepoint.
@@ -115,7 +160,8 @@ internal sealed class UiFontFile : IDisposable
         var baked = new Font[sizes.Length];
         for (int i = 0; i < sizes.Length; i++)
         {
-            Font font = Raylib.LoadFontFromMemory(".ttf", _data, sizes[i], _covered, covered);
+            Font font = prepared?.Take(sizes[i], _covered, covered)?.Upload()
+                ?? Raylib.LoadFontFromMemory(".ttf", _data, sizes[i], _covered, covered);
 
             // Raylib hands back its built-in font when it cannot make a font of the data.
             if (font.Texture.Id == 0 || font.Texture.Id == defaultFont.Texture.Id || font.GlyphCount == 0)
@@ -201,12 +247,122 @@ internal sealed class UiFontFile : IDisposable
         return data;
     }
 
+    private PreparedBake? TakePrepared()
+    {
+        if (!_content.Exists(ContentPath) || _content.Resolve(ContentPath) is not { } path
+            || !Prepared.TryRemove(path, out Task<PreparedBake?>? task))
+        {
+            return null;
+        }
+
+        try
+        {
+            return task.Result;
+        }
+        catch (AggregateException)
+        {
+            return null;
+        }
+    }
+
     private void Report(string message)
     {
         if (!_reported)
         {
             _reported = true;
             Log.Error(message + " " + _fallback);
+        }
+    }
+
+    /// <summary>A file read and checked, and its first bake rasterized at each size, on a worker thread.</summary>
+    private sealed class PreparedBake : IDisposable
+    {
+        private readonly int[] _covered;
+        private readonly FontRaster?[] _rasters;
+
+        private PreparedBake(byte[] data, FontCoverage? coverage, int[] covered, FontRaster?[] rasters)
+        {
+            Data = data;
+            Coverage = coverage;
+            _covered = covered;
+            _rasters = rasters;
+        }
+
+        public byte[] Data { get; }
+
+        public FontCoverage? Coverage { get; }
+
+        /// <summary>Null when the file cannot be read or has none of the codepoints: the bake then reads it itself and reports it.</summary>
+        public static PreparedBake? Make(string path, int[] bakeSizes, int[] asked)
+        {
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+
+            if (FontFileCheck.Problem(data) != null)
+            {
+                return null;
+            }
+
+            FontCoverage? coverage = FontCoverage.Read(data);
+            int covered = coverage?.KeepCovered(asked, asked.Length) ?? asked.Length;
+            if (covered == 0)
+            {
+                return null;
+            }
+
+            int[] sizes = covered > ManyGlyphs ? SmallBakeSizes : bakeSizes;
+            var others = new Task<FontRaster?>[sizes.Length - 1];
+            for (int i = 1; i < sizes.Length; i++)
+            {
+                int size = sizes[i];
+                others[i - 1] = Task.Run(() => FontRaster.Rasterize(data, size, asked, covered));
+            }
+
+            var rasters = new FontRaster?[sizes.Length];
+            rasters[0] = FontRaster.Rasterize(data, sizes[0], asked, covered);
+            for (int i = 1; i < sizes.Length; i++)
+            {
+                rasters[i] = others[i - 1].Result;
+            }
+
+            return new PreparedBake(data, coverage, asked[..covered], rasters);
+        }
+
+        /// <summary>The raster of <paramref name="size"/> when it was made of exactly these codepoints; the caller then owns it.</summary>
+        public FontRaster? Take(int size, int[] codepoints, int count)
+        {
+            if (count != _covered.Length || !codepoints.AsSpan(0, count).SequenceEqual(_covered))
+            {
+                return null;
+            }
+
+            for (int i = 0; i < _rasters.Length; i++)
+            {
+                if (_rasters[i] is { } raster && raster.Size == size)
+                {
+                    _rasters[i] = null;
+                    return raster;
+                }
+            }
+
+            return null;
+        }
+
+        /// <summary>Frees the rasters that were not taken.</summary>
+        public void Dispose()
+        {
+            for (int i = 0; i < _rasters.Length; i++)
+            {
+                _rasters[i]?.Dispose();
+                _rasters[i] = null;
+            }
         }
     }
 }

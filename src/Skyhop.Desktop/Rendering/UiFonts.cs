@@ -37,6 +37,22 @@ internal sealed class UiFonts : IDisposable
     }
 
     /// <summary>
+    /// Starts rasterizing the text and display fonts' first bakes (of the characters in <see cref="FontCharacters"/>
+    /// now) on worker threads, so that they are ready, or nearly, when the renderer is made; main thread.
+    /// </summary>
+    public static void PrepareBakes(ContentStore content)
+    {
+        var codepoints = new int[FontCharacters.Count];
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            codepoints[i] = FontCharacters.At(i);
+        }
+
+        UiFontFile.Prepare(content, TextFontPath, UiFontFile.SmallBakeSizes, codepoints, codepoints.Length);
+        UiFontFile.Prepare(content, DisplayFontPath, UiFontFile.LargeBakeSizes, codepoints, codepoints.Length);
+    }
+
+    /// <summary>
     /// Content path of the current language's font (the game's <see cref="FontSelection"/>), or null. While set it
     /// draws every text that names no font of its own, in both faces, since the interface's fonts lack that
     /// language's script; when it cannot be loaded the faces are used.

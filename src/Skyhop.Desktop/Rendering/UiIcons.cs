@@ -67,6 +67,13 @@ internal sealed class UiIcons : IDisposable
         }
     }
 
+    /// <summary>Starts rasterizing the icon font on worker threads (see <see cref="UiFontFile.Prepare"/>).</summary>
+    public static void PrepareBake(Skyhop.Platform.Resources.ContentStore content)
+    {
+        int[] codepoints = CodepointOf[1..];
+        UiFontFile.Prepare(content, FontPath, UiFontFile.LargeBakeSizes, codepoints, codepoints.Length);
+    }
+
     /// <summary>True when the icon font is loaded.</summary>
     public bool IsLoaded => _file.IsLoaded;
 

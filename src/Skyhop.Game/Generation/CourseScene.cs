@@ -85,15 +85,11 @@ public static class CourseScene
         pools.Add(Single("ScorePointer", prefabs.ScorePointer, 2));
         registryObject.SetActive(true);
 
+        // The disabler is a plain x threshold that the course's objects compare their own x with: no body and no
+        // trigger, so it costs the broad phase nothing as it follows the camera.
         SceneObject disablerObject = scene.CreateObject("Disabler");
         disablerObject.Tag = "Disabler";
-        PhysicsBody disablerBody = disablerObject.AddBehaviour<PhysicsBody>();
-        disablerBody.BodyType = BodyType.Kinematic;
-        BoxCollider2D disablerZone = disablerObject.AddBehaviour<BoxCollider2D>();
-        disablerZone.Size = new System.Numerics.Vector2(1f, 60f);
-        disablerZone.IsTrigger = true;
-        Disabler disabler = disablerObject.AddBehaviour<Disabler>();
-        disabler.rigidbodyRef = disablerBody;
+        disablerObject.AddBehaviour<Disabler>();
 
         generatorObject = scene.CreateObject("SpawnController");
         generatorObject.SetActive(false);

@@ -9,11 +9,14 @@ namespace Skyhop.Generation;
 
 /// <summary>
 /// The left edge marker of the course: follows the camera at an offset (by default just left of the visible area
-/// at the course's depth); whatever solid or moving object enters its trigger is deactivated and so returns to its pool.
+/// at the course's depth). Platforms, mobs and placed items compare their own x with it every frame and return to
+/// their pools once they are left of it.
 /// </summary>
 /// <remarks>
-/// Platforms, mobs and placed items also compare their own x with this marker every frame, since the physics
-/// reports no contacts between two static colliders. The camera's per-aspect settings set the x offset through
+/// The game's marker has no body and no trigger: the only solid moving body is the ball, which stays ahead of it, so
+/// a trigger would catch nothing the objects' own checks miss, and moving one every step costs the broad phase.
+/// With <see cref="rigidbodyRef"/> set the marker moves that body instead, and a trigger on its object sends
+/// whatever enters it back to its pool. The camera's per-aspect settings set the x offset through
 /// <see cref="ICameraDisabler"/>; that offset is measured from the camera, so the view's edge is no longer followed.
 /// </remarks>
 public sealed class Disabler : Behaviour, ICameraDisabler
@@ -47,6 +50,7 @@ public sealed class Disabler : Behaviour, ICameraDisabler
 
     protected override void Start() => Follow();
 
+    /// <summary>Whatever enters a trigger on the marker's object (when one is given) goes back to its pool; the ball stays.</summary>
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!other.SceneObject.CompareTag("Player"))

@@ -177,7 +177,7 @@ public sealed partial class GameManager : Behaviour
         GameServices.Achievements.Init();
         GameServices.Store.Init();
         GameServices.Cloud.Init();
-        GameServices.Ads.Init(false);
+        Orvane.AdsManager.Init(false);
         GameServices.NativeSocial.Init(Instance!.GetTotalPlayTime, true);
     }
 

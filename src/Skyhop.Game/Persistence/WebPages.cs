@@ -23,6 +23,9 @@ public sealed class WebPages
     /// <summary>The privacy-policy page, or empty when not configured.</summary>
     public string PrivacyPolicy { get; private init; } = string.Empty;
 
+    /// <summary>The ad network's privacy-policy page, offered by the start-up consent panel, or empty when not configured.</summary>
+    public string AdsPrivacyPolicy { get; private init; } = string.Empty;
+
     /// <summary>Reads the addresses from <paramref name="content"/>; never throws.</summary>
     public static WebPages Load(ContentStore content)
     {
@@ -42,6 +45,7 @@ public sealed class WebPages
         {
             TermsOfUse = TakeAddress(node, "termsOfUse"),
             PrivacyPolicy = TakeAddress(node, "privacyPolicy"),
+            AdsPrivacyPolicy = node.ContainsKey("adsPrivacyPolicy") ? TakeAddress(node, "adsPrivacyPolicy") : string.Empty,
         };
     }
 

@@ -95,6 +95,27 @@ internal sealed class DataEntryReader
         return fallback;
     }
 
+    public bool Bool(string field, bool fallback, bool optional = false)
+    {
+        if (!TryGet(field, out JsonElement value))
+        {
+            if (!optional)
+            {
+                Problem($"\"{field}\" is missing");
+            }
+
+            return fallback;
+        }
+
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            return value.GetBoolean();
+        }
+
+        Problem($"\"{field}\" is not true or false ({Shorten(value)})");
+        return fallback;
+    }
+
     /// <summary>A vector written as [x, y, z].</summary>
     public Vector3 Vector(string field, Vector3 fallback, bool optional = false)
     {

@@ -182,8 +182,11 @@ public static class GameUIPanels
             "gameplay.home", 28f, ui.HomeButton, Icon.Home);
         UXButton replay = UIBuild.WordButton(panel, "ReplayButton", centre, new Vector2(0f, -130f), new Vector2(260f, 96f), Green,
             "gameplay.replay", 30f, ui.ReplayButton, Icon.Replay);
-        UIBuild.WordButton(panel, "ShareButton", centre, new Vector2(250f, -130f), new Vector2(210f, 84f), Glass,
+        UXButton share = UIBuild.WordButton(panel, "ShareButton", centre, new Vector2(250f, -130f), new Vector2(210f, 84f), Glass,
             "gameplay.share", 28f, ui.ShareButton, Icon.Share);
+
+        // With sharing turned off the panel offers no share.
+        share.SceneObject.SetActive(ShareController.Settings.isShareEnabled);
         scope.DefaultSelectable = replay;
         BuildSettings(panel, ui);
 

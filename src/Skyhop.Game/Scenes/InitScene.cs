@@ -2,6 +2,7 @@ using Lumo.Game.NativeSocial;
 using Orvane;
 using Skyhop.Audio;
 using Skyhop.Cloud;
+using Skyhop.Monetisation;
 using Skyhop.Persistence;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
@@ -30,17 +31,75 @@ public static class InitScene
 
         // The pop-up is created first so that it listens before the game state manager's start-up can unlock anything.
         KeepAlive(scene, "AchievementPanel").AddBehaviour<AchievementPanel>();
-        scene.CreateObject("GameManager").AddBehaviour<GameManager>();
+        BuildGameManager(scene);
         KeepAlive(scene, "AchievementManager").AddBehaviour<AchievementManager>();
         KeepAlive(scene, "StoreController").AddBehaviour<StoreController>();
         scene.CreateObject("CloudManager").AddBehaviour<CloudManager>();
+        BuildAdvertising(scene, out AdsData ads);
         scene.CreateObject("NativeSocialManager").AddBehaviour<NativeSocialManager>();
         CreateAudio(scene);
         KeepAlive(scene, "PauseManager").AddBehaviour<PauseManager>();
         scene.CreateObject("Initialiser").AddBehaviour<Initialiser>();
         BuildStartUpCamera(scene);
         BuildLogo(scene);
-        KeepAlive(scene, "SceneLoader").AddBehaviour<SceneLoader>();
+        SceneLoader loader = KeepAlive(scene, "SceneLoader").AddBehaviour<SceneLoader>();
+        ShareController share = KeepAlive(scene, "ShareController").AddBehaviour<ShareController>();
+        share.shareData = ShareSettings.Load(scene.Host.Content);
+        share.sheet = MonetisationPlatform.ShareSheet;
+        if (MonetisationPlatform.ConsentScreen == ConsentScreen.Network)
+        {
+            // This build asks the ad network's consent question, and the loader waits for the answer.
+            ads.enableGDPR = true;
+            loader.loadFirstSceneOnStart = false;
+            SceneObject consent = scene.CreateObject("GDPRController");
+            consent.SetActive(false);
+            GDPRController controller = consent.AddBehaviour<GDPRController>();
+            controller.adsData = ads;
+            controller.gdprPanel = GDPRController.BuildPanel(consent, controller);
+            consent.SetActive(true);
+        }
+    }
+
+    /// <summary>The game state manager, with the game's own consent canvas when this build shows that one.</summary>
+    private static void BuildGameManager(Scene scene)
+    {
+        SceneObject obj = scene.CreateObject("GameManager");
+        if (MonetisationPlatform.ConsentScreen != ConsentScreen.Game)
+        {
+            obj.AddBehaviour<GameManager>();
+            return;
+        }
+
+        obj.SetActive(false);
+        GameManager manager = obj.AddBehaviour<GameManager>();
+        manager._gdprCanvas = GdprButton.BuildCanvas(obj);
+        obj.SetActive(true);
+    }
+
+    /// <summary>
+    /// The advertising manager over the host's network: the house ads, or a network that never has an ad. The
+    /// settings are a copy of the content's, so a build's choices (consent) change this process only.
+    /// </summary>
+    private static void BuildAdvertising(Scene scene, out AdsData ads)
+    {
+        ads = AdsData.Read(scene.Host.Content);
+        IVidoraAdsSdk sdk = new UnavailableVideoAdsSdk();
+        if (MonetisationPlatform.HouseAds)
+        {
+            SceneObject houseObject = KeepAlive(scene, "HouseAds");
+            houseObject.SetActive(false);
+            HouseAdsNetwork house = houseObject.AddBehaviour<HouseAdsNetwork>();
+            house.placements = [ads.androidVidoraAdsInterstitialID, ads.androidVidoraAdsRewardedVideoID];
+            houseObject.SetActive(true);
+            sdk = house;
+        }
+
+        SceneObject obj = KeepAlive(scene, "AdsManager");
+        obj.SetActive(false);
+        AdsManager manager = obj.AddBehaviour<AdsManager>();
+        manager.settings = ads;
+        manager.sdk = sdk;
+        obj.SetActive(true);
     }
 
     /// <summary>Draws the sky colour until the game scene's camera has started; then it removes itself.</summary>

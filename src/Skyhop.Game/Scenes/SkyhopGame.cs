@@ -20,6 +20,7 @@ public static class SkyhopGame
     public static void Install(GameHost host, GameStartOptions? options = null)
     {
         ResetProcessState();
+        Orvane.GDPRController.Attach(host.Preferences);
         GameStartOptions start = options ?? new GameStartOptions();
         host.Scenes.Register(GameScenes.Init, scene => InitScene.Build(scene, start));
         host.Scenes.Register(GameScenes.Game, GameScene.Build);
@@ -35,5 +36,7 @@ public static class SkyhopGame
         Multilanguage.ResetStatics();
         Orvane.SceneLoader.Reset();
         Orvane.GameCameraFlag.HasGameCamera = false;
+        Orvane.AdsManager.Reset();
+        Orvane.ShareController.Reset();
     }
 }

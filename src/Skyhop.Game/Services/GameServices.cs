@@ -2,12 +2,12 @@ namespace Skyhop.Services;
 
 /// <summary>
 /// The process-wide services the game state manager starts in order and the run calls: achievements, store,
-/// cloud, advertising, games services and analytics.
+/// cloud, games services and analytics (advertising is <see cref="Orvane.AdsManager"/>).
 /// </summary>
 /// <remarks>
 /// The achievement registry, the store, the cloud manager and the games-services facade register themselves here
 /// when the first scene creates them, before the game state manager's first frame; tests may put stand-ins in
-/// their place before that frame. Advertising and analytics are still the interim implementations of this folder.
+/// their place before that frame. Analytics is still the interim implementation of this folder.
 /// Reading a service that nobody registered is a start-up fault and throws.
 /// </remarks>
 public static class GameServices
@@ -35,8 +35,6 @@ public static class GameServices
         set => _cloud = value;
     }
 
-    public static IAdsService Ads { get; set; } = InterimAds();
-
     public static INativeSocialService NativeSocial
     {
         get => _nativeSocial ?? throw NotRegistered("games-services facade");
@@ -46,8 +44,8 @@ public static class GameServices
     public static IAnalyticsService Analytics { get; set; } = new LoggingAnalytics();
 
     /// <summary>
-    /// Forgets the registered services and puts the interim advertising and analytics back, as a fresh process
-    /// has them; the first scene registers the others again.
+    /// Forgets the registered services and puts the interim analytics back, as a fresh process has them; the
+    /// first scene registers the others again.
     /// </summary>
     public static void ResetToInterim()
     {
@@ -55,12 +53,8 @@ public static class GameServices
         _store = null;
         _cloud = null;
         _nativeSocial = null;
-        Ads = InterimAds();
         Analytics = new LoggingAnalytics();
     }
-
-    /// <summary>The interim advertising: the revive's video module when the developer asked for it, else none that loads.</summary>
-    private static IAdsService InterimAds() => InterimRewardedVideoModule.FromEnvironment() ?? (IAdsService)new NoAdsModule();
 
     private static InvalidOperationException NotRegistered(string service) =>
         new($"No {service} is registered; the first scene creates it before the game state manager's first frame.");

@@ -1,8 +1,8 @@
 using Orvane;
 using Skyhop.Audio;
-using Skyhop.Config;
 using Skyhop.Core;
 using Skyhop.Generation.Pools;
+using Skyhop.Monetisation;
 using Skyhop.Persistence;
 using Skyhop.Platform.Audio;
 using Skyhop.Platform.Diagnostics;
@@ -68,6 +68,7 @@ public sealed class GameController : Behaviour
     private static readonly Action<object, float> LowpassSet = static (o, v) => ((GameController)o).SetLowpass(v);
 
     private readonly Action _postStartGame;
+    private readonly RewardedVideoCallback _onReviveVideoFinished;
     private readonly PauseManager.PauseStateCallback _isPauseAllowed;
     private float _lowpassValue = LOWPASS_OPEN;
     private TweenHandle _lowpassTween;
@@ -75,6 +76,7 @@ public sealed class GameController : Behaviour
     public GameController()
     {
         _postStartGame = PostStartGame;
+        _onReviveVideoFinished = OnRevideVideoFinished;
         _isPauseAllowed = IsPauseAllowed;
     }
 
@@ -131,9 +133,9 @@ public sealed class GameController : Behaviour
             playerHighscorePointer = PlacePointer(Orvane.Multilanguage.GetWord("you"), PlayerController.LastPositionX);
         }
 
-        AdsFrequencySettings ads = AdsFrequencySettings.Current;
-        GameServices.Ads.RequestInterstitial(ads.interstitialType);
-        GameServices.Ads.RequestRewardBasedVideo(ads.rewardedVideoType);
+        AdsData ads = AdsManager.Settings;
+        AdsManager.RequestInterstitial(ads.interstitialType);
+        AdsManager.RequestRewardBasedVideo(ads.rewardedVideoType);
     }
 
     /// <summary>Adds points to the run's score; the first award of a run is swallowed, but the UI still hears of it.</summary>
@@ -166,7 +168,7 @@ public sealed class GameController : Behaviour
         lastDeathReson = deathReason;
         Statistics.Died();
         ShowGameOverPanel();
-        GameServices.Ads.HideBanner(AdsFrequencySettings.Current.bannerType);
+        AdsManager.HideBanner(AdsManager.Settings.bannerType);
         Music.PlayDeathMusic();
     }
 
@@ -188,8 +190,7 @@ public sealed class GameController : Behaviour
     public void RevivePlayer()
     {
         isReviveUsed = true;
-        AdsFrequencySettings ads = AdsFrequencySettings.Current;
-        GameServices.Ads.ShowRewardBasedVideo(ads.rewardedVideoType, OnRevideVideoFinished);
+        AdsManager.ShowRewardBasedVideo(AdsManager.Settings.rewardedVideoType, _onReviveVideoFinished);
         GameServices.Achievements.IncrementProgress(12, 1);
         GameServices.Achievements.IncrementProgress(13, 1);
     }
@@ -252,12 +253,13 @@ public sealed class GameController : Behaviour
             return;
         }
 
-        AdsFrequencySettings ads = AdsFrequencySettings.Current;
-        int every = Math.Max(1, ads.showInterstitialEveryGame);
+        AdsData ads = AdsManager.Settings;
+        int every = Math.Max(1, ads.adsFrequensy.showInterstitialEveryGame);
         float now = instance.Host.Clock.RealtimeSinceStartup;
-        if (playedGames % every == 0 && now > lastAddsTime + ads.showInterstitialDelay)
+        if (playedGames % every == 0 && now > lastAddsTime + ads.adsFrequensy.showInterstitialDelay)
         {
-            GameServices.Ads.ShowInterstitial(ads.interstitialType, null);
+            // The attempt counts, shown or not: a restart while none is loaded also waits out the delay.
+            AdsManager.ShowInterstitial(ads.interstitialType);
             lastAddsTime = now;
         }
     }
@@ -326,7 +328,7 @@ public sealed class GameController : Behaviour
 
         // A new run hears the music unfiltered, whatever the last game-over panel left.
         SetLowpass(LOWPASS_OPEN);
-        minDistanceForRevive = AdsFrequencySettings.Current.reviveMinDistance;
+        minDistanceForRevive = AdsManager.Settings.adsFrequensy.reviveMinDistance;
     }
 
     protected override void OnEnable() => PauseManager.AddAutoUnpausePredicate(_isPauseAllowed);
@@ -356,7 +358,7 @@ public sealed class GameController : Behaviour
     {
         _lowpassTween.Kill();
         GameManager.Instance?.RemovePostStartGameCallback(_postStartGame);
-        GameServices.Ads.HideBanner(AdsFrequencySettings.Current.bannerType);
+        AdsManager.HideBanner(AdsManager.Settings.bannerType);
         if (instance == this)
         {
             instance = null;
@@ -371,7 +373,7 @@ public sealed class GameController : Behaviour
             return;
         }
 
-        GameServices.Ads.ShowBanner(AdsFrequencySettings.Current.bannerType);
+        AdsManager.ShowBanner(AdsManager.Settings.bannerType);
         float x = spawnController?.SpawnRevivePlatform() ?? playerTransform?.Position.X ?? 0f;
         if (playerController == null)
         {

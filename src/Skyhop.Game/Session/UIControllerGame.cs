@@ -1,6 +1,5 @@
 using Orvane;
 using Skyhop.Achievements;
-using Skyhop.Config;
 using Skyhop.Persistence;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Routines;
@@ -8,7 +7,6 @@ using Skyhop.Platform.Scenes;
 using Skyhop.Platform.UI;
 using Skyhop.Platform.UI.Animation;
 using Skyhop.Presentation;
-using Skyhop.Services;
 using Skyhop.Store;
 
 namespace Skyhop.Session;
@@ -175,7 +173,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
     }
 
     /// <summary>Whether a rewarded video of the configured kind is loaded.</summary>
-    public bool IsRewardBasedVideoReady() => GameServices.Ads.IsRewardedVideoLoaded(AdsFrequencySettings.Current.rewardedVideoType);
+    public bool IsRewardBasedVideoReady() => AdsManager.IsRewardBasedVideoLoaded(AdsManager.Settings.rewardedVideoType);
 
     /// <summary>The revive button: revives while the offer is open; otherwise does nothing.</summary>
     public void ReviveForVideo()
@@ -205,18 +203,8 @@ public sealed class UIControllerGame : Behaviour, IGameUI
 
     public void ReplayButton() => GameController.RestartGame(false);
 
-    /// <summary>Shares the game's message through the platform's sharing facility, when there is one.</summary>
-    public void ShareButton()
-    {
-        if (StoreSkinShareProduct.ShareAction is { } share)
-        {
-            share();
-        }
-        else
-        {
-            Log.Info("Sharing is not available on this platform.");
-        }
-    }
+    /// <summary>Shares the game's message (one share at a time).</summary>
+    public void ShareButton() => ShareController.ShareMessage();
 
     protected override void Awake()
     {

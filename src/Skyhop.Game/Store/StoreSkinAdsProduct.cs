@@ -1,8 +1,7 @@
 using System.Globalization;
 using Orvane;
-using Skyhop.Config;
+using Skyhop.Monetisation;
 using Skyhop.Platform.Diagnostics;
-using Skyhop.Services;
 
 namespace Skyhop.Store;
 
@@ -52,8 +51,8 @@ public sealed class StoreSkinAdsProduct : StoreProduct
     /// </summary>
     public void ShowAds(Action<int>? callback)
     {
-        string network = AdsFrequencySettings.Current.rewardedVideoType;
-        GameServices.Ads.ShowRewardBasedVideo(network, rewarded =>
+        AdvertisingModules network = AdsManager.Settings.rewardedVideoType;
+        AdsManager.ShowRewardBasedVideo(network, rewarded =>
         {
             if (rewarded)
             {
@@ -63,7 +62,7 @@ public sealed class StoreSkinAdsProduct : StoreProduct
                 Log.Info("Show ads");
             }
 
-            GameServices.Ads.RequestRewardBasedVideo(network);
+            AdsManager.RequestRewardBasedVideo(network);
         });
     }
 }

@@ -13,9 +13,6 @@ public sealed class StoreSkinShareProduct : StoreProduct
     /// <summary>A key of the shared message (not read by the game).</summary>
     public string shareKey = string.Empty;
 
-    /// <summary>Shares the default message; the sharing facility of the platform layer, when one is set.</summary>
-    public static Action? ShareAction { get; set; }
-
     public StoreSkinShareProduct()
     {
         productBehaviourType = BehaviourType.Share;
@@ -31,7 +28,7 @@ public sealed class StoreSkinShareProduct : StoreProduct
     /// <summary>Shares the game and marks the skin shared at once; the share is not confirmed.</summary>
     public void Share()
     {
-        ShareAction?.Invoke();
+        ShareController.ShareMessage();
         SetSpecialFieldValue(SPECIAL_FIELD_SHARE, "1");
     }
 }

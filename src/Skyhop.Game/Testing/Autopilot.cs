@@ -86,9 +86,27 @@ public sealed class Autopilot : IInputSource
             return default;
         }
 
+        // An ad over the game is watched to its end, as a player after the reward would.
+        if (Monetisation.HouseAdsNetwork.instance is { IsShowing: true })
+        {
+            return default;
+        }
+
+        // A consent screen is answered as a player who wants to play would: accepted.
+        if (Persistence.GameManager.GdprCanvas is { ActiveInHierarchy: true } canvas && !canvas.IsDestroyed)
+        {
+            canvas.GetBehaviour<Monetisation.GdprButton>()?.AcceptGdpr();
+            return default;
+        }
+
         PlayerController? ball = PlayerController.instance;
         if (ball == null)
         {
+            if (host.Scenes.Active.FindBehaviour<Orvane.GDPRController>() is { gdprPanel.ActiveInHierarchy: true } consent)
+            {
+                consent.Accept();
+            }
+
             return default;
         }
 

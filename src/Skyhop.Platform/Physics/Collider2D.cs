@@ -27,7 +27,6 @@ public abstract class Collider2D : Behaviour
     private Fixture? _attachedFixture;
     private Vector4 _attachedShapeKey;
     private bool _rebuildPending;
-    private bool _parked;
 
     protected Collider2D()
     {
@@ -149,7 +148,8 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>
     /// Puts the collider into the world. The fixture (and a static collider's own body) is made once and kept: a
-    /// collider that is switched off only stops colliding, and a resized one has its fixture's shape changed in
+    /// collider that is switched off stops colliding (a static collider's own body also leaves the world until it
+    /// is switched on again), and a resized one has its fixture's shape changed in
     /// place, so pooled objects cycle and resize without allocating.
     /// </summary>
     internal void AttachFixture()
@@ -174,10 +174,10 @@ public abstract class Collider2D : Behaviour
             Vector3 p = Transform.Position;
             _ownBody ??= CreateOwnBody(world, new AVector2(p.X, p.Y));
             host = _ownBody;
-            if (_parked)
+            if (host.World == null)
             {
-                world.UnparkStaticBody(host);
-                _parked = false;
+                // Back from dormancy: the body rejoins the world (its fixture still filters everything out).
+                world.World.Add(host);
             }
 
             host.SetTransform(new AVector2(p.X, p.Y), 0f);
@@ -244,11 +244,12 @@ public abstract class Collider2D : Behaviour
         Scene.Physics.RemoveCollider(this);
         Fixture.CollidesWith = Category.None;
         Fixture.CollisionCategories = Category.None;
-        if (OwnsHostBody && !_parked)
+        if (OwnsHostBody && HostBody.World != null)
         {
-            // Dormant: out of the engine's per-step walks over its bodies (see PhysicsWorld.ParkStaticBody).
-            Scene.Physics.ParkStaticBody(HostBody);
-            _parked = true;
+            // A dormant static collider leaves the world, body, fixture and all, so that the engine's walks over its
+            // bodies and its broad phase cover only the live ones; the body keeps its fixture for the next time.
+            // Contacts go out in the colliders' order, so this changes nothing the game hears.
+            HostBody.World.Remove(HostBody);
         }
 
         Fixture = null;

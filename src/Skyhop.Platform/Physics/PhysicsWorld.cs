@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Skyhop.Platform.Scenes;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
@@ -20,7 +20,8 @@ namespace Skyhop.Platform.Physics;
 /// Contacts are decided after the world's step returns, by testing the shapes for overlap at their post-step
 /// placement (solid pairs from the engine's contacts, trigger zones by a broad-phase query of each moving body's
 /// solid colliders), and dispatched only then, in a fixed order: all collision enters and stays, then trigger enters, then
-/// trigger exits, each in the engine's contact order. The engine's own callbacks fire mid-step while the world is
+/// trigger exits, each by the pair's colliders in the order they were made (not the engine's contact order, which
+/// follows its broad phase). The engine's own callbacks fire mid-step while the world is
 /// locked, so nothing of the game runs inside the step; a velocity set in a callback is the body's velocity in the
 /// next step. A collider that is disabled, or whose object is deactivated, ends its trigger contacts: the exits are
 /// sent with the next step's contacts.
@@ -244,39 +245,6 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>
-    /// Takes a dormant static collider's own body out of the engine's body list, leaving its fixture in the broad
-    /// phase just as it was (filtered out of every pair). The engine walks its body list several times a step;
-    /// a course's pooled platforms would otherwise cost every step, live or not. The broad phase, and so the order
-    /// in which the engine makes its contacts, stays exactly what it would be with the body in the list.
-    /// </summary>
-    /// <remarks>
-    /// Static bodies take no part in the engine's walks but to clear a flag (islands are seeded by moving bodies
-    /// and grow through contacts), so their place in the list does not matter and one comes back at its end.
-    /// </remarks>
-    internal void ParkStaticBody(AetherBody body)
-    {
-        List<AetherBody> list = EngineBodies(World.BodyList);
-        int index = list.LastIndexOf(body);
-        if (index >= 0)
-        {
-            list.RemoveAt(index);
-        }
-    }
-
-    /// <summary>Puts a parked static body back into the engine's body list.</summary>
-    internal void UnparkStaticBody(AetherBody body)
-    {
-        List<AetherBody> list = EngineBodies(World.BodyList);
-        if (!list.Contains(body))
-        {
-            list.Add(body);
-        }
-    }
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_list")]
-    private static extern ref List<AetherBody> EngineBodies(nkast.Aether.Physics2D.Dynamics.BodyCollection bodies);
-
     internal void RemoveCollider(Collider2D collider)
     {
         ReleaseContactsOf(collider);
@@ -349,6 +317,12 @@ public sealed class PhysicsWorld : IDisposable
                 (!Overlaps(c.FixtureA, c.ChildIndexA, c.FixtureB, c.ChildIndexB, a, b) && !PushedApart(c)))
             {
                 continue;
+            }
+
+            // The pair's first collider is the one made first, whichever the engine put first.
+            if (a.Id > b.Id)
+            {
+                (a, b) = (b, a);
             }
 
             long key = PairKey(a, b);
@@ -503,32 +477,55 @@ public sealed class PhysicsWorld : IDisposable
         return ((long)lo << 32) | (uint)hi;
     }
 
-    /// <summary>Order: solid contacts, then trigger enters, then trigger exits.</summary>
+    /// <summary>
+    /// Order: solid contacts, then trigger enters, then trigger exits; inside each, by the pair's colliders in the
+    /// order they were made (the pair key), so that the engine's internal order (its broad phase's, which follows
+    /// which bodies are in the world) never decides which contact the game hears of first.
+    /// </summary>
     private void Dispatch()
     {
-        for (int pass = 0; pass < 3; pass++)
+        SortEvents();
+        for (int i = 0; i < _events.Count; i++)
         {
-            for (int i = 0; i < _events.Count; i++)
-            {
-                ContactEvent e = _events[i];
-                bool inPass = pass switch
-                {
-                    0 => e.Kind is ContactKind.CollisionEnter or ContactKind.CollisionStay,
-                    1 => e.Kind == ContactKind.TriggerEnter,
-                    _ => e.Kind == ContactKind.TriggerExit,
-                };
-                if (!inPass)
-                {
-                    continue;
-                }
-
-                Send(e, e.A, e.B, -1f);
-                Send(e, e.B, e.A, 1f);
-            }
+            ContactEvent e = _events[i];
+            Send(e, e.A, e.B, -1f);
+            Send(e, e.B, e.A, 1f);
         }
 
         _events.Clear();
     }
+
+    /// <summary>A stable insertion sort of the step's few events by pass, then pair key; allocates nothing.</summary>
+    private void SortEvents()
+    {
+        Span<ContactEvent> events = CollectionsMarshal.AsSpan(_events);
+        for (int i = 1; i < events.Length; i++)
+        {
+            ContactEvent e = events[i];
+            int j = i - 1;
+            while (j >= 0 && Precedes(in e, in events[j]))
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+
+            events[j + 1] = e;
+        }
+    }
+
+    private static bool Precedes(in ContactEvent x, in ContactEvent y)
+    {
+        int passX = Pass(x.Kind);
+        int passY = Pass(y.Kind);
+        return passX != passY ? passX < passY : PairKey(x.A, x.B) < PairKey(y.A, y.B);
+    }
+
+    private static int Pass(ContactKind kind) => kind switch
+    {
+        ContactKind.CollisionEnter or ContactKind.CollisionStay => 0,
+        ContactKind.TriggerEnter => 1,
+        _ => 2,
+    };
 
     private static void Send(in ContactEvent e, Collider2D receiver, Collider2D other, float velocitySign)
     {

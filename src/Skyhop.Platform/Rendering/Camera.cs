@@ -9,8 +9,20 @@ namespace Skyhop.Platform.Rendering;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    private float _fieldOfView = 60f;
+    private float _tanHalfFieldOfView = MathF.Tan(60f * 0.5f * MathF.PI / 180f);
+
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set
+        {
+            _fieldOfView = value;
+            // Kept with the angle: the course asks for the visible rectangle many times a frame.
+            _tanHalfFieldOfView = MathF.Tan(value * 0.5f * MathF.PI / 180f);
+        }
+    }
 
     public float NearClip { get; set; } = 0.3f;
 
@@ -39,7 +51,7 @@ public sealed class Camera : Behaviour
         Vector3 p = Transform.Position;
         float halfHeight = Orthographic
             ? OrthographicSize
-            : MathF.Abs(z - p.Z) * MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+            : MathF.Abs(z - p.Z) * _tanHalfFieldOfView;
         float halfWidth = halfHeight * Aspect;
         return (new Vector2(p.X - halfWidth, p.Y - halfHeight), new Vector2(p.X + halfWidth, p.Y + halfHeight));
     }

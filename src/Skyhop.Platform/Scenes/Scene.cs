@@ -374,6 +374,14 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!obj.IsDestroyed && !_roots.Contains(obj))
+        {
+            _roots.Add(obj);
+        }
+    }
+
     /// <summary>Moves a root object and everything below it into <paramref name="target"/>.</summary>
     internal void MoveObjectTree(SceneObject root, Scene target)
     {
@@ -425,6 +433,7 @@ public sealed class Scene
 
             if (b.IsAwake && !b.IsDestroyed)
             {
+                MoveRegistrations(b, target);
                 target.Register(b);
                 if (b.IsActiveAndEnabled && !b.IsStarted)
                 {
@@ -436,6 +445,29 @@ public sealed class Scene
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
             MoveRecursive(obj.Transform.GetChild(i).SceneObject, target);
+        }
+    }
+
+    /// <summary>Moves <paramref name="behaviour"/>'s entries in this scene's registries (a canvas, a renderer) to <paramref name="target"/>'s.</summary>
+    private void MoveRegistrations(Behaviour behaviour, Scene target)
+    {
+        foreach (KeyValuePair<Type, object> entry in _registries)
+        {
+            var list = (System.Collections.IList)entry.Value;
+            int at = list.IndexOf(behaviour);
+            if (at < 0)
+            {
+                continue;
+            }
+
+            list.RemoveAt(at);
+            if (!target._registries.TryGetValue(entry.Key, out object? targetList))
+            {
+                targetList = Activator.CreateInstance(entry.Value.GetType(), 512)!;
+                target._registries[entry.Key] = targetList;
+            }
+
+            ((System.Collections.IList)targetList).Add(behaviour);
         }
     }
 

@@ -184,10 +184,20 @@ public sealed class SceneObject
 
     internal void OnParentChanged()
     {
+        // Only parentless objects are the scene's roots: a child is kept (and torn down) through its root, so one moved
+        // with its root to the keep-alive scene is not left behind in its first scene's roots.
         Scene? parentScene = Transform.Parent?.SceneObject.Scene;
-        if (parentScene != null && parentScene != Scene)
+        if (parentScene != null)
         {
-            Scene.MoveObjectTree(this, parentScene);
+            Scene.RemoveRoot(this);
+            if (parentScene != Scene)
+            {
+                Scene.MoveObjectTree(this, parentScene);
+            }
+        }
+        else
+        {
+            Scene.AddRoot(this);
         }
 
         RefreshActiveInHierarchy();

@@ -33,6 +33,30 @@ public partial class HeadlessRunTests
         Assert.DoesNotContain(a.StdoutLines, line => line.StartsWith("[info]", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_house_ads_pay_for_revives_and_without_them_none_is_offered(bool noHouseAds)
+    {
+        string[] args = ["--headless", "--autoplay", "--autoplay-skill", "0.9", "--seed", "1"];
+        using var data = new TemporaryFolder();
+
+        ProgramProcess.Outcome run = ProgramProcess.Run([.. args, .. noHouseAds ? new[] { "--no-house-ads" } : [], "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Match match = SummaryLine().Match(run.StdoutLines[^1]);
+        Assert.True(match.Success, run.ToString());
+        int revives = int.Parse(match.Groups[11].Value, System.Globalization.CultureInfo.InvariantCulture);
+        if (noHouseAds)
+        {
+            Assert.Equal(0, revives);
+        }
+        else
+        {
+            Assert.True(revives > 0, run.StdoutLines[^1]);
+        }
+    }
+
     [SkippableFact]
     public void Without_a_display_the_window_is_refused_with_one_line_and_exit_code_2()
     {

@@ -15,6 +15,28 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void The_final_panels_share_button_copies_the_message_and_saves_a_screenshot_of_the_moment()
+    {
+        ProgramProcess.Display display = ProgramProcess.RequireDisplay();
+        using var folder = new TemporaryFolder();
+        string script = folder.File("share.txt");
+        // A tap starts the run, the ball falls without another, and the final panel's share button is pressed.
+        File.WriteAllText(script, "100 tap\n600 pointer 890 490 down\n603 pointer 890 490 up\n");
+        string data = folder.File("data");
+
+        ProgramProcess.Outcome run = ProgramProcess.Run(
+            ["--no-house-ads", "--seed", "1", "--input-script", script, "--frames", "650", "--screenshot", folder.File("shot.png"), "--data-dir", data], display);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string[] shots = Directory.GetFiles(Path.Combine(data, "screenshots"));
+        string shot = Assert.Single(shots);
+        Assert.Matches(@"skyhop-\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d-score-\d+\.png$", shot);
+        Assert.Equal((1280, 720), (Picture.Load(shot).Width, Picture.Load(shot).Height));
+        string log = File.ReadAllText(Path.Combine(data, "logs", "skyhop.log"));
+        Assert.DoesNotContain("[ShareController]", log, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public void A_screenshot_of_the_game_is_a_full_drawn_frame_and_repeats_exactly()
     {
         ProgramProcess.Display display = ProgramProcess.RequireDisplay();

@@ -6,7 +6,10 @@ using Skyhop.Platform.Resources;
 
 namespace Skyhop.Desktop.Tests.Rendering;
 
-/// <summary>A font file that cannot be used is reported once by its name and leaves the font unloaded for a fallback.</summary>
+/// <summary>
+/// A font file that cannot be used is reported once by its name and leaves the font unloaded for a fallback, also
+/// when it was read ahead on a worker thread.
+/// </summary>
 /// <remarks>None of these reaches the graphics device (nor raylib's font reader), so no window is needed.</remarks>
 public class UiFontFileTests
 {
@@ -20,12 +23,17 @@ public class UiFontFileTests
     }
 
     [Theory]
-    [InlineData(Damage.Missing)]
-    [InlineData(Damage.Empty)]
-    [InlineData(Damage.Text)]
-    [InlineData(Damage.CutOff)]
-    [InlineData(Damage.Collection)]
-    public void A_missing_or_unreadable_font_gives_one_error_naming_the_file(Damage damage)
+    [InlineData(Damage.Missing, false)]
+    [InlineData(Damage.Empty, false)]
+    [InlineData(Damage.Text, false)]
+    [InlineData(Damage.CutOff, false)]
+    [InlineData(Damage.Collection, false)]
+    [InlineData(Damage.Missing, true)]
+    [InlineData(Damage.Empty, true)]
+    [InlineData(Damage.Text, true)]
+    [InlineData(Damage.CutOff, true)]
+    [InlineData(Damage.Collection, true)]
+    public void A_missing_or_unreadable_font_gives_one_error_naming_the_file(Damage damage, bool preparedAhead)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         using var folder = new TemporaryFolder();
@@ -44,9 +52,16 @@ public class UiFontFileTests
             File.WriteAllBytes(folder.File("Fonts/Broken.ttf"), contents);
         }
 
-        using var log = new LogCapture();
-        using var file = new UiFontFile(new ContentStore(folder.Path), "Fonts/Broken.ttf", UiFontFile.SmallBakeSizes);
+        var content = new ContentStore(folder.Path);
         int[] codepoints = [0x41, 0x42];
+        if (preparedAhead)
+        {
+            // The worker reads the file while nothing logs; the bake reports what it found.
+            UiFontFile.Prepare(content, "Fonts/Broken.ttf", UiFontFile.SmallBakeSizes, codepoints, codepoints.Length);
+        }
+
+        using var log = new LogCapture();
+        using var file = new UiFontFile(content, "Fonts/Broken.ttf", UiFontFile.SmallBakeSizes);
 
         bool first = file.Bake(codepoints, codepoints.Length);
         bool second = file.Bake(codepoints, codepoints.Length);

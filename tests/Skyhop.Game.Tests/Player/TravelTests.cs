@@ -76,8 +76,8 @@ public sealed class TravelTests
     [Fact]
     public void A_rewarded_revive_moves_the_ball_onto_the_strip_with_a_three_second_shield_and_undoes_the_death_hop()
     {
-        var ads = new InterimRewardedVideoModule();
-        using var rig = new BallRig(beforeFirstFrame: () => GameServices.Ads = ads);
+        using var rig = new BallRig();
+        FakeVidoraSdk ads = FakeVidoraSdk.Install();
         PlayerController ball = rig.Ball;
         rig.Place(40f, BallRig.Top, 0f, 0f);
         ball.OnPlayerDead(DeathReason.Spikes);
@@ -85,7 +85,7 @@ public sealed class TravelTests
         int picked = ball.powerUpsPicked;
 
         rig.Game.Session.RevivePlayer();
-        Assert.Equal(1, ads.VideosShown);
+        Assert.Equal(["rewardedVideo"], ads.Shown);
         Assert.False(GameController.IsGameActive);
         rig.RunUntil(() => GameController.IsGameActive, "The revive move should end within a second.", 60);
 
@@ -108,8 +108,8 @@ public sealed class TravelTests
     [Fact]
     public void A_refused_video_opens_the_final_panel_a_frame_later_without_a_revive()
     {
-        var ads = new InterimRewardedVideoModule { GrantsReward = false };
-        using var rig = new BallRig(beforeFirstFrame: () => GameServices.Ads = ads);
+        using var rig = new BallRig();
+        FakeVidoraSdk.Install().AnswerAtOnce = Skyhop.Monetisation.ShowResult.Failed;
         rig.Place(40f, BallRig.Top, 0f, 0f);
         rig.Ball.OnPlayerDead(DeathReason.Mob);
         rig.Game.Session.RevivePlayer();

@@ -3,7 +3,7 @@ using Skyhop.Platform.Input;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.Tests.UI;
 using Skyhop.Scenes;
-using Skyhop.Services;
+using Skyhop.Game.Tests.Support;
 using Skyhop.Session;
 
 namespace Skyhop.Game.Tests.Session;
@@ -12,12 +12,12 @@ namespace Skyhop.Game.Tests.Session;
 public sealed class GameOverPanelTests : IDisposable
 {
     private readonly UIRig _rig = new();
-    private readonly InterimRewardedVideoModule _ads = new();
+    private readonly FakeVidoraSdk _ads;
     private readonly UIControllerGame _ui;
 
     public GameOverPanelTests()
     {
-        GameServices.Ads = _ads;
+        _ads = FakeVidoraSdk.InstallWithManager(_rig.Host.Scenes.Active);
 
         // The panels' words come from the game's English word file.
         _rig.Host.Scenes.Active.CreateObject("Multilanguage").AddBehaviour<Multilanguage>();
@@ -31,7 +31,7 @@ public sealed class GameOverPanelTests : IDisposable
 
     public void Dispose()
     {
-        GameServices.ResetToInterim();
+        Orvane.AdsManager.Reset();
         GameController.ResetStatics();
         _rig.Dispose();
         Multilanguage.ResetStatics();
@@ -42,7 +42,7 @@ public sealed class GameOverPanelTests : IDisposable
     [Fact]
     public void Without_a_loaded_video_the_final_panel_opens_at_once()
     {
-        _ads.IsLoaded = false;
+        _ads.Ready = false;
         _ui.ShowGameOverPanel(42, 50, false, enableRevive: true);
 
         Assert.Equal(GameUIState.FinalPanel, _ui.State);
@@ -123,7 +123,7 @@ public sealed class GameOverPanelTests : IDisposable
     [Fact]
     public void The_keys_answer_the_final_panel()
     {
-        _ads.IsLoaded = false;
+        _ads.Ready = false;
         _ui.ShowGameOverPanel(10, 50, false, enableRevive: false);
         Seconds(0.5f);
         _rig.Submit();

@@ -4,7 +4,7 @@ using Skyhop.Achievements;
 using Skyhop.Core;
 using Skyhop.Persistence;
 using Skyhop.Game.Tests.Support;
-using Skyhop.Services;
+using Skyhop.Monetisation;
 using Skyhop.Session;
 
 namespace Skyhop.Game.Tests.Session;
@@ -16,7 +16,7 @@ public sealed class ReviveOfferTests
     public void Without_a_loaded_video_the_final_panel_opens_at_once_even_for_a_qualifying_run()
     {
         using var game = new GameHarness();
-        GameServices.Ads = new InterimRewardedVideoModule { IsLoaded = false };
+        FakeVidoraSdk.Install().Ready = false;
         Die(game, x: 40f);
 
         Assert.True(game.Ui.LastGameOver!.Value.EnableRevive);
@@ -28,7 +28,7 @@ public sealed class ReviveOfferTests
     public void A_skip_in_the_closed_start_is_forgotten_and_the_offer_then_runs_out_once()
     {
         using var game = new GameHarness();
-        GameServices.Ads = new InterimRewardedVideoModule();
+        FakeVidoraSdk.Install();
         Die(game, x: 40f);
         Assert.Equal(GameUIState.ReviveOffer, game.Ui.State);
 
@@ -52,7 +52,7 @@ public sealed class ReviveOfferTests
     public void An_accepted_revive_completes_no_game_and_a_refused_video_reopens_the_panel_without_offer(bool rewards, int finals)
     {
         using var game = new GameHarness();
-        GameServices.Ads = new InterimRewardedVideoModule { GrantsReward = rewards };
+        FakeVidoraSdk.Install().AnswerAtOnce = rewards ? ShowResult.Finished : ShowResult.Skipped;
         Die(game, x: 40f);
         game.Headless.RunSeconds(UIControllerGame.REVIVE_CLOSED_SECONDS + 0.1f);
 

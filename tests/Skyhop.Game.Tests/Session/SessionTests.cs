@@ -123,30 +123,48 @@ public sealed class SessionTests
     public void Interstitials_follow_the_run_count_and_the_delay(int everyGame, int delaySeconds, int[] shownAfterRuns)
     {
         using var game = new GameHarness();
-        Config.AdsFrequencySettings saved = Config.AdsFrequencySettings.Current;
-        Config.AdsFrequencySettings.Current = new Config.AdsFrequencySettings { showInterstitialEveryGame = everyGame, showInterstitialDelay = delaySeconds };
-        try
+        FakeVidoraSdk ads = FakeVidoraSdk.Install();
+        Orvane.AdsManager.Settings.adsFrequensy.showInterstitialEveryGame = everyGame;
+        Orvane.AdsManager.Settings.adsFrequensy.showInterstitialDelay = delaySeconds;
+        var shown = new List<int>();
+        for (int run = 1; run <= 6; run++)
         {
-            var ads = (NoAdsModule)GameServices.Ads;
-            var shown = new List<int>();
-            for (int run = 1; run <= 6; run++)
+            GameController.playedGames = run;
+            int before = ads.Shown.Count;
+            GameController.TryIntrastitial();
+            if (ads.Shown.Count > before)
             {
-                GameController.playedGames = run;
-                int before = ads.InterstitialsShown;
-                GameController.TryIntrastitial();
-                if (ads.InterstitialsShown > before)
-                {
-                    shown.Add(run);
-                }
-
-                game.Headless.RunSeconds(0.1f);
+                Assert.Equal("video", ads.Shown[^1]);
+                shown.Add(run);
             }
 
-            Assert.Equal(shownAfterRuns, shown);
+            game.Headless.RunSeconds(0.1f);
         }
-        finally
-        {
-            Config.AdsFrequencySettings.Current = saved;
-        }
+
+        Assert.Equal(shownAfterRuns, shown);
+    }
+
+    [Fact]
+    public void An_interstitial_asked_for_while_none_is_loaded_still_holds_the_next_one_back_by_the_delay()
+    {
+        using var game = new GameHarness();
+        FakeVidoraSdk ads = FakeVidoraSdk.Install();
+        Orvane.AdsManager.Settings.adsFrequensy.showInterstitialEveryGame = 1;
+        Orvane.AdsManager.Settings.adsFrequensy.showInterstitialDelay = 30;
+        ads.Ready = false;
+        GameController.playedGames = 1;
+        GameController.TryIntrastitial();
+        Assert.Empty(ads.Shown);
+
+        ads.Ready = true;
+        game.Headless.RunSeconds(20f);
+        GameController.playedGames = 2;
+        GameController.TryIntrastitial();
+        Assert.Empty(ads.Shown);
+
+        game.Headless.RunSeconds(11f);
+        GameController.playedGames = 3;
+        GameController.TryIntrastitial();
+        Assert.Equal(["video"], ads.Shown);
     }
 }

@@ -16,7 +16,7 @@ public sealed class StartUpTests
             GameServices.Achievements = new OrderAchievements(calls);
             GameServices.Store = new OrderStore(calls);
             GameServices.Cloud = new OrderCloud(calls);
-            GameServices.Ads = new OrderAds(calls);
+            AdsManager.instance!.advertisingModules = [new OrderAds(calls)];
             GameServices.NativeSocial = new OrderSocial(calls);
             GameManager.Instance!.SetPostStartGameCallback(() => calls.Add("callback"));
         });
@@ -119,35 +119,9 @@ public sealed class StartUpTests
         }
     }
 
-    private sealed class OrderAds(List<string> calls) : IAdsService
+    private sealed class OrderAds(List<string> calls) : QuietAdvertisingHandler
     {
-        public void Init(bool isBannerAvailable) => calls.Add($"ads(banner={isBannerAvailable})");
-
-        public void RequestInterstitial(string kind)
-        {
-        }
-
-        public void RequestRewardBasedVideo(string kind)
-        {
-        }
-
-        public bool IsRewardedVideoLoaded(string kind) => false;
-
-        public void ShowInterstitial(string kind, Action? closed)
-        {
-        }
-
-        public void ShowRewardBasedVideo(string kind, Action<bool> finished)
-        {
-        }
-
-        public void ShowBanner(string kind)
-        {
-        }
-
-        public void HideBanner(string kind)
-        {
-        }
+        public override void Init(Skyhop.Monetisation.AdsData settings) => calls.Add($"ads(banner={AdsManager.IsBannerAvailable})");
     }
 
     private sealed class OrderSocial(List<string> calls) : INativeSocialService

@@ -34,7 +34,7 @@ public sealed class StoreControllerTests
             StoreController.instance!.storeData = Products();
             if (ads != null)
             {
-                GameServices.Ads = ads;
+                AdsManager.instance!.advertisingModules = [ads];
             }
         });
 
@@ -113,7 +113,7 @@ public sealed class StoreControllerTests
         Assert.Equal([2, 1, 0], reported);
         Assert.True(skin.IsOpened());
         Assert.Equal(1f, skin.Progress());
-        Assert.Equal(4, ads.Requested.Count);
+        Assert.Equal(4, ads.Requested);
     }
 
     [Fact]
@@ -274,35 +274,30 @@ public sealed class StoreControllerTests
         Assert.Same(products[0], GameServices.Store.GetProduct(products.Length));
     }
 
-    /// <summary>Advertising whose rewarded videos answer from a queue (no reward when it is empty).</summary>
-    private sealed class RewardingAds : IAdsService
+    /// <summary>
+    /// An advertising module whose rewarded videos answer from a queue (no reward when it is empty); a shown video
+    /// is used up until the next one is requested.
+    /// </summary>
+    private sealed class RewardingAds : Support.QuietAdvertisingHandler
     {
+        private bool _loaded = true;
+
         public Queue<bool> Rewards { get; } = new();
 
-        public List<string> Requested { get; } = [];
+        public int Requested { get; private set; }
 
-        public void Init(bool isBannerAvailable)
+        public override void RequestRewardedVideo()
         {
+            Requested++;
+            _loaded = true;
         }
 
-        public void RequestInterstitial(string kind)
+        public override void ShowRewardedVideo(Skyhop.Monetisation.RewardedVideoCallback callback)
         {
+            _loaded = false;
+            callback(Rewards.Count > 0 && Rewards.Dequeue());
         }
 
-        public void RequestRewardBasedVideo(string kind) => Requested.Add(kind);
-
-        public bool IsRewardedVideoLoaded(string kind) => true;
-
-        public void ShowInterstitial(string kind, Action? closed) => closed?.Invoke();
-
-        public void ShowRewardBasedVideo(string kind, Action<bool> finished) => finished(Rewards.Count > 0 && Rewards.Dequeue());
-
-        public void ShowBanner(string kind)
-        {
-        }
-
-        public void HideBanner(string kind)
-        {
-        }
+        public override bool IsRewardedVideoLoaded() => _loaded;
     }
 }

@@ -1,3 +1,4 @@
+using Skyhop.Game.Tests.Support;
 using Skyhop.Platform.Hosting;
 using Skyhop.Scenes;
 using Skyhop.Services;
@@ -51,25 +52,16 @@ public sealed class AutopilotTests
     {
         var pilot = new Autopilot(skill: 0f, seed: Seed) { acceptRevives = accept };
         using HeadlessHost headless = Start(pilot);
-        var ads = new InterimRewardedVideoModule();
-        GameServices.Ads = ads;
-        Config.AdsFrequencySettings saved = Config.AdsFrequencySettings.Current;
-        Config.AdsFrequencySettings.Current = new Config.AdsFrequencySettings { reviveMinDistance = 0 };
-        try
-        {
-            Assert.True(headless.RunUntil(() => GameController.instance?.uiController?.State == GameUIState.ReviveOffer, 3600), "A revive should be offered.");
-            var ui = (UIControllerGame)GameController.instance!.uiController!;
-            int completed = ui.FinalPanelsShown;
-            headless.RunSeconds(UIControllerGame.REVIVE_CLOSED_SECONDS + ui.reviveWaitTime + 0.5f);
+        FakeVidoraSdk ads = FakeVidoraSdk.Install();
+        Orvane.AdsManager.Settings.adsFrequensy.reviveMinDistance = 0;
+        Assert.True(headless.RunUntil(() => GameController.instance?.uiController?.State == GameUIState.ReviveOffer, 3600), "A revive should be offered.");
+        var ui = (UIControllerGame)GameController.instance!.uiController!;
+        int completed = ui.FinalPanelsShown;
+        headless.RunSeconds(UIControllerGame.REVIVE_CLOSED_SECONDS + ui.reviveWaitTime + 0.5f);
 
-            Assert.Equal(accept ? 1 : 0, ads.VideosShown);
-            Assert.Equal(accept ? 1 : 0, GameController.Statistics.Revives);
-            Assert.Equal(accept ? completed : completed + 1, ui.FinalPanelsShown);
-        }
-        finally
-        {
-            Config.AdsFrequencySettings.Current = saved;
-        }
+        Assert.Equal(accept ? 1 : 0, ads.Shown.Count(p => p == "rewardedVideo"));
+        Assert.Equal(accept ? 1 : 0, GameController.Statistics.Revives);
+        Assert.Equal(accept ? completed : completed + 1, ui.FinalPanelsShown);
     }
 
     private static (string Course, ulong Random) PlayFor(Autopilot pilot, int frames)

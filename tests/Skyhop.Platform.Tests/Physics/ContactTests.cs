@@ -85,7 +85,7 @@ public class ContactTests
     private static Course Ground(float dropHeight) => Build(new Vector2(0f, dropHeight), Vector2.Zero, new Vector2(10f, 1f));
 
     [Fact]
-    public void SwitchedOffStaticColliderLeavesTheEngineBodyListAndCatchesTheBallAgainWhereItIsSwitchedBackOn()
+    public void SwitchedOffStaticColliderLeavesTheEngineWorldAndCatchesTheBallAgainWhereItIsSwitchedBackOn()
     {
         // The box goes dormant far to the side, moves under the ball while dormant, and comes back there.
         Course c = Build(new Vector2(0f, 3f), new Vector2(40f, 0f), new Vector2(10f, 1f));
@@ -97,13 +97,14 @@ public class ContactTests
 
         c.Box.SceneObject.SetActive(false);
         Assert.Equal(bodies - 1, world.BodyList.Count);
-        Assert.Equal(proxies, world.ProxyCount);
+        Assert.Equal(proxies - 1, world.ProxyCount);
         c.Box.Transform.Position = Vector3.Zero;
         c.Host.Run(5);
         Assert.Empty(c.BallProbe.Enters);
 
         c.Box.SceneObject.SetActive(true);
         Assert.Equal(bodies, world.BodyList.Count);
+        Assert.Equal(proxies, world.ProxyCount);
         c.Host.RunSeconds(2f);
         (long _, Collision2D enter) = Assert.Single(c.BallProbe.Enters);
         Assert.Same(c.Box, enter.Collider);
@@ -115,6 +116,52 @@ public class ContactTests
         c.Box.SceneObject.Destroy();
         c.Host.Run(2);
         Assert.Equal(bodies - 1, world.BodyList.Count);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void ContactsOfOneStepAreDispatchedInTheOrderTheCollidersWereMadeWhateverTheEngineOrder(bool leftFirst, bool cycleFirstBox)
+    {
+        // A ball lands on the seam of two boxes and touches both in one step. Which box was made first, and
+        // switching the first one off and on again (which renews its place in the engine), must not change the
+        // order it hears of them.
+        using var host = new HeadlessHost(new HostOptions { Seed = 1 });
+        ContactProbe ball = null!;
+        BoxCollider2D first = null!;
+        BoxCollider2D second = null!;
+        host.Host.Scenes.Register("S", scene =>
+        {
+            BoxCollider2D Box(float x)
+            {
+                BoxCollider2D box = scene.CreateObject("Box", new Vector3(x, 0f, 0f)).AddBehaviour<BoxCollider2D>();
+                box.Size = new Vector2(1f, 1f);
+                return box;
+            }
+
+            first = Box(leftFirst ? -0.5f : 0.5f);
+            second = Box(leftFirst ? 0.5f : -0.5f);
+            SceneObject obj = scene.CreateObject("Ball", new Vector3(0f, 1.5f, 0f));
+            PhysicsBody body = obj.AddBehaviour<PhysicsBody>();
+            body.FreezeRotation = true;
+            obj.AddBehaviour<CircleCollider2D>().Radius = 0.5f;
+            ball = obj.AddBehaviour<ContactProbe>();
+        });
+        host.Host.Scenes.LoadImmediately("S");
+        if (cycleFirstBox)
+        {
+            host.Run(1);
+            first.SceneObject.SetActive(false);
+            host.Run(1);
+            first.SceneObject.SetActive(true);
+        }
+
+        Assert.True(host.RunUntil(() => ball.Enters.Count >= 2, 240), "the ball lands on both boxes");
+        Assert.Equal(ball.Enters[0].Step, ball.Enters[1].Step);
+        Assert.Same(first, ball.Enters[0].Collision.Collider);
+        Assert.Same(second, ball.Enters[1].Collision.Collider);
     }
 
     [Fact]

@@ -188,6 +188,28 @@ public class LifeCycleTests
     }
 
     [Fact]
+    public void AChildBuiltBeforeItsRootIsKeptSurvivesTheLoadAndStaysRegistered()
+    {
+        using var h = new HeadlessHost(new HostOptions { Seed = 1 });
+        SceneObject? child = null;
+        h.Host.Scenes.Register("First", scene =>
+        {
+            SceneObject root = scene.CreateObject("Manager");
+            child = root.CreateChild("Panel");
+            child.AddBehaviour<Skyhop.Platform.UI.Canvas>();
+            scene.Host.Scenes.KeepAcrossLoads(root);
+        });
+        h.Host.Scenes.Register("Second", scene => scene.CreateObject("Fresh"));
+        h.Host.Scenes.LoadImmediately("First");
+        h.Host.Scenes.LoadImmediately("Second");
+
+        Assert.False(child!.IsDestroyed);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.Equal(1, h.Host.Scenes.Persistent.RootCount);
+        Assert.Contains(child.GetBehaviour<Skyhop.Platform.UI.Canvas>()!, h.Host.Scenes.Persistent.Registry<Skyhop.Platform.UI.Canvas>());
+    }
+
+    [Fact]
     public void LoadSceneDuringAFrameSwitchesAtTheNextFrameKeepingOnlyKeptObjectsAndRestartsTheLevelClock()
     {
         using var h = new HeadlessHost(new HostOptions { Seed = 1 });

@@ -75,6 +75,9 @@ public sealed class SceneLoader : Behaviour
 
     public Scenes prevScene = Scenes.Init;
 
+    /// <summary>Load the first scene before the first frame; false when a start-up screen (consent) loads it when it is done.</summary>
+    public bool loadFirstSceneOnStart = true;
+
     /// <summary>The full-screen panel of the <see cref="SceneTransition.Fade"/> transition.</summary>
     public UIImage? fadePanel;
 
@@ -201,11 +204,17 @@ public sealed class SceneLoader : Behaviour
 
     protected override void Start()
     {
-        if (instance != this)
+        if (instance != this || !loadFirstSceneOnStart)
         {
             return;
         }
 
+        LoadFirstScene();
+    }
+
+    /// <summary>Loads the first scene of the game's scene order (behind the loading scene when one is configured).</summary>
+    public void LoadFirstScene()
+    {
         if (firstScene == Scenes.Init)
         {
             Log.Error(LOG_PREFIX + CheckSettings() + " Loading " + Scenes.Game + " instead.");
