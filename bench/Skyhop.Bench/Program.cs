@@ -13,6 +13,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "audio-render" => AudioRender.Run(args[1..]),
     "save-loop" when args.Length == 2 => KillSaves.SaveLoop(args[1]),
     "ui-showcase" => UiShowcase.Run(args[1..]),
+    "menu-shots" => MenuShots.Run(args[1..]),
     _ => Usage(),
 };
 
@@ -25,5 +26,6 @@ static int Usage()
     Console.Error.WriteLine("       Skyhop.Bench kill-saves [--rounds N]");
     Console.Error.WriteLine("       Skyhop.Bench audio-render --out FILE.wav [--seconds N] [--seed N] [--play-seconds N] [--sound on|off] [--music on|off]");
     Console.Error.WriteLine("       Skyhop.Bench ui-showcase --out DIR [--frames N] [--seed N]   (in a window; xvfb-run without a display)");
+    Console.Error.WriteLine("       Skyhop.Bench menu-shots --out DIR [--input-script FILE] [--frames N]   (in a window; xvfb-run without a display)");
     return 2;
 }

@@ -108,6 +108,8 @@ public class CommandLineParserTests
     [InlineData("--autoplay --autoplay-skill NaN", "'NaN'")]
     [InlineData("--autoplay-skill 0.5", "needs '--autoplay'")]
     [InlineData("--input-script", "'--input-script' needs a value")]
+    [InlineData("--cloud-dir", "'--cloud-dir' needs a value")]
+    [InlineData("--cloud-dir=", "'--cloud-dir'")]
     public void Refused_lines_name_what_is_wrong(string line, string named)
     {
         CommandLineResult result = CommandLineParser.Parse(Split(line));
@@ -116,6 +118,19 @@ public class CommandLineParserTests
         Assert.False(result.ShowHelp);
         Assert.NotNull(result.Error);
         Assert.Contains(named, result.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--cloud-dir /mnt/sync/skyhop", "/mnt/sync/skyhop", false)]
+    [InlineData("--fullscreen", null, true)]
+    [InlineData("--windowed --cloud-dir=c", "c", true)]
+    [InlineData("", null, false)]
+    public void The_cloud_folder_and_an_explicit_window_mode_are_kept(string line, string? cloudDir, bool windowModeGiven)
+    {
+        LaunchOptions options = CommandLineParser.Parse(Split(line)).Options!;
+
+        Assert.Equal(cloudDir, options.CloudDirectory);
+        Assert.Equal(windowModeGiven, options.WindowModeGiven);
     }
 
     [Theory]

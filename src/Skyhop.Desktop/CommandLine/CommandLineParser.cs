@@ -5,7 +5,7 @@ using Orvane;
 namespace Skyhop.Desktop.CommandLine;
 
 /// <summary>
-/// Parses <c>skyhop [--data-dir DIR] [--seed N] [--windowed | --fullscreen] [--headless] [--frames N] [--autoplay]
+/// Parses <c>skyhop [--data-dir DIR] [--cloud-dir DIR] [--seed N] [--windowed | --fullscreen] [--headless] [--frames N] [--autoplay]
 /// [--autoplay-skill S] [--input-script FILE] [--screenshot PATH] [--language NAME] [--no-house-ads] [--consent SCREEN] [--help]</c>. Values follow their option as the next argument or after '='.
 /// </summary>
 /// <remarks>
@@ -22,6 +22,8 @@ internal static class CommandLineParser
           --data-dir DIR     Folder for preferences, saves and logs
                              (default: $XDG_DATA_HOME/skyhop, else ~/.local/share/skyhop;
                              on Windows %APPDATA%\Skyhop)
+          --cloud-dir DIR    Folder of the cloud copy of the progress (default: 'cloud' in the
+                             data folder); point two computers at one synced folder to share it
           --seed N           Seed of the random source (an integer); the same seed repeats a run
           --windowed         Start in a 1280x720 window (the default)
           --fullscreen       Start in a borderless full-screen window
@@ -61,6 +63,7 @@ internal static class CommandLineParser
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
         string? dataDir = null;
+        string? cloudDir = null;
         string? screenshot = null;
         int? seed = null;
         int? frames = null;
@@ -150,6 +153,14 @@ internal static class CommandLineParser
                     }
 
                     dataDir = value;
+                    break;
+                case "--cloud-dir":
+                    if (value.Trim().Length == 0)
+                    {
+                        return CommandLineResult.Refused("option '--cloud-dir' needs a folder, not an empty value");
+                    }
+
+                    cloudDir = value;
                     break;
                 case "--screenshot":
                     if (value.Trim().Length == 0)
@@ -241,6 +252,8 @@ internal static class CommandLineParser
         return CommandLineResult.Run(new LaunchOptions
         {
             DataDirectory = dataDir,
+            CloudDirectory = cloudDir,
+            WindowModeGiven = windowed || fullscreen,
             Seed = seed,
             WindowMode = fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed,
             Headless = headless,
@@ -256,11 +269,11 @@ internal static class CommandLineParser
     }
 
     private static bool IsKnown(string name) => name is
-        "--data-dir" or "--seed" or "--windowed" or "--fullscreen" or "--headless" or "--frames" or "--autoplay" or
+        "--data-dir" or "--cloud-dir" or "--seed" or "--windowed" or "--fullscreen" or "--headless" or "--frames" or "--autoplay" or
         "--autoplay-skill" or "--input-script" or "--screenshot" or "--language" or "--no-house-ads" or "--consent";
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script" or "--language" or "--consent";
+        name is "--data-dir" or "--cloud-dir" or "--seed" or "--frames" or "--screenshot" or "--autoplay-skill" or "--input-script" or "--language" or "--consent";
 
     private static bool TryParseConsent(string value, out ConsentScreen consent)
     {

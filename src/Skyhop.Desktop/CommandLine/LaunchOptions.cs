@@ -18,6 +18,12 @@ internal sealed record LaunchOptions
     /// <summary>The data folder given with <c>--data-dir</c>, or null for the platform's default.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The cloud folder given with <c>--cloud-dir</c>, or null for "cloud" inside the data folder.</summary>
+    public string? CloudDirectory { get; init; }
+
+    /// <summary><c>--windowed</c> or <c>--fullscreen</c> was given; otherwise the stored full-screen setting decides.</summary>
+    public bool WindowModeGiven { get; init; }
+
     /// <summary>The seed given with <c>--seed</c>, or null.</summary>
     public int? Seed { get; init; }
 

@@ -1,3 +1,4 @@
+using Lumo.Game.NativeSocial;
 using Skyhop.Desktop.Application;
 using Skyhop.Desktop.Storage;
 using Skyhop.Platform.Application;
@@ -8,14 +9,22 @@ using Skyhop.Platform.Storage;
 
 namespace Skyhop.Desktop.Hosting;
 
-/// <summary>Builds the host options every mode of the program shares: seed, preferences file, content folder.</summary>
+/// <summary>Builds the host options every mode of the program shares: seed, preferences file, content folder, games-service folders.</summary>
 internal static class DesktopHostOptions
 {
     /// <param name="persistPreferences">
     /// False keeps the preferences in memory: headless and screenshot runs are tests and must neither read nor
     /// change the player's save unless a data folder is named explicitly.
     /// </param>
-    public static HostOptions Create(int seed, string dataDirectory, IAudioBackend audio, IUrlOpener? urlOpener, bool persistPreferences = true) => new()
+    /// <param name="cloudDirectory">The cloud folder of the desktop's games service; null for "cloud" in the data folder.</param>
+    public static HostOptions Create(int seed, string dataDirectory, IAudioBackend audio, IUrlOpener? urlOpener, bool persistPreferences = true, string? cloudDirectory = null)
+    {
+        // The games service's files follow the preferences: on disk with them, or in memory for a test run.
+        LocalGamesStorage.Configure(persistPreferences ? dataDirectory : null, persistPreferences ? cloudDirectory : null);
+        return Options(seed, dataDirectory, audio, urlOpener, persistPreferences);
+    }
+
+    private static HostOptions Options(int seed, string dataDirectory, IAudioBackend audio, IUrlOpener? urlOpener, bool persistPreferences) => new()
     {
         Seed = seed,
         Preferences = persistPreferences ? PreferencesStore.Open(DataDirectory.PreferencesFile(dataDirectory)) : PreferencesStore.InMemory(),

@@ -29,7 +29,7 @@ internal static class HeadlessRunner
         var audio = new SilentAudioBackend(() => hostForAudio?.Clock.RealtimeSinceStartup ?? 0f);
 
         // No browser is opened from a run nobody watches.
-        using var headless = new HeadlessHost(DesktopHostOptions.Create(seed, dataDirectory, audio, urlOpener: null, persistPreferences: options.DataDirectory != null));
+        using var headless = new HeadlessHost(DesktopHostOptions.Create(seed, dataDirectory, audio, urlOpener: null, persistPreferences: options.DataDirectory != null, options.CloudDirectory));
         hostForAudio = headless.Host;
         IInputSource? pilot = options.Autoplay ? new Autopilot(options.AutoplaySkill, seed) : null;
         headless.InputSource = CombinedInputSource.Of(script, pilot);

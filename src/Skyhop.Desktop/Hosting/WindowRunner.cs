@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orvane;
 using Skyhop.Desktop.Application;
 using Skyhop.Desktop.Audio;
 using Skyhop.Desktop.CommandLine;
@@ -51,8 +52,14 @@ internal static class WindowRunner
         IAudioBackend audio = screenshot
             ? new SilentAudioBackend(() => hostForAudio?.Clock.RealtimeSinceStartup ?? 0f)
             : new RaylibAudioBackend();
-        var host = new GameHost(DesktopHostOptions.Create(seed, dataDirectory, audio, screenshot ? null : new SystemUrlOpener(), persistPreferences: !screenshot || options.DataDirectory != null));
+        var host = new GameHost(DesktopHostOptions.Create(seed, dataDirectory, audio, screenshot ? null : new SystemUrlOpener(), persistPreferences: !screenshot || options.DataDirectory != null, options.CloudDirectory));
         hostForAudio = host;
+        if (!options.WindowModeGiven && !screenshot && StoredFullscreen(host))
+        {
+            Log.Info(StoredFullscreenLine);
+            window.ToggleFullscreen();
+        }
+
         int exitCode;
         try
         {
@@ -87,6 +94,13 @@ internal static class WindowRunner
         return DesktopHostOptions.ExitCodeAfterSaves(host.Preferences, exitCode);
     }
 
+    /// <summary>Logged when the window starts in full screen because the settings window left it so.</summary>
+    public const string StoredFullscreenLine = "Window: full screen, as the settings left it.";
+
+    /// <summary>The full-screen choice of the settings window, as stored by the last session.</summary>
+    private static bool StoredFullscreen(GameHost host) =>
+        string.Equals(host.Preferences.GetString(GameSettingsPrefs.PREFS_PREFIX + DisplaySettings.FULLSCREEN_KEY), "True", StringComparison.OrdinalIgnoreCase);
+
     private static int RunPlay(
         GameHost host,
         GameWindow window,
@@ -108,6 +122,13 @@ internal static class WindowRunner
 
             InputFrame frame = input.Poll(host);
             if (devices.FullscreenToggleRequested)
+            {
+                window.ToggleFullscreen();
+                window.SyncScreenSize(host, force: true);
+                GameSettingsPrefs.Set(DisplaySettings.FULLSCREEN_KEY, window.IsFullscreen);
+            }
+
+            if (DisplaySettings.TakeRequest(out bool fullscreen) && fullscreen != window.IsFullscreen)
             {
                 window.ToggleFullscreen();
                 window.SyncScreenSize(host, force: true);

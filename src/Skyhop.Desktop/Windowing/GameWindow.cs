@@ -43,6 +43,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The user closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>The window covers the monitor without borders.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     /// <summary>Switches between the window and borderless full screen.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 

@@ -7,7 +7,7 @@ namespace Lumo.Game.NativeSocial;
 
 /// <summary>
 /// The one way to the phone's games service: sign-in, achievements, leaderboards and the cloud copy of the save.
-/// <see cref="Init"/> picks the Android, iOS or stand-by (any other platform) variant of each service once.
+/// <see cref="Init"/> picks the Android, iOS, desktop or stand-by (any other platform) variant of each service once.
 /// </summary>
 /// <remarks>
 /// Lives on an object kept for the process; it becomes <see cref="Instance"/> and the
@@ -269,10 +269,17 @@ public sealed class NativeSocialManager : Behaviour, INativeSocialService
             return;
         }
 
-        if (platform != PlatformId.Desktop)
+        if (platform == PlatformId.Desktop)
         {
-            Log.Error("NativeSocialManager. No games-services client for " + platform + "; the stand-by services are used.");
+            // The desktop has a games service of its own: windows for achievements and leaderboards, a cloud folder.
+            _loginService = new DummyLoginService();
+            _achievementService = new LocalAchievementService(Host);
+            _leaderboardService = new LocalLeaderboardService(Host, LocalLeaderboards.Load(LocalGamesStorage.LeaderboardsPath));
+            _cloudService = new LocalCloudService(LocalGamesStorage.CloudRecordPath);
+            return;
         }
+
+        Log.Error("NativeSocialManager. No games-services client for " + platform + "; the stand-by services are used.");
 
         _loginService = new DummyLoginService();
         _achievementService = new DummyAchievementService();

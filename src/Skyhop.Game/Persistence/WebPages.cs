@@ -5,7 +5,7 @@ using Skyhop.Platform.Resources;
 namespace Skyhop.Persistence;
 
 /// <summary>
-/// The addresses of the terms-of-use and privacy-policy pages, read from the content file
+/// The addresses of the terms-of-use, privacy-policy and game pages, read from the content file
 /// <see cref="CONTENT_PATH"/> at start-up.
 /// </summary>
 /// <remarks>
@@ -25,6 +25,9 @@ public sealed class WebPages
 
     /// <summary>The ad network's privacy-policy page, offered by the start-up consent panel, or empty when not configured.</summary>
     public string AdsPrivacyPolicy { get; private init; } = string.Empty;
+
+    /// <summary>The game's own page, where a player can rate it, or empty when not configured.</summary>
+    public string GamePage { get; private init; } = string.Empty;
 
     /// <summary>Reads the addresses from <paramref name="content"/>; never throws.</summary>
     public static WebPages Load(ContentStore content)
@@ -46,6 +49,7 @@ public sealed class WebPages
             TermsOfUse = TakeAddress(node, "termsOfUse"),
             PrivacyPolicy = TakeAddress(node, "privacyPolicy"),
             AdsPrivacyPolicy = node.ContainsKey("adsPrivacyPolicy") ? TakeAddress(node, "adsPrivacyPolicy") : string.Empty,
+            GamePage = node.ContainsKey("gamePage") ? TakeAddress(node, "gamePage") : string.Empty,
         };
     }
 

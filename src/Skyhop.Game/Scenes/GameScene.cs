@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyhop.Config;
 using Skyhop.Effects;
 using Skyhop.Generation;
-using Skyhop.Menus;
+using Skyhop.Menus.Building;
 using Skyhop.Platform.Physics;
 using Skyhop.Platform.Scenes;
 using Skyhop.Player;
@@ -59,10 +59,6 @@ public static class GameScene
         SceneObject uiObject = Inactive(scene, "GameUI");
         UIControllerGame ui = GameUIPanels.Build(uiObject);
 
-        // The menu stand-in's "tap to play" line.
-        SceneObject menuMessageObject = Inactive(scene, "MenuMessage");
-        UIText menuMessage = GameUIPanels.BuildMenuMessage(menuMessageObject);
-
         registry.playerController = player;
         registry.spawnController = course;
         registry.uiController = ui;
@@ -73,8 +69,7 @@ public static class GameScene
         registry.gameController = session;
         player.gameController = session;
 
-        SceneObject menuObject = Inactive(scene, "MenuPage");
-        menuObject.AddBehaviour<InterimMenuPage>().message = menuMessage;
+        SceneObject menuObject = MenuScene.Build(scene);
 
         registryObject.SetActive(true);
         ball.SetActive(true);
@@ -84,7 +79,6 @@ public static class GameScene
         }
 
         courseObject.SetActive(true);
-        menuMessageObject.SetActive(true);
         sessionObject.SetActive(true);
         uiObject.SetActive(true);
         menuObject.SetActive(true);

@@ -41,16 +41,6 @@ public static class GameUIPanels
         return ui;
     }
 
-    /// <summary>A canvas under the panels holding the menu stand-in's message line, hidden until the menu shows it.</summary>
-    public static UIText BuildMenuMessage(SceneObject root)
-    {
-        UIBuild.Canvas(root, 0);
-        UIText message = UIBuild.Label(root, "Message", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 200f),
-            "", 56f, Color.White, display: true);
-        message.SceneObject.SetActive(false);
-        return message;
-    }
-
     private static void BuildGamePanel(SceneObject root, UIControllerGame ui, PausePanel pause)
     {
         SceneObject panel = root.CreateChild("GamePanel");

@@ -38,5 +38,7 @@ public static class SkyhopGame
         Orvane.GameCameraFlag.HasGameCamera = false;
         Orvane.AdsManager.Reset();
         Orvane.ShareController.Reset();
+        Lumo.Game.NativeSocial.LocalGamesWindow.ResetStatics();
+        Orvane.DoubleBackQuitController.backHandlers.Clear();
     }
 }

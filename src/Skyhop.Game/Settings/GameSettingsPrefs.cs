@@ -33,6 +33,7 @@ public static class GameSettingsPrefs
         ("high score", 0),
         ("last ads time", 0f),
         ("no_ads", false),
+        ("fullscreen", false),
     ];
 
     private static PreferencesStore _preferences = PreferencesStore.InMemory();

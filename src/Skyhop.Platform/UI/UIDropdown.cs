@@ -51,6 +51,12 @@ public sealed class UIDropdown : Selectable, IPointerClickHandler
 
     public float ItemFontSize { get; set; } = 28f;
 
+    /// <summary>
+    /// The font file (content path) of an option's label and of the caption while it is chosen, or null for the
+    /// text face: a list of language names shows each in a font that has its letters.
+    /// </summary>
+    public Func<int, string?>? OptionFont { get; set; }
+
     public Color ListColor { get; set; } = new(0.12f, 0.13f, 0.18f, 0.96f);
 
     public Color ItemColor { get; set; } = new(1f, 1f, 1f, 0.06f);
@@ -165,6 +171,7 @@ public sealed class UIDropdown : Selectable, IPointerClickHandler
         if (CaptionText != null && _value < _options.Count)
         {
             CaptionText.Text = _options[_value];
+            CaptionText.Font = OptionFont?.Invoke(_value);
         }
     }
 
@@ -206,6 +213,7 @@ public sealed class UIDropdown : Selectable, IPointerClickHandler
         label.AddBehaviour<UIRect>().Stretch();
         UIText text = label.AddBehaviour<UIText>();
         text.Text = _options[index];
+        text.Font = OptionFont?.Invoke(index);
         text.FontSize = ItemFontSize;
         text.Color = ItemTextColor;
         return item;

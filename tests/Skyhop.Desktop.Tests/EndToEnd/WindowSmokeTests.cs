@@ -44,7 +44,7 @@ public class WindowSmokeTests
         using var folder = new TemporaryFolder();
         string first = folder.File("shots/first.png");
         string second = folder.File("second.png");
-        string[] args = ["--autoplay", "--seed", "3", "--frames", "90"];
+        string[] args = ["--autoplay", "--seed", "3", "--frames", "150"];
 
         ProgramProcess.Outcome a = ProgramProcess.Run([.. args, "--screenshot", first, "--data-dir", folder.File("data-a")], display);
         ProgramProcess.Outcome b = ProgramProcess.Run([.. args, "--screenshot", second, "--data-dir", folder.File("data-b")], display);
@@ -78,6 +78,24 @@ public class WindowSmokeTests
         int white = picture.CountPixels(560, 20, 160, 100, (r, g, b) => r > 235 && g > 235 && b > 235);
         _output.WriteLine($"{white} white pixels where the score stands.");
         Assert.True(white > 300, $"only {white} white pixels where the score should be drawn");
+    }
+
+    [SkippableFact]
+    public void The_full_screen_choice_of_the_settings_is_applied_at_the_next_start_unless_a_mode_is_given()
+    {
+        ProgramProcess.Display display = ProgramProcess.RequireDisplay();
+        using var data = new TemporaryFolder();
+        File.WriteAllText(data.File("prefs.json"), """{"version":1,"ints":{},"floats":{},"strings":{"settings_fullscreen":"True"}}""");
+
+        ProgramProcess.Outcome chosen = ProgramProcess.Run(["--frames", "20", "--data-dir", data.Path], display);
+        Assert.True(chosen.ExitCode == 0, chosen.ToString());
+        string log = File.ReadAllText(data.File("logs/skyhop.log"));
+        Assert.Contains(Skyhop.Desktop.Hosting.WindowRunner.StoredFullscreenLine, log, StringComparison.Ordinal);
+
+        File.Delete(data.File("logs/skyhop.log"));
+        ProgramProcess.Outcome windowed = ProgramProcess.Run(["--windowed", "--frames", "20", "--data-dir", data.Path], display);
+        Assert.True(windowed.ExitCode == 0, windowed.ToString());
+        Assert.DoesNotContain(Skyhop.Desktop.Hosting.WindowRunner.StoredFullscreenLine, File.ReadAllText(data.File("logs/skyhop.log")), StringComparison.Ordinal);
     }
 
     /// <summary>A PNG's pixels, read with raylib's image loader (no window needed).</summary>

@@ -104,7 +104,7 @@ public sealed class AudioContentTests
         Assert.Null(AudioController.GetCustomSource(true, AudioController.AudioType.Music));
         Assert.Empty(controller.activeSounds);
 
-        Assert.True(headless.RunUntil(() => headless.Host.Scenes.Active.FindBehaviour<Menus.InterimMenuPage>() is { IsMenuShown: true }, GameHarness.SceneLoadFrames + 30));
+        Assert.True(headless.RunUntil(() => headless.Host.Scenes.Active.FindBehaviour<PageController>() is { IsMenuShown: true }, GameHarness.SceneLoadFrames + 30));
         headless.RunSeconds(1.5f);
         headless.Tap();
         Assert.True(headless.RunUntil(() => GameController.IsGameActive, 200), "The game should start a run without sound.");

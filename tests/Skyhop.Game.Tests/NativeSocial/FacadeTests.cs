@@ -10,32 +10,27 @@ namespace Skyhop.Game.Tests.NativeSocial;
 public sealed class FacadeTests
 {
     [Fact]
-    public void The_desktop_signs_in_at_once_with_the_stand_by_services_but_cloud_data_never_loads()
+    public void The_desktop_signs_in_at_once_with_its_local_services_and_the_cloud_data_loads()
     {
         using var log = new LogCapture();
         using var game = new GameHarness();
         NativeSocialManager facade = NativeSocialManager.Instance!;
 
         Assert.IsType<DummyLoginService>(facade.LoginService);
-        Assert.IsType<DummyAchievementService>(facade.AchievementService);
-        Assert.IsType<DummyLeaderboardService>(facade.LeaderboardService);
-        Assert.IsType<DummyCloudService>(facade.CloudService);
+        Assert.IsType<LocalAchievementService>(facade.AchievementService);
+        Assert.IsType<LocalLeaderboardService>(facade.LeaderboardService);
+        Assert.IsType<LocalCloudService>(facade.CloudService);
         Assert.True(facade.IsSignedIn());
-        Assert.False(facade.IsCloudDataLoaded);
+        Assert.True(facade.IsCloudDataLoaded);
         string[] expected =
         [
             "DummyLoginService. Initialize. useCloudSaves: 'True'",
-            "DummyCloudService. Initialize",
+            "LocalCloudService. Initialize: in memory",
             "DummyLoginService. SignIn",
             "OnSignedIn. Result: True",
-            "DummyCloudService. LoadCloudData",
+            "CloudManager. OnCloudDataLoaded",
         ];
         Assert.Equal(expected, log.Lines.Select(line => line.Message).Where(expected.Contains));
-
-        var received = new List<CloudSaveData>();
-        facade.LoadCloudData<CloudSaveData>(received.Add);
-        Assert.Empty(received);
-        Assert.True(log.Contains(LogLevel.Info, "Cloud data not loaded"));
 
         facade.SignOut();
         Assert.False(facade.IsSignedIn());
@@ -45,19 +40,20 @@ public sealed class FacadeTests
     [Fact]
     public void The_stand_by_services_log_every_call()
     {
-        using var game = new GameHarness();
-        NativeSocialManager facade = NativeSocialManager.Instance!;
         using var log = new LogCapture();
+        var achievements = new DummyAchievementService();
+        var leaderboards = new DummyLeaderboardService();
+        var cloud = new DummyCloudService();
 
-        facade.Unlock("a1");
-        facade.SetProgress("a2", 12.5f);
-        facade.ShowAchievements();
-        facade.SetLeaderboardScore("b1", 40);
-        facade.ShowLeaderboard("b1");
-        facade.ShowLeaderboard(null);
-        facade.CloudService!.SaveToCloud("text");
-        facade.CloudService.LoadFromCloud(_ => Assert.Fail("The stand-by cloud never answers."));
-        facade.CloudService.DeleteCloudData();
+        achievements.Unlock("a1");
+        achievements.SetProgress("a2", 12.5f);
+        achievements.ShowAchievements();
+        leaderboards.SetLeaderboardScore("b1", 40);
+        leaderboards.ShowLeaderboard("b1");
+        leaderboards.ShowLeaderboard();
+        cloud.SaveToCloud("text");
+        cloud.LoadFromCloud(_ => Assert.Fail("The stand-by cloud never answers."));
+        cloud.DeleteCloudData();
 
         Assert.Equal(
             [

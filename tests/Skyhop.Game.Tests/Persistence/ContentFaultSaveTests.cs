@@ -138,9 +138,11 @@ public sealed class ContentFaultSaveTests : IDisposable
 
         using var game = new Support.GameHarness(preferences: PreferencesStore.Open(path));
 
-        Assert.Contains(Orvane.Multilanguage.GetWord(Skyhop.Menus.InterimMenuPage.UNREADABLE_SAVE_NOTICE_KEY), game.Menu!.MessageText, StringComparison.Ordinal);
+        Orvane.PageMain page = game.Host.Scenes.Active.FindBehaviour<Orvane.PageMain>()!;
+        Assert.Equal(Orvane.MenuWords.GetWord(Orvane.PageMain.UNREADABLE_SAVE_NOTICE_KEY), page.NoticeText);
+        Assert.NotEqual(Orvane.PageMain.UNREADABLE_SAVE_NOTICE_KEY, page.NoticeText);
         game.StartRun();
-        Assert.DoesNotContain(Orvane.Multilanguage.GetWord(Skyhop.Menus.InterimMenuPage.UNREADABLE_SAVE_NOTICE_KEY), game.Menu!.MessageText, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, page.NoticeText);
     }
 
     [Fact]

@@ -20,7 +20,8 @@ public sealed class GameSettingsPrefsTests
         Assert.Equal(0, GameSettingsPrefs.Get<int>("high score"));
         Assert.Equal(0f, GameSettingsPrefs.Get<float>("last ads time"));
         Assert.False(GameSettingsPrefs.Get<bool>("no_ads"));
-        Assert.Equal(["music", "sound", "vibration", "high score", "last ads time", "no_ads"], GameSettingsPrefs.settings.Keys);
+        Assert.False(GameSettingsPrefs.Get<bool>("fullscreen"));
+        Assert.Equal(["music", "sound", "vibration", "high score", "last ads time", "no_ads", "fullscreen"], GameSettingsPrefs.settings.Keys);
         Assert.Equal(0, preferences.Count);
     }
 

@@ -1,4 +1,4 @@
-using Skyhop.Menus;
+using Orvane;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Storage;
 using Skyhop.Player;
@@ -13,9 +13,10 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Frames a scene change may take: the fade covers the screen in half a second, then the scene loads over a few frames.</summary>
     public const int SceneLoadFrames = 60;
 
-    public GameHarness(int seed = 1, Action? beforeFirstFrame = null, PreferencesStore? preferences = null, Platform.Audio.IAudioBackend? audio = null)
+    public GameHarness(int seed = 1, Action? beforeFirstFrame = null, PreferencesStore? preferences = null, Platform.Audio.IAudioBackend? audio = null,
+        Skyhop.Platform.Application.IUrlOpener? urlOpener = null)
     {
-        Headless = new HeadlessHost(new HostOptions { Seed = seed, Preferences = preferences, Audio = audio });
+        Headless = new HeadlessHost(new HostOptions { Seed = seed, Preferences = preferences, Audio = audio, UrlOpener = urlOpener });
         SkyhopGame.Install(Headless.Host);
         beforeFirstFrame?.Invoke();
         // Start-up fades over to the game scene: half a second to cover the screen, then a few frames of loading.
@@ -39,7 +40,7 @@ internal sealed class GameHarness : IDisposable
 
     public PausePanel Pause => Host.Scenes.Active.FindBehaviour<PausePanel>()!;
 
-    public InterimMenuPage? Menu => Host.Scenes.Active.FindBehaviour<InterimMenuPage>();
+    public PageController? Menu => Host.Scenes.Active.FindBehaviour<PageController>();
 
     /// <summary>Taps to leave the menu and runs the frame that starts the run.</summary>
     public void StartRun()

@@ -169,4 +169,27 @@ public sealed class FocusNavigationTests
         Assert.False(dropdown.IsExpanded);
         Assert.Equal([1, 2], changes);
     }
+
+    [Fact]
+    public void A_dropdown_option_can_name_a_font_for_its_label_and_the_caption()
+    {
+        using var rig = new UIRig();
+        SceneObject field = rig.Box("Language", 400, 500, 300, 50);
+        field.AddBehaviour<FocusScope>();
+        SceneObject holder = rig.Box("Dropdown", 0, 0, 300, 50, field);
+        UIText caption = holder.CreateChild("Caption").AddBehaviour<UIText>();
+        UIDropdown dropdown = holder.AddBehaviour<UIDropdown>();
+        dropdown.CaptionText = caption;
+        dropdown.OptionFont = index => index == 1 ? "Fonts/Other.ttf" : null;
+        dropdown.SetOptions(["English", "中文"]);
+
+        dropdown.Show();
+        var labels = new List<UIText>();
+        holder.GetBehavioursInChildren(labels);
+        Assert.Equal([null, null, "Fonts/Other.ttf"], labels.Select(l => l.Font));
+
+        dropdown.Value = 1;
+        Assert.Equal("中文", caption.Text);
+        Assert.Equal("Fonts/Other.ttf", caption.Font);
+    }
 }
