@@ -27,6 +27,8 @@ internal sealed class MeshPass : IDisposable
     private int _translucentCount;
     private readonly List<Bucket> _buckets = [];
     private Vector3 _cameraPosition;
+    private Scene? _preparedFor;
+    private readonly List<MeshRenderer> _prepareScratch = [];
     private GameMaterial? _kindOf;
     private MeshShaderKind _kind;
 
@@ -49,6 +51,11 @@ internal sealed class MeshPass : IDisposable
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
+        }
+
+        if (!ReferenceEquals(active, _preparedFor))
+        {
+            Prepare(active, persistent);
         }
 
         Transform view = camera.Transform;
@@ -172,6 +179,47 @@ internal sealed class MeshPass : IDisposable
 
     private static bool SameColor(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B;
 
+    /// <summary>
+    /// Makes, at the first frame of a scene, the batches of every material its meshes use (pooled, inactive ones
+    /// too), each with room for all of them, and room for all as see-through: a material or a larger batch showing
+    /// up in play then allocates nothing.
+    /// </summary>
+    private void Prepare(Scene active, Scene persistent)
+    {
+        _preparedFor = active;
+        _prepareScratch.Clear();
+        Collect(active);
+        Collect(persistent);
+        if (_translucent.Length < _prepareScratch.Count)
+        {
+            Array.Resize(ref _translucent, _prepareScratch.Count);
+        }
+
+        for (int i = 0; i < _prepareScratch.Count; i++)
+        {
+            if (_prepareScratch[i].SharedMaterial is { } material)
+            {
+                BucketOf(material, MeshShaderLibrary.KindOf(material)).Reserve(1);
+            }
+        }
+
+        for (int b = 0; b < _buckets.Count; b++)
+        {
+            _buckets[b].ReserveReserved();
+        }
+
+        _prepareScratch.Clear();
+    }
+
+    private void Collect(Scene scene)
+    {
+        for (int i = 0; i < scene.RootCount; i++)
+        {
+            // Appends: the list is not cleared by the walk.
+            scene.GetRoot(i).GetBehavioursInChildren(_prepareScratch, includeInactive: true);
+        }
+    }
+
     private void DrawOpaque(List<MeshRenderer> renderers, Vector3 cameraPosition)
     {
         for (int i = 0; i < renderers.Count; i++)
@@ -238,22 +286,7 @@ internal sealed class MeshPass : IDisposable
             return false;
         }
 
-        Bucket? bucket = null;
-        for (int i = 0; i < _buckets.Count; i++)
-        {
-            if (ReferenceEquals(_buckets[i].Material, material))
-            {
-                bucket = _buckets[i];
-                break;
-            }
-        }
-
-        if (bucket == null)
-        {
-            bucket = new Bucket(material, kind);
-            _buckets.Add(bucket);
-        }
-
+        Bucket bucket = BucketOf(material, kind);
         float distance = Vector3.DistanceSquared(renderer.Transform.DrawPosition, _cameraPosition);
         bucket.Add(renderer, kind == MeshShaderKind.Gradient ? GameColor.White : color, distance);
         return true;
@@ -305,6 +338,22 @@ internal sealed class MeshPass : IDisposable
             Raylib.EndShaderMode();
             bucket.Clear();
         }
+    }
+
+    /// <summary>The batch of <paramref name="material"/>, made when it has none yet.</summary>
+    private Bucket BucketOf(GameMaterial material, MeshShaderKind kind)
+    {
+        for (int i = 0; i < _buckets.Count; i++)
+        {
+            if (ReferenceEquals(_buckets[i].Material, material))
+            {
+                return _buckets[i];
+            }
+        }
+
+        var bucket = new Bucket(material, kind);
+        _buckets.Add(bucket);
+        return bucket;
     }
 
     private MeshShaderKind KindOf(GameMaterial? material)
@@ -403,22 +452,27 @@ internal sealed class MeshPass : IDisposable
         /// <summary>The nearest entry's squared distance, after sorting.</summary>
         public float Nearest => Count > 0 ? Distances[0] : float.MaxValue;
 
+        private int _reserved;
+
+        /// <summary>Counts <paramref name="entries"/> more that may come at once; <see cref="ReserveReserved"/> makes room for them.</summary>
+        public void Reserve(int entries) => _reserved += entries;
+
+        /// <summary>Grows the arrays to hold all entries reserved so far.</summary>
+        public void ReserveReserved()
+        {
+            if (_reserved > Renderers.Length)
+            {
+                Grow(_reserved);
+            }
+
+            _reserved = 0;
+        }
+
         public void Add(MeshRenderer renderer, GameColor color, float distanceSquared)
         {
             if (Count == Renderers.Length)
             {
-                MeshRenderer[] renderers = Renderers;
-                GameColor[] colors = Colors;
-                float[] distances = Distances;
-                int[] order = Order;
-                Array.Resize(ref renderers, Count * 2);
-                Array.Resize(ref colors, Count * 2);
-                Array.Resize(ref distances, Count * 2);
-                Array.Resize(ref order, Count * 2);
-                Renderers = renderers;
-                Colors = colors;
-                Distances = distances;
-                Order = order;
+                Grow(Count * 2);
             }
 
             Renderers[Count] = renderer;
@@ -426,6 +480,22 @@ internal sealed class MeshPass : IDisposable
             Distances[Count] = distanceSquared;
             Order[Count] = Count;
             Count++;
+        }
+
+        private void Grow(int length)
+        {
+            MeshRenderer[] renderers = Renderers;
+            GameColor[] colors = Colors;
+            float[] distances = Distances;
+            int[] order = Order;
+            Array.Resize(ref renderers, length);
+            Array.Resize(ref colors, length);
+            Array.Resize(ref distances, length);
+            Array.Resize(ref order, length);
+            Renderers = renderers;
+            Colors = colors;
+            Distances = distances;
+            Order = order;
         }
 
         public void SortNearFirst() => Array.Sort(Distances, Order, 0, Count);

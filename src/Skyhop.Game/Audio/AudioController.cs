@@ -25,17 +25,22 @@ public sealed class AudioController : Behaviour
     }
 
     public const int AUDIO_SOURCES_AMOUNT = 4;
+
+    /// <summary>Sources made along with the pool and kept aside, so that the pool and the custom sources grow in play without allocating.</summary>
+    public const int SPARE_SOURCES_AMOUNT = 16;
     private const string LogPrefix = "[AudioController]: ";
 
     public static AudioController? instance;
 
     public AudioSettings? audioSettings;
-    public readonly List<AudioSource> audioSources = new(16);
+    public readonly List<AudioSource> audioSources = new(AUDIO_SOURCES_AMOUNT + SPARE_SOURCES_AMOUNT);
     public readonly List<AudioSource> activeSounds = new(16);
     public readonly List<AudioSource> activeMusic = new(4);
     public readonly List<AudioSource> customSources = new(4);
     public readonly List<AudioCaseCustom> activeCustomSourcesCases = new(4);
     public int lastSourceID;
+
+    private readonly List<AudioSource> _spareSources = new(SPARE_SOURCES_AMOUNT);
 
     private readonly Action<Scene, Scene> _onSceneChanged;
     private readonly Action _onLoaderSceneChanged;
@@ -251,6 +256,11 @@ public sealed class AudioController : Behaviour
             return;
         }
 
+        for (int i = 0; i < SPARE_SOURCES_AMOUNT; i++)
+        {
+            _spareSources.Add(SceneObject.AddBehaviour<AudioSource>());
+        }
+
         for (int i = 0; i < AUDIO_SOURCES_AMOUNT; i++)
         {
             audioSources.Add(CreateSource());
@@ -336,10 +346,19 @@ public sealed class AudioController : Behaviour
         return created;
     }
 
+    /// <summary>A source for the pool or a custom case: one made ahead while any is left, else a new one.</summary>
     private AudioSource CreateSource()
     {
         lastSourceID++;
-        return SceneObject.AddBehaviour<AudioSource>();
+        int last = _spareSources.Count - 1;
+        if (last < 0)
+        {
+            return SceneObject.AddBehaviour<AudioSource>();
+        }
+
+        AudioSource spare = _spareSources[last];
+        _spareSources.RemoveAt(last);
+        return spare;
     }
 
     private void StopIn(List<AudioSource> active, AudioSource source, float fadeTime)

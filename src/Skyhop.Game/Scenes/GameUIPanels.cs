@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane;
+using Skyhop.Menus.Toggles;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.Tweens;
@@ -84,11 +85,13 @@ public static class GameUIPanels
         var centre = new Vector2(0.5f, 0.5f);
 
         UIBuild.Word(panel, "Title", centre, new Vector2(0f, 150f), new Vector2(900f, 100f), "pause.title", 76f, Color.White, display: true);
-        UXButton resume = UIBuild.Button(panel, "ResumeButton", centre, new Vector2(0f, 10f), new Vector2(280f, 96f), Green,
-            UIBuild.Words("pause.resume"), 32f, pause.ResumeButton, Icon.Play);
-        UIBuild.Button(panel, "HomeButton", centre, new Vector2(0f, -100f), new Vector2(240f, 80f), Glass,
-            UIBuild.Words("pause.home"), 28f, pause.HomeButton, Icon.Home);
+        UXButton resume = UIBuild.WordButton(panel, "ResumeButton", centre, new Vector2(0f, 10f), new Vector2(280f, 96f), Green,
+            "pause.resume", 32f, pause.ResumeButton, Icon.Play);
+        UIBuild.WordButton(panel, "HomeButton", centre, new Vector2(0f, -100f), new Vector2(240f, 80f), Glass,
+            "pause.home", 28f, pause.HomeButton, Icon.Home);
         scope.DefaultSelectable = resume;
+        pause.musicToggleObject = UIBuild.IconToggle<MusicToggleButton>(panel, "MusicToggle", centre, new Vector2(-60f, -205f), 84f, Glass, Icon.MusicOn).SceneObject;
+        pause.soundToggleObject = UIBuild.IconToggle<SoundToggleButton>(panel, "SoundToggle", centre, new Vector2(60f, -205f), 84f, Glass, Icon.SoundOn).SceneObject;
 
         // The panel fades in on real time: the game's clock stands still while it is shown.
         Animator animator = panel.AddBehaviour<Animator>();
@@ -127,8 +130,8 @@ public static class GameUIPanels
         var centre = new Vector2(0.5f, 0.5f);
 
         UIBuild.Word(panel, "Title", centre, new Vector2(0f, 180f), new Vector2(900f, 100f), "gameplay.revive.title", 76f, Color.White, display: true);
-        UXButton revive = UIBuild.Button(panel, "ReviveButton", centre, new Vector2(0f, 40f), new Vector2(460f, 110f), Green,
-            UIBuild.Words("gameplay.revive.watch"), 30f, ui.ReviveForVideo, Icon.Video);
+        UXButton revive = UIBuild.WordButton(panel, "ReviveButton", centre, new Vector2(0f, 40f), new Vector2(460f, 110f), Green,
+            "gameplay.revive.watch", 30f, ui.ReviveForVideo, Icon.Video);
         revive.disabledColor = new Color(0.5f, 0.5f, 0.5f, 0.5f);
         scope.DefaultSelectable = revive;
 
@@ -137,8 +140,8 @@ public static class GameUIPanels
         SceneObject fillObj = UIBuild.Stretched(bar, "Fill");
         UIImage fill = UIBuild.Panel(fillObj, new Color(1f, 1f, 1f, 0.95f), 1f, blocks: false);
 
-        UIBuild.Button(panel, "SkipButton", centre, new Vector2(0f, -130f), new Vector2(280f, 72f), Glass,
-            UIBuild.Words("gameplay.revive.skip"), 28f, ui.SkipRevive);
+        UIBuild.WordButton(panel, "SkipButton", centre, new Vector2(0f, -130f), new Vector2(280f, 72f), Glass,
+            "gameplay.revive.skip", 28f, ui.SkipRevive);
 
         ui.reviveForVideoButton = revive;
         ui.reviveFillImage = fill;
@@ -155,7 +158,8 @@ public static class GameUIPanels
 
         UIBuild.Word(panel, "Title", centre, new Vector2(0f, 235f), new Vector2(900f, 80f), "gameplay.gameover", 56f, Color.White.WithAlpha(0.85f), display: true);
         UIText finalScore = UIBuild.Label(panel, "FinalScore", centre, new Vector2(0f, 135f), new Vector2(600f, 140f), "0", 128f, Color.White, display: true);
-        UIText label = UIBuild.Word(panel, "BestLabel", centre, new Vector2(0f, 40f), new Vector2(500f, 44f), "gameplay.highscore", 32f, new Color(1f, 0.9f, 0.45f));
+        // The controller picks this label's key (best or new best) and follows a change of language itself.
+        UIText label = UIBuild.Label(panel, "BestLabel", centre, new Vector2(0f, 40f), new Vector2(500f, 44f), UIBuild.Words("gameplay.highscore"), 32f, new Color(1f, 0.9f, 0.45f));
 
         SceneObject iconObj = UIBuild.Rect(panel, "SkinIcon", centre, new Vector2(-66f, -14f), new Vector2(40f, 40f));
         UIImage icon = UIBuild.Panel(iconObj, Color.White, 1f, blocks: false);
@@ -164,16 +168,17 @@ public static class GameUIPanels
         finalScore.ReserveCharacters(11);
         best.ReserveCharacters(11);
 
-        UIBuild.Button(panel, "HomeButton", centre, new Vector2(-250f, -130f), new Vector2(210f, 84f), Glass,
-            UIBuild.Words("gameplay.home"), 28f, ui.HomeButton, Icon.Home);
-        UXButton replay = UIBuild.Button(panel, "ReplayButton", centre, new Vector2(0f, -130f), new Vector2(260f, 96f), Green,
-            UIBuild.Words("gameplay.replay"), 30f, ui.ReplayButton, Icon.Replay);
-        UXButton share = UIBuild.Button(panel, "ShareButton", centre, new Vector2(250f, -130f), new Vector2(210f, 84f), Glass,
-            UIBuild.Words("gameplay.share"), 28f, ui.ShareButton, Icon.Share);
+        UIBuild.WordButton(panel, "HomeButton", centre, new Vector2(-250f, -130f), new Vector2(210f, 84f), Glass,
+            "gameplay.home", 28f, ui.HomeButton, Icon.Home);
+        UXButton replay = UIBuild.WordButton(panel, "ReplayButton", centre, new Vector2(0f, -130f), new Vector2(260f, 96f), Green,
+            "gameplay.replay", 30f, ui.ReplayButton, Icon.Replay);
+        UXButton share = UIBuild.WordButton(panel, "ShareButton", centre, new Vector2(250f, -130f), new Vector2(210f, 84f), Glass,
+            "gameplay.share", 28f, ui.ShareButton, Icon.Share);
 
         // With sharing turned off the panel offers no share.
         share.SceneObject.SetActive(ShareController.Settings.isShareEnabled);
         scope.DefaultSelectable = replay;
+        BuildSettings(panel, ui);
 
         ui.finalScoreText = finalScore;
         ui.highScoreText = best;
@@ -181,6 +186,35 @@ public static class GameUIPanels
         ui.highScoreSkinIcon = icon;
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// The settings button in the final panel's top right corner and the pop-up it unfolds below it with the music,
+    /// sound and vibration switches; a press anywhere else (on the click zone under the pop-up) folds it.
+    /// </summary>
+    private static void BuildSettings(SceneObject panel, UIControllerGame ui)
+    {
+        var corner = new Vector2(1f, 1f);
+        SceneObject zoneObj = UIBuild.Stretched(panel, "ClickZone");
+        UIBuild.Panel(zoneObj, Color.White.WithAlpha(0f));
+        ClickZone zone = zoneObj.AddBehaviour<ClickZone>();
+
+        SceneObject settings = UIBuild.Rect(panel, "Settings", corner, new Vector2(-70f, -70f), new Vector2(84f, 84f));
+        ClickZonePopup popupControl = settings.AddBehaviour<ClickZonePopup>();
+        popupControl.clickZone = zone;
+        UIBuild.Button(settings, "SettingsButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84f, 84f), Glass,
+            "", 0f, popupControl.Toggle, Icon.Settings);
+
+        SceneObject popup = UIBuild.Rect(settings, "Popup", new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(100f, 290f));
+        UIBuild.Panel(popup, new Color(0.06f, 0.09f, 0.2f, 0.85f), 0.5f);
+        var middle = new Vector2(0.5f, 0.5f);
+        ui.musicToggleObject = UIBuild.IconToggle<MusicToggleButton>(popup, "MusicToggle", middle, new Vector2(0f, 90f), 76f, Glass, Icon.MusicOn).SceneObject;
+        ui.soundToggleObject = UIBuild.IconToggle<SoundToggleButton>(popup, "SoundToggle", middle, Vector2.Zero, 76f, Glass, Icon.SoundOn).SceneObject;
+        ui.vibroToggleObject = UIBuild.IconToggle<VibrationToggleButton>(popup, "VibrationToggle", middle, new Vector2(0f, -90f), 76f, Glass, Icon.Vibration).SceneObject;
+        popupControl.popup = popup;
+        popup.SetActive(false);
+
+        ui.settingsButtonObject = settings;
     }
 
     /// <summary>Hidden → offer (fades and grows in) → final (the offer fades out, then the final part slides up); or straight to final.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane;
 using Skyhop.Achievements;
+using Skyhop.Menus.Toggles;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.UI;
@@ -77,12 +78,51 @@ internal static class UIBuild
         return Text(obj, text, fontSize, color, display: display);
     }
 
-    /// <summary>A text showing the localised word of <paramref name="key"/> on a new child rectangle.</summary>
-    public static UIText Word(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string key, float fontSize, Color color, bool display = false) =>
-        Label(parent, name, anchor, position, size, Words(key), fontSize, color, display);
+    /// <summary>A text showing the localised word of <paramref name="key"/> on a new child rectangle; it follows a change of language.</summary>
+    public static UIText Word(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string key, float fontSize, Color color, bool display = false)
+    {
+        UIText text = Label(parent, name, anchor, position, size, Words(key), fontSize, color, display);
+        Localise(text, key);
+        return text;
+    }
+
+    /// <summary>Keeps <paramref name="text"/> showing the word of <paramref name="key"/> in the current language.</summary>
+    public static void Localise(UIText text, string key) => text.SceneObject.AddBehaviour<MultilanguageText>().key = key;
 
     /// <summary>The localised word of <paramref name="key"/>.</summary>
     public static string Words(string key) => Multilanguage.GetWord(key);
+
+    /// <summary>A <see cref="Button"/> captioned with the word of <paramref name="captionKey"/>, following a change of language.</summary>
+    public static UXButton WordButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+        string captionKey, float fontSize, Action onClick, Icon icon = Icon.None)
+    {
+        UXButton button = Button(parent, name, anchor, position, size, color, Words(captionKey), fontSize, onClick, icon);
+        if (button.SceneObject.GetBehaviourInChildren<UIText>(includeInactive: true) is { } caption)
+        {
+            Localise(caption, captionKey);
+        }
+
+        return button;
+    }
+
+    /// <summary>
+    /// A round switch showing an icon on a glass disc, made <typeparamref name="T"/> (one of the audio switches); its
+    /// icon and colour are set from the stored switch before its first frame.
+    /// </summary>
+    public static T IconToggle<T>(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size, Color disc, Icon icon)
+        where T : SwitchToggle, new()
+    {
+        SceneObject obj = Rect(parent, name, anchor, position, new Vector2(size, size));
+        Panel(obj, disc, 1f);
+        SceneObject iconObj = Rect(obj, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
+        UIImage glyph = Panel(iconObj, Color.White, blocks: false);
+        glyph.Icon = icon;
+        T toggle = obj.AddBehaviour<T>();
+        toggle.graphic = glyph;
+        toggle.activeColor = Color.White;
+        toggle.disabledColor = new Color(1f, 1f, 1f, 0.35f);
+        return toggle;
+    }
 
     /// <summary>
     /// A rounded button with a caption and, when given, an icon before it (or alone, with an empty caption);

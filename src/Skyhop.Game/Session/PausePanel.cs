@@ -2,11 +2,17 @@ using Skyhop.Platform.Scenes;
 
 namespace Skyhop.Session;
 
-/// <summary>Shows the pause panel exactly while the game is paused, and offers resume and home.</summary>
+/// <summary>Shows the pause panel exactly while the game is paused, and offers resume, home and the music and sound switches.</summary>
 /// <remarks>The panel's animations and buttons run on real time, so they answer at a time scale of 0.</remarks>
 public sealed class PausePanel : Behaviour
 {
     public SceneObject? pausePanel;
+
+    /// <summary>The music switch, shown when the audio settings let music play.</summary>
+    public SceneObject? musicToggleObject;
+
+    /// <summary>The sound switch, shown when the audio settings let sounds play.</summary>
+    public SceneObject? soundToggleObject;
 
     private readonly PauseManager.PauseCallback _onPause;
 
@@ -26,6 +32,8 @@ public sealed class PausePanel : Behaviour
 
     /// <summary>The game panel's pause button.</summary>
     public void PauseButton() => PauseManager.SetPause(true, true);
+
+    protected override void Awake() => UIControllerGame.ShowAudioToggles(musicToggleObject, soundToggleObject);
 
     protected override void OnEnable()
     {

@@ -217,8 +217,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
 
         settingsButtonObject?.SetActive(true);
         vibroToggleObject?.SetActive(true);
-        musicToggleObject?.SetActive(true);
-        soundToggleObject?.SetActive(true);
+        ShowAudioToggles(musicToggleObject, soundToggleObject);
     }
 
     protected override void OnEnable()
@@ -256,6 +255,14 @@ public sealed class UIControllerGame : Behaviour, IGameUI
         {
             instance = null;
         }
+    }
+
+    /// <summary>Shows the music switch when the audio settings let the controller play music, the sound switch when they let it play sounds.</summary>
+    internal static void ShowAudioToggles(SceneObject? musicToggle, SceneObject? soundToggle)
+    {
+        AudioSettings? settings = AudioController.Settings;
+        musicToggle?.SetActive(settings is { isMusicEnabled: true });
+        soundToggle?.SetActive(settings is { isAudioEnabled: true });
     }
 
     private IEnumerator<Wait> ReviveCountdown()

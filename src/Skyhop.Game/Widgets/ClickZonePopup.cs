@@ -11,6 +11,9 @@ public sealed class ClickZonePopup : Behaviour
     /// <summary>The pop-up's object.</summary>
     public SceneObject? popup;
 
+    /// <summary>The click catcher under the pop-up; <see cref="ClickZone.instance"/> when not set.</summary>
+    public ClickZone? clickZone;
+
     private readonly Action<bool> _onZoneClick;
 
     public ClickZonePopup()
@@ -21,7 +24,7 @@ public sealed class ClickZonePopup : Behaviour
     /// <summary>The opening button's action: opens the zone, or closes it when it is open.</summary>
     public void Toggle()
     {
-        ClickZone? zone = ClickZone.instance;
+        ClickZone? zone = clickZone ?? ClickZone.instance;
         if (zone == null)
         {
             popup?.SetActive(!(popup?.ActiveSelf ?? true));

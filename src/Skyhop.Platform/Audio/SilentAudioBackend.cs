@@ -6,7 +6,12 @@ namespace Skyhop.Platform.Audio;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<AudioSource, double> _started = [];
+    /// <summary>Sources a game usually has at once (the effect pool with its spares, music, custom sources).</summary>
+    private const int EXPECTED_SOURCES = 64;
+
+    // Sized ahead: a finished source stays listed until it is stopped, so the set grows with the pool and must not
+    // resize in play.
+    private readonly Dictionary<AudioSource, double> _started = new(EXPECTED_SOURCES);
     private readonly Func<double> _now;
 
     public SilentAudioBackend(Func<double>? now = null)

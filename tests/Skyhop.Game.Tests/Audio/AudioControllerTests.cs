@@ -42,6 +42,26 @@ public sealed class AudioControllerTests
     }
 
     [Fact]
+    public void Past_the_sources_made_ahead_the_pool_still_grows_with_one_distinct_source_per_sound()
+    {
+        using var game = new GameHarness();
+        AudioController controller = AudioController.instance!;
+        AudioController.ReleaseStreams();
+        int sounds = AudioController.AUDIO_SOURCES_AMOUNT + AudioController.SPARE_SOURCES_AMOUNT + 3;
+        AudioClip clip = Clip(0.5f);
+        for (int i = 0; i < sounds; i++)
+        {
+            AudioController.PlaySound(clip);
+        }
+
+        Assert.Equal(sounds, controller.audioSources.Count);
+        Assert.Equal(sounds, controller.audioSources.Distinct().Count());
+        Assert.All(controller.audioSources, s => Assert.True(s.IsPlaying));
+        Assert.NotNull(AudioController.GetCustomSource(true, AudioController.AudioType.Sound));
+        Assert.Equal(sounds + 1, controller.lastSourceID);
+    }
+
+    [Fact]
     public void With_sound_off_a_new_sound_plays_at_volume_0_and_switching_on_restores_playing_sounds_to_1()
     {
         using var game = new GameHarness();

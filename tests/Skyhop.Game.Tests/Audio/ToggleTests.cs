@@ -26,11 +26,11 @@ public sealed class ToggleTests
     }
 
     [Theory]
-    [InlineData(true, true, AudioToggleButton.State.SoundsOn, "sounds-on", true)]
-    [InlineData(true, false, AudioToggleButton.State.SoundsOn, "sounds-on", true)]
-    [InlineData(false, false, AudioToggleButton.State.AudioOff, "audio-off", false)]
-    [InlineData(false, true, AudioToggleButton.State.MusicOff, "music-off", true)]
-    public void The_audio_toggle_starts_from_the_stored_switches(bool music, bool sound, AudioToggleButton.State state, string icon, bool active)
+    [InlineData(true, true, AudioToggleButton.State.SoundsOn, Icon.SoundOn, true)]
+    [InlineData(true, false, AudioToggleButton.State.SoundsOn, Icon.SoundOn, true)]
+    [InlineData(false, false, AudioToggleButton.State.AudioOff, Icon.SoundOff, false)]
+    [InlineData(false, true, AudioToggleButton.State.MusicOff, Icon.MusicOff, true)]
+    public void The_audio_toggle_starts_from_the_stored_switches(bool music, bool sound, AudioToggleButton.State state, Icon icon, bool active)
     {
         using var game = new GameHarness();
         GameSettingsPrefs.Set("music", music);
@@ -39,11 +39,10 @@ public sealed class ToggleTests
         AudioToggleButton toggle = obj.AddBehaviour<AudioToggleButton>();
         toggle.graphic = obj.AddBehaviour<UIImage>();
         toggle.disabledColor = Off;
-        (toggle.soundsOnIcon, toggle.musicOffIcon, toggle.audioOffIcon) = ("sounds-on", "music-off", "audio-off");
         game.Headless.Run(1);
 
         Assert.Equal(state, toggle.state);
-        Assert.Equal(icon, toggle.graphic.Sprite);
+        Assert.Equal(icon, toggle.graphic.Icon);
         Assert.Equal(active ? Color.White : Off, toggle.graphic.Color);
     }
 
@@ -80,8 +79,8 @@ public sealed class ToggleTests
         VibrationToggleButton vibration = Make<VibrationToggleButton>(game);
         Assert.Equal((true, false, false), (music.isActive, sound.isActive, vibration.isActive));
         Assert.Equal((On, Off, Off), (music.graphic!.Color, sound.graphic!.Color, vibration.graphic!.Color));
+        Assert.Equal((Icon.MusicOn, Icon.SoundOff), (music.graphic.Icon, sound.graphic.Icon));
 
-        music.musicOffIcon = "music-off";
         music.Switch();
         sound.Switch();
         vibration.Switch();
@@ -90,7 +89,7 @@ public sealed class ToggleTests
         Assert.Equal((false, true, true), (AudioController.IsMusicEnabled(), AudioController.IsSoundEnabled(), GameSettingsPrefs.Get<bool>("vibration")));
         Assert.Equal(0, game.Host.Preferences.GetInt(MusicManager.SAVE_KEY, 1));
         Assert.Equal("True", game.Host.Preferences.GetString("settings_vibration"));
-        Assert.Equal(("music-off", Off, On, On), (music.graphic.Sprite, music.graphic.Color, sound.graphic.Color, vibration.graphic.Color));
+        Assert.Equal((Icon.MusicOff, Icon.SoundOn, Off, On, On), (music.graphic.Icon, sound.graphic.Icon, music.graphic.Color, sound.graphic.Color, vibration.graphic.Color));
         music.Switch();
     }
 

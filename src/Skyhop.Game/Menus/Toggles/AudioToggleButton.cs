@@ -1,5 +1,6 @@
 using Orvane;
 using Skyhop.Audio;
+using Skyhop.Platform.UI;
 
 namespace Skyhop.Menus.Toggles;
 
@@ -17,9 +18,9 @@ public sealed class AudioToggleButton : SwitchToggle
         AudioOff = 2,
     }
 
-    public string? soundsOnIcon;
-    public string? musicOffIcon;
-    public string? audioOffIcon;
+    public Icon soundsOnIcon = Icon.SoundOn;
+    public Icon musicOffIcon = Icon.MusicOff;
+    public Icon audioOffIcon = Icon.SoundOff;
     public State state = State.SoundsOn;
 
     protected override void Initialise()

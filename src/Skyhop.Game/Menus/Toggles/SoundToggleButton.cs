@@ -1,12 +1,13 @@
 using Orvane;
+using Skyhop.Platform.UI;
 
 namespace Skyhop.Menus.Toggles;
 
 /// <summary>The sound switch: starts in the stored sound state; a click flips it (sounds already playing go silent or loud).</summary>
 public sealed class SoundToggleButton : OnOffSwitchToggle
 {
-    public string? audioOnIcon;
-    public string? audioOffIcon;
+    public Icon audioOnIcon = Icon.SoundOn;
+    public Icon audioOffIcon = Icon.SoundOff;
 
     protected override void Initialise()
     {

@@ -38,16 +38,17 @@ public abstract class SwitchToggle : Selectable, IPointerClickHandler
 
     protected override void Start() => Initialise();
 
-    protected void Show(string? icon, bool active)
+    /// <summary>Shows <paramref name="icon"/> (unless <see cref="Icon.None"/>: the icon stays) in the active or disabled colour.</summary>
+    protected void Show(Icon icon, bool active)
     {
         if (graphic == null)
         {
             return;
         }
 
-        if (icon != null)
+        if (icon != Icon.None)
         {
-            graphic.Sprite = icon;
+            graphic.Icon = icon;
         }
 
         graphic.Color = active ? activeColor : disabledColor;

@@ -1,4 +1,5 @@
 using Orvane;
+using Skyhop.Platform.UI;
 
 namespace Skyhop.Menus.Toggles;
 
@@ -9,13 +10,13 @@ public sealed class VibrationToggleButton : OnOffSwitchToggle
     protected override void Initialise()
     {
         isActive = GameSettingsPrefs.Get<bool>("vibration");
-        Show(null, isActive);
+        Show(Icon.None, isActive);
     }
 
     protected override void OnSwitch()
     {
         isActive = !isActive;
-        Show(null, isActive);
+        Show(Icon.None, isActive);
         GameSettingsPrefs.Set("vibration", isActive);
     }
 }
