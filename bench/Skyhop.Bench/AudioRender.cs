@@ -9,7 +9,7 @@ using Skyhop.Platform.Input;
 using Skyhop.Platform.Storage;
 using Skyhop.Scenes;
 using Skyhop.Session;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 
 namespace Skyhop.Bench;
 
@@ -80,7 +80,7 @@ internal static class AudioRender
 
         var mixer = new MixingAudioBackend(RaylibAudioBackend.OutputRate, reachesDevice: false);
         var script = new Script(new Autopilot(), playSeconds);
-        using var headless = new HeadlessHost(new HostOptions { Seed = seed, Preferences = preferences, Audio = mixer }, FrameTime)
+        using var headless = new HeadlessHost(new HostOptions { Seed = seed, Preferences = preferences, Audio = mixer, Capacities = SkyhopGame.Capacities }, FrameTime)
         {
             InputSource = script,
         };

@@ -10,7 +10,7 @@ using Skyhop.Platform.Audio;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Input;
 using Skyhop.Scenes;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 
 namespace Skyhop.Bench;
 
@@ -123,7 +123,7 @@ internal static class RenderBench
         string data = Path.Combine(Path.GetTempPath(), "skyhop-render-bench-" + Environment.ProcessId);
         using var host = new GameHost(DesktopHostOptions.Create(seed, data, new SilentAudioBackend(), null, persistPreferences: false));
         using var renderer = new RaylibRenderer(host.Content);
-        IInputSource input = new Autopilot();
+        var input = new Autopilot();
         SkyhopGame.Install(host);
         int ultraFor = 0;
         int limit = ultra ? 60000 : frames;
@@ -183,7 +183,7 @@ internal static class RenderBench
             using var raylibRenderer = new RaylibRenderer(host.Content);
             var renderer = new TimedRenderer(raylibRenderer);
             window.SyncScreenSize(host, force: true);
-            IInputSource input = new Autopilot();
+            var input = new Autopilot();
             SkyhopGame.Install(host);
 
             var clock = Stopwatch.StartNew();

@@ -3,7 +3,7 @@ using System.Globalization;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Input;
 using Skyhop.Scenes;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 
 namespace Skyhop.Bench;
 
@@ -70,7 +70,7 @@ internal static class SimBench
         int frames = (int)(seconds / FrameTime);
         if (trace)
         {
-            using var traced = new HeadlessHost(new HostOptions { Seed = seed }, FrameTime) { InputSource = new Autopilot() };
+            using var traced = new HeadlessHost(new HostOptions { Seed = seed, Capacities = SkyhopGame.Capacities }, FrameTime) { InputSource = new Autopilot() };
             SkyhopGame.Install(traced.Host);
             TraceDeaths(traced, frames);
             return 0;
@@ -156,7 +156,7 @@ internal static class SimBench
     /// <summary>Plays <paramref name="frames"/> frames of a fresh game with <paramref name="input"/>; its summary line.</summary>
     private static string Play(int seed, int frames, IInputSource input, ColdCounter? cold)
     {
-        using var headless = new HeadlessHost(new HostOptions { Seed = seed }, FrameTime) { InputSource = input };
+        using var headless = new HeadlessHost(new HostOptions { Seed = seed, Capacities = SkyhopGame.Capacities }, FrameTime) { InputSource = input };
         SkyhopGame.Install(headless.Host);
         for (int f = 0; f < frames; f++)
         {
@@ -182,7 +182,7 @@ internal static class SimBench
     /// <summary>One replay during the warm-up, in 60-frame chunks fed to the window counter; its summary line.</summary>
     private static string PlayWarmUp(int seed, int frames, IInputSource input, ColdCounter cold, WarmUp warmUp)
     {
-        using var headless = new HeadlessHost(new HostOptions { Seed = seed }, FrameTime) { InputSource = input };
+        using var headless = new HeadlessHost(new HostOptions { Seed = seed, Capacities = SkyhopGame.Capacities }, FrameTime) { InputSource = input };
         SkyhopGame.Install(headless.Host);
         warmUp.Resume();
         for (int f = 0; f < frames; f += 60)
@@ -206,7 +206,7 @@ internal static class SimBench
     /// <summary>Times a whole replayed game, with the bytes allocated by steady frames and the time of the frame's phases.</summary>
     private static TimedResult TimedReplay(int seed, int frames, IInputSource input)
     {
-        using var headless = new HeadlessHost(new HostOptions { Seed = seed }, FrameTime) { InputSource = input };
+        using var headless = new HeadlessHost(new HostOptions { Seed = seed, Capacities = SkyhopGame.Capacities }, FrameTime) { InputSource = input };
         SkyhopGame.Install(headless.Host);
         var columns = new ColumnTimer();
         var phases = new FramePhaseTimes(Stopwatch.GetTimestamp, Stopwatch.Frequency);

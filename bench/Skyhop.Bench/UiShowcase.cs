@@ -7,11 +7,10 @@ using Skyhop.Desktop.Rendering;
 using Skyhop.Desktop.Windowing;
 using Skyhop.Platform.Audio;
 using Skyhop.Platform.Hosting;
-using Skyhop.Platform.Input;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.UI;
 using Skyhop.Scenes;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 using Color = Skyhop.Platform.Rendering.Color;
 
 namespace Skyhop.Bench;
@@ -76,7 +75,7 @@ internal static class UiShowcase
         string data = Path.Combine(Path.GetTempPath(), "skyhop-ui-showcase-" + Environment.ProcessId);
         using var host = new GameHost(DesktopHostOptions.Create(seed, data, new SilentAudioBackend(), null, persistPreferences: false));
         using var renderer = new RaylibRenderer(host.Content);
-        IInputSource input = new Autopilot();
+        var input = new Autopilot();
         SkyhopGame.Install(host);
         Sheet.Build(host.Scenes.Persistent);
 
@@ -110,7 +109,7 @@ internal static class UiShowcase
     }
 
     /// <summary>Plays <paramref name="frames"/> frames and writes the last to <paramref name="path"/> (none when null).</summary>
-    private static bool Shoot(GameWindow window, GameHost host, RaylibRenderer renderer, IInputSource input, ref int frame, int frames, string? path)
+    private static bool Shoot(GameWindow window, GameHost host, RaylibRenderer renderer, Autopilot input, ref int frame, int frames, string? path)
     {
         for (int i = 0; i < frames; i++)
         {

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
-using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Storage;
 
 namespace Skyhop.Bench.Persistence;

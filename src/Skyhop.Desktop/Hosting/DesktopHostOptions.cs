@@ -6,10 +6,11 @@ using Skyhop.Platform.Audio;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Resources;
 using Skyhop.Platform.Storage;
+using Skyhop.Scenes;
 
 namespace Skyhop.Desktop.Hosting;
 
-/// <summary>Builds the host options every mode of the program shares: seed, preferences file, content folder, games-service folders.</summary>
+/// <summary>Builds the host options every mode of the program shares: seed, preferences file, content folder, games-service folders, switches.</summary>
 internal static class DesktopHostOptions
 {
     /// <param name="persistPreferences">
@@ -32,6 +33,8 @@ internal static class DesktopHostOptions
         UrlOpener = urlOpener,
         Audio = audio,
         Locale = DesktopLocale.Detect(),
+        Switches = DesktopSwitches.Current,
+        Capacities = SkyhopGame.Capacities,
     };
 
     /// <summary>

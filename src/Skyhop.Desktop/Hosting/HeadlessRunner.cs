@@ -6,6 +6,7 @@ using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Input;
 using Skyhop.Monetisation;
 using Skyhop.Scenes;
+using Skyhop.Autoplay;
 using Skyhop.Testing;
 
 namespace Skyhop.Desktop.Hosting;

@@ -13,6 +13,7 @@ using Skyhop.Platform.Input;
 using Skyhop.Monetisation;
 using Skyhop.Platform.Resources;
 using Skyhop.Scenes;
+using Skyhop.Autoplay;
 using Skyhop.Testing;
 
 namespace Skyhop.Desktop.Hosting;

@@ -59,13 +59,7 @@ internal sealed class MeshPass : IDisposable
         }
 
         Transform view = camera.Transform;
-        (Vector3 position, Vector3 target, Vector3 up) = WorldSpace.CameraPose(view.Position, view.Rotation);
-        var camera3D = new Camera3D(
-            position,
-            target,
-            up,
-            camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
-            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        Camera3D camera3D = WorldSpace.Camera3DOf(camera);
 
         // Everything up to the see-through meshes is opaque: without blending, software GL skips reading the
         // framebuffer back for every pixel. The batch is flushed before the state changes.
@@ -77,7 +71,7 @@ internal sealed class MeshPass : IDisposable
         Raylib.BeginMode3D(camera3D);
         FogSettings fog = camera.Fog;
         Vector2 fogRange = fog.Enabled ? new Vector2(fog.Start, fog.End) : Vector2.Zero;
-        _shaders.SetFrame(WorldSpace.ToRaylib(TowardLightGame), position, new Vector3(fog.Color.R, fog.Color.G, fog.Color.B), fogRange);
+        _shaders.SetFrame(WorldSpace.ToRaylib(TowardLightGame), camera3D.Position, new Vector3(fog.Color.R, fog.Color.G, fog.Color.B), fogRange);
 
         _translucentCount = 0;
         _cameraPosition = view.Position;
@@ -92,7 +86,7 @@ internal sealed class MeshPass : IDisposable
             Raylib.EndMode3D();
             DrawSkyGradient(camera, camera3D, screenWidth, screenHeight);
             Raylib.BeginMode3D(camera3D);
-            _shaders.SetFrame(WorldSpace.ToRaylib(TowardLightGame), position, new Vector3(fog.Color.R, fog.Color.G, fog.Color.B), fogRange);
+            _shaders.SetFrame(WorldSpace.ToRaylib(TowardLightGame), camera3D.Position, new Vector3(fog.Color.R, fog.Color.G, fog.Color.B), fogRange);
         }
 
         Rlgl.EnableColorBlend();

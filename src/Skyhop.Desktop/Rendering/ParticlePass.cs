@@ -25,16 +25,10 @@ internal sealed class ParticlePass
             return;
         }
 
-        Platform.Scenes.Transform view = camera.Transform;
-        (Vector3 position, Vector3 target, Vector3 up) = WorldSpace.CameraPose(view.Position, view.Rotation);
-        var camera3D = new Camera3D(
-            position,
-            target,
-            up,
-            camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
-            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
-        Vector3 right = Vector3.Normalize(Vector3.Cross(target - position, up));
-        Vector3 upward = Vector3.Normalize(Vector3.Cross(right, target - position));
+        Camera3D camera3D = WorldSpace.Camera3DOf(camera);
+        Vector3 ahead = camera3D.Target - camera3D.Position;
+        Vector3 right = Vector3.Normalize(Vector3.Cross(ahead, camera3D.Up));
+        Vector3 upward = Vector3.Normalize(Vector3.Cross(right, ahead));
 
         Raylib.BeginMode3D(camera3D);
         Rlgl.DisableDepthMask();

@@ -15,7 +15,7 @@ namespace Skyhop.Desktop.Rendering;
 /// </remarks>
 internal sealed class ShaderProgram
 {
-    public const string FaultVariable = "SKYHOP_SHADER_FAULT";
+    public const string FaultVariable = Hosting.DesktopSwitches.ShaderFault;
 
     private readonly int _lightDirLoc;
     private readonly int _cameraPosLoc;
@@ -57,7 +57,7 @@ internal sealed class ShaderProgram
     /// <param name="properties">Uniform names whose locations <see cref="Location"/> answers by index.</param>
     public static ShaderProgram? Compile(string name, string fragmentSource, string[] properties)
     {
-        string? fault = Environment.GetEnvironmentVariable(FaultVariable);
+        string? fault = Hosting.DesktopSwitches.Get(FaultVariable);
         if (string.Equals(fault, name, StringComparison.OrdinalIgnoreCase) || string.Equals(fault, "all", StringComparison.OrdinalIgnoreCase))
         {
             fragmentSource = fragmentSource.Replace("void main()", "void main() { this does not compile; }\nvoid unused()", StringComparison.Ordinal);

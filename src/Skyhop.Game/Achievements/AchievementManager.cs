@@ -191,9 +191,8 @@ public sealed class AchievementManager : Behaviour, IAchievementRegistry
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        if (OneInstance.IsSecondCopy(instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

@@ -244,9 +244,8 @@ public sealed class AudioController : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        if (OneInstance.IsSecondCopy(instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

@@ -68,9 +68,8 @@ public sealed class MusicManager : Behaviour, IMusicChoices
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        if (OneInstance.IsSecondCopy(Instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text;
-using Lumo.Game.DictionaryJson;
 using Lumo.Game.NativeSocial;
 using Skyhop.Persistence;
 using Skyhop.Platform.Diagnostics;
@@ -28,8 +26,6 @@ public sealed class CloudManager : Behaviour, ICloudSaves
 
     private bool _isInitialized;
     private NativeSocialManager? _subscribedFacade;
-
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static NativeSocialManager? Facade => NativeSocialManager.Instance;
 
@@ -266,9 +262,8 @@ public sealed class CloudManager : Behaviour, ICloudSaves
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        if (OneInstance.IsSecondCopy(instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

@@ -1,6 +1,6 @@
-using System.Text;
 using Lumo.Game.DictionaryJson;
 using Lumo.Game.NativeSocial;
+using Skyhop.Persistence;
 using Skyhop.Platform.Diagnostics;
 
 namespace Skyhop.Cloud;
@@ -27,21 +27,13 @@ public sealed class CloudSaveData : ICloudData, ISavable
         Log.Info("CloudSaveData. SaveToString");
         try
         {
-            Dictionary<string, object?> data = SaveToDictionary();
-            if (data.Count == 0)
+            string text = SaveTextCodec.Write(SaveToDictionary(), out string? emptyStep);
+            if (emptyStep != null)
             {
-                Log.Info("Save data is null or empty");
+                GameManager.LogEmptyWrite(emptyStep);
                 return string.Empty;
             }
 
-            string json = JsonTreeWriter.Write(data);
-            if (string.IsNullOrEmpty(json))
-            {
-                Log.Error("Json is empty");
-                return string.Empty;
-            }
-
-            string text = Convert.ToBase64String(Encoding.UTF8.GetBytes(json));
             Log.Info("CloudSaveData. SaveToString. Finished");
             return text;
         }
@@ -52,9 +44,9 @@ public sealed class CloudSaveData : ICloudData, ISavable
         }
     }
 
-    public void LoadFromString(string base64SaveJson)
+    public void LoadFromString(string text)
     {
-        if (string.IsNullOrEmpty(base64SaveJson))
+        if (string.IsNullOrEmpty(text))
         {
             Log.Info("CloudSaveData. stringData is empty");
             return;
@@ -62,34 +54,15 @@ public sealed class CloudSaveData : ICloudData, ISavable
 
         try
         {
-            byte[] bytes = Convert.FromBase64String(base64SaveJson);
-            if (bytes.Length == 0)
+            Dictionary<string, object?>? data = SaveTextCodec.Read(text, out string? emptyStep);
+            if (data is null)
             {
-                Log.Info("bytesData is null");
+                Log.Info(emptyStep!);
                 return;
             }
 
-            string json = StrictUtf8.GetString(bytes);
-            if (string.IsNullOrEmpty(json))
-            {
-                Log.Info("saveJson is empty");
-                return;
-            }
-
-            if (!JsonTreeReader.TryParse(json, out object? parsed, out string error))
-            {
-                throw new FormatException(error);
-            }
-
-            if (parsed is Dictionary<string, object?> { Count: > 0 } data)
-            {
-                LoadFromDictionary(data);
-                Log.Info("CloudSaveData. LoadFromString. Finished");
-            }
-            else
-            {
-                Log.Info("data is null");
-            }
+            LoadFromDictionary(data);
+            Log.Info("CloudSaveData. LoadFromString. Finished");
         }
         catch (Exception e)
         {
@@ -122,6 +95,4 @@ public sealed class CloudSaveData : ICloudData, ISavable
         SkinScores = data.GetString("SkinScores", string.Empty);
         AchievsCount = data.GetInt("AchievsCount", 0);
     }
-
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 }

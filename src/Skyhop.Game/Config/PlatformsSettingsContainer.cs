@@ -98,10 +98,7 @@ public sealed class PlatformsSettingsContainer
 
     public void AppendStandartPlatformSpawnQueue(List<QueueElement> cells, PlatformSpawnSettings settings, float height)
     {
-        int gap = ComputeGap();
-        int basic = settings.GetRandomBasicPlatformsAmount();
-        int extra = settings.GetRandomExtraPlatformsAmount();
-        int before = SpawnSettingsHandler.Random.Range(0, extra + 1);
+        (int gap, int basic, int extra, int before) = DrawSegment(settings);
         SpawnSettingsHandler.AdditionalSpaceBeforePlatform = 0;
 
         Fill(cells, gap, PlatformType.Shield, height);
@@ -122,10 +119,7 @@ public sealed class PlatformsSettingsContainer
 
     public void AppendSpikedPlatformSpawnQueue(List<QueueElement> cells, PlatformSpawnSettings settings, float height)
     {
-        int gap = ComputeGap();
-        int basic = settings.GetRandomBasicPlatformsAmount();
-        int extra = settings.GetRandomExtraPlatformsAmount();
-        int before = SpawnSettingsHandler.Random.Range(0, extra + 1);
+        (int gap, int basic, int extra, int before) = DrawSegment(settings);
         int reach = SpawnSettingsHandler.MaxAllowedPlatformsOffset;
 
         // Spikes right after a gap that already uses the whole reach would leave nowhere to land.
@@ -153,10 +147,7 @@ public sealed class PlatformsSettingsContainer
 
     public void AppendMobPlatformSpawnQueue(List<QueueElement> cells, PlatformSpawnSettings settings, float height)
     {
-        int gap = ComputeGap();
-        int basic = settings.GetRandomBasicPlatformsAmount();
-        int extra = settings.GetRandomExtraPlatformsAmount();
-        int before = SpawnSettingsHandler.Random.Range(0, extra + 1);
+        (int gap, int basic, int extra, int before) = DrawSegment(settings);
         SpawnSettingsHandler.AdditionalSpaceBeforePlatform = 0;
 
         Fill(cells, gap, PlatformType.Shield, height);
@@ -203,6 +194,19 @@ public sealed class PlatformsSettingsContainer
         }
 
         Fill(cells, space, PlatformType.Shield, height);
+    }
+
+    /// <summary>
+    /// The opening draws of a segment, in the order the course's random stream gives them: the gap before it, its
+    /// basic platforms, its extra normal platforms and how many of those come before the basic ones.
+    /// </summary>
+    private (int Gap, int Basic, int Extra, int Before) DrawSegment(PlatformSpawnSettings settings)
+    {
+        int gap = ComputeGap();
+        int basic = settings.GetRandomBasicPlatformsAmount();
+        int extra = settings.GetRandomExtraPlatformsAmount();
+        int before = SpawnSettingsHandler.Random.Range(0, extra + 1);
+        return (gap, basic, extra, before);
     }
 
     /// <summary>The gap before a run: a fraction of the reach, shortened so that gap and used space stay within it.</summary>

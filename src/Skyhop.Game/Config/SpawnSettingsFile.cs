@@ -22,8 +22,7 @@ public static class SpawnSettingsFile
 
     private static SpawnSettingsHandler ReadDefault(ContentStore content)
     {
-        string? text = content.Exists(DefaultPath) ? content.ReadText(DefaultPath) : null;
-        if (text == null)
+        if (!content.TryReadText(DefaultPath, out string? text))
         {
             throw new SettingsFileException(DefaultPath, "(file)", $"the file is missing or unreadable under '{content.Root}'");
         }

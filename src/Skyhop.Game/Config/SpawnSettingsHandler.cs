@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Skyhop.Core;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Mathematics;

@@ -45,16 +45,11 @@ public static class BallEffects
         player.hitEffectController = holder.AddBehaviour<HitEffectController>();
 
         SceneObject shared = scene.CreateObject("DefaultHitEffect");
-        ParticleSystem burst = shared.AddBehaviour<ParticleSystem>();
-        burst.PlayOnAwake = false;
-        burst.EmissionRate = 0f;
-        burst.BurstCount = 22;
-        burst.StartLifetime = 0.5f;
-        burst.StartSpeed = 2.6f;
-        burst.StartSize = 0.2f;
-        burst.EndSizeFactor = 0.3f;
-        burst.Flat = true;
-        burst.MaxParticles = 48;
+        new ParticlePreset
+        {
+            PlayOnAwake = false, EmissionRate = 0f, BurstCount = 22, Lifetime = 0.5f, Speed = 2.6f, Size = 0.2f,
+            EndSizeFactor = 0.3f, Flat = true, MaxParticles = 48,
+        }.AddTo(shared);
         registry.defaultHitEffect = shared;
     }
 
@@ -62,17 +57,11 @@ public static class BallEffects
     {
         SceneObject trail = scene.CreateObject("DefaultTrail");
         trail.SetActive(false);
-        ParticleSystem system = trail.AddBehaviour<ParticleSystem>();
-        system.EmissionRate = 0f;
-        system.StartLifetime = 0.5f;
-        system.StartSpeed = 0.15f;
-        system.StartSize = 0.22f;
-        system.EndSizeFactor = 0.2f;
-        system.MaxParticles = 64;
-        system.StartColor = Color.White;
-        system.SetColorOverLifetime(new ColorGradient(
-            [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
-            [new GradientAlphaKey(0.8f, 0f), new GradientAlphaKey(0f, 1f)]));
+        ParticleSystem system = new ParticlePreset
+        {
+            EmissionRate = 0f, Lifetime = 0.5f, Speed = 0.15f, Size = 0.22f, EndSizeFactor = 0.2f, MaxParticles = 64,
+            StartColor = Color.White, ColorOverLifetime = FadeOut(0.8f),
+        }.AddTo(trail);
         ParticleSetuper setuper = trail.AddBehaviour<ParticleSetuper>();
         setuper.type = ParticleSetuper.ObjectType.PlayerTrail;
         setuper.autoColorSetup = false;
@@ -90,25 +79,17 @@ public static class BallEffects
         // In front of the ball (the camera looks along +z), so that the ball does not hide its own aura.
         SceneObject glow = root.CreateChild("Aura");
         glow.Transform.LocalPosition = new Vector3(0f, 0f, -0.7f);
-        ParticleSystem cloud = glow.AddBehaviour<ParticleSystem>();
-        cloud.StartLifetime = 0.55f;
-        cloud.StartSpeed = 0.6f;
-        cloud.StartSize = 0.26f;
-        cloud.EndSizeFactor = 0.1f;
-        cloud.ShapeRadius = 0.8f;
-        cloud.SimulateInWorldSpace = false;
-        cloud.Flat = true;
-        cloud.MaxParticles = 96;
-        cloud.SetColorOverLifetime(FadeOut(0.85f));
+        ParticleSystem cloud = new ParticlePreset
+        {
+            Lifetime = 0.55f, Speed = 0.6f, Size = 0.26f, EndSizeFactor = 0.1f, ShapeRadius = 0.8f, WorldSpace = false,
+            Flat = true, MaxParticles = 96, ColorOverLifetime = FadeOut(0.85f),
+        }.AddTo(glow);
         SceneObject sparksObject = glow.CreateChild("Sparks");
-        ParticleSystem sparks = sparksObject.AddBehaviour<ParticleSystem>();
-        sparks.EmissionRate = 24f;
-        sparks.StartLifetime = 0.4f;
-        sparks.StartSpeed = 2f;
-        sparks.StartSize = 0.09f;
-        sparks.SimulateInWorldSpace = false;
-        sparks.MaxParticles = 32;
-        sparks.SetColorOverLifetime(FadeOut(1f));
+        ParticleSystem sparks = new ParticlePreset
+        {
+            EmissionRate = 24f, Lifetime = 0.4f, Speed = 2f, Size = 0.09f, WorldSpace = false, MaxParticles = 32,
+            ColorOverLifetime = FadeOut(1f),
+        }.AddTo(sparksObject);
         ParticleSetuper setuper = glow.AddBehaviour<ParticleSetuper>();
         setuper.autoColorSetup = false;
         setuper.particlesWithChangableColor = [cloud, sparks];
@@ -116,15 +97,11 @@ public static class BallEffects
         glow.SetActive(false);
 
         SceneObject change = root.CreateChild("StateBurst");
-        ParticleSystem burst = change.AddBehaviour<ParticleSystem>();
-        burst.EmissionRate = 0f;
-        burst.BurstCount = 40;
-        burst.StartLifetime = 0.6f;
-        burst.StartSpeed = 4f;
-        burst.StartSize = 0.16f;
-        burst.EndSizeFactor = 0.2f;
-        burst.Flat = true;
-        burst.SetColorOverLifetime(FadeOut(1f));
+        new ParticlePreset
+        {
+            EmissionRate = 0f, BurstCount = 40, Lifetime = 0.6f, Speed = 4f, Size = 0.16f, EndSizeFactor = 0.2f, Flat = true,
+            ColorOverLifetime = FadeOut(1f),
+        }.AddTo(change);
         change.SetActive(false);
 
         aura.particleObj = glow;
@@ -141,37 +118,20 @@ public static class BallEffects
         PowerUpVisualiser visuals = root.AddBehaviour<PowerUpVisualiser>();
 
         SceneObject shield = root.CreateChild("ShieldBubble");
-        SceneObject bubble = shield.CreateChild("Bubble");
-        bubble.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
-        MeshRenderer bubbleRenderer = bubble.AddBehaviour<MeshRenderer>();
-        bubbleRenderer.Mesh = MeshKind.Sphere;
-        bubbleRenderer.SharedMaterial = ShieldMaterial;
+        MeshParts.Add(shield, "Bubble", ShieldMaterial, new Vector3(1.6f, 1.6f, 1.6f), mesh: MeshKind.Sphere);
         shield.SetActive(false);
 
         SceneObject booster = root.CreateChild("BoosterFlame");
-        SceneObject flame = booster.CreateChild("Flame");
-        flame.Transform.LocalPosition = new Vector3(-0.6f, 0f, 0f);
-        flame.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-        flame.Transform.LocalScale = new Vector3(0.45f, 0.8f, 0.45f);
-        MeshRenderer flameRenderer = flame.AddBehaviour<MeshRenderer>();
-        flameRenderer.Mesh = MeshKind.Cone;
-        flameRenderer.SharedMaterial = BoosterMaterial;
-        ParticleSystem exhaust = booster.AddBehaviour<ParticleSystem>();
-        exhaust.EmissionRate = 60f;
-        exhaust.StartLifetime = 0.35f;
-        exhaust.StartSpeed = 0.8f;
-        exhaust.StartSize = 0.18f;
-        exhaust.EndSizeFactor = 0.2f;
-        exhaust.StartColor = BoosterMaterial.Color;
-        exhaust.SetColorOverLifetime(FadeOut(1f));
+        MeshParts.Add(booster, "Flame", BoosterMaterial, new Vector3(0.45f, 0.8f, 0.45f), new Vector3(-0.6f, 0f, 0f), euler: new Vector3(0f, 0f, 90f), mesh: MeshKind.Cone);
+        new ParticlePreset
+        {
+            EmissionRate = 60f, Lifetime = 0.35f, Speed = 0.8f, Size = 0.18f, EndSizeFactor = 0.2f,
+            StartColor = BoosterMaterial.Color, ColorOverLifetime = FadeOut(1f),
+        }.AddTo(booster);
         booster.SetActive(false);
 
         SceneObject magnet = root.CreateChild("CoinsMagnet");
-        SceneObject ring = magnet.CreateChild("Ring");
-        ring.Transform.LocalScale = new Vector3(2.4f, 2.4f, 0.05f);
-        MeshRenderer ringRenderer = ring.AddBehaviour<MeshRenderer>();
-        ringRenderer.Mesh = MeshKind.Sphere;
-        ringRenderer.SharedMaterial = MagnetMaterial;
+        MeshParts.Add(magnet, "Ring", MagnetMaterial, new Vector3(2.4f, 2.4f, 0.05f), mesh: MeshKind.Sphere);
         magnet.SetActive(false);
 
         visuals.shieldAnimationObject = shield;
@@ -183,9 +143,7 @@ public static class BallEffects
     private static void BuildBoosterLight(Scene scene, PhysicsBody body)
     {
         SceneObject light = scene.CreateObject("BoosterLight");
-        SceneObject plane = light.CreateChild("Glow");
-        plane.Transform.LocalScale = new Vector3(40f, 24f, 0.01f);
-        plane.AddBehaviour<MeshRenderer>().SharedMaterial = LightMaterial;
+        MeshParts.Add(light, "Glow", LightMaterial, new Vector3(40f, 24f, 0.01f));
         light.AddBehaviour<BoosterFloatLightBehaviour>().playerRigidbody = body;
     }
 
@@ -194,21 +152,15 @@ public static class BallEffects
         SceneObject root = scene.CreateObject("PlayerAppear");
         root.SetActive(false);
         SceneObject sparksObject = root.CreateChild("AbsorptionSparks");
-        ParticleSystem sparks = sparksObject.AddBehaviour<ParticleSystem>();
-        sparks.EmissionRate = 50f;
-        sparks.StartLifetime = 0.5f;
-        sparks.StartSpeed = -2.4f;
-        sparks.ShapeRadius = 1.3f;
-        sparks.StartSize = 0.09f;
-        sparks.Flat = true;
+        ParticleSystem sparks = new ParticlePreset
+        {
+            EmissionRate = 50f, Lifetime = 0.5f, Speed = -2.4f, ShapeRadius = 1.3f, Size = 0.09f, Flat = true,
+        }.AddTo(sparksObject);
         SceneObject circleObject = root.CreateChild("Circle");
-        ParticleSystem circle = circleObject.AddBehaviour<ParticleSystem>();
-        circle.EmissionRate = 0f;
-        circle.BurstCount = 24;
-        circle.StartLifetime = 1f;
-        circle.StartSpeed = 1.2f;
-        circle.StartSize = 0.3f;
-        circle.Flat = true;
+        ParticleSystem circle = new ParticlePreset
+        {
+            EmissionRate = 0f, BurstCount = 24, Lifetime = 1f, Speed = 1.2f, Size = 0.3f, Flat = true,
+        }.AddTo(circleObject);
         player.playerApperingParticle = root;
         player.playerAppearAbsopsionSparcsParticle = sparks;
         player.playerAppearCircleParticle = circle;
@@ -226,12 +178,7 @@ public static class BallEffects
 
     private static MeshRenderer MarkerPart(SceneObject root, string name, Material material, Vector3 position, Vector3 scale)
     {
-        SceneObject part = root.CreateChild(name);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        MeshRenderer renderer = part.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = MeshKind.Cone;
-        renderer.SharedMaterial = material;
+        MeshRenderer renderer = MeshParts.Add(root, name, material, scale, position, mesh: MeshKind.Cone);
         renderer.Visible = false;
         return renderer;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyhop.Core;
 using Skyhop.Platform.Mathematics;
 using Skyhop.Platform.Scenes;
 using Skyhop.Platform.Tweens;

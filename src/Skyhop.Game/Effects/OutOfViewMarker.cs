@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
-using Skyhop.Player;
 using Skyhop.Session;
 
 namespace Skyhop.Effects;

@@ -95,11 +95,7 @@ public sealed class CoursePrefabs
         collider.Offset = new Vector2(0f, -PlatformDepth * 0.5f);
         collider.Enabled = false;
 
-        SceneObject block = root.CreateChild("Block");
-        block.Transform.LocalPosition = new Vector3(0f, -PlatformDepth * 0.5f, 0f);
-        block.Transform.LocalScale = new Vector3(0.96f, PlatformDepth, 1f);
-        MeshRenderer renderer = block.AddBehaviour<MeshRenderer>();
-        renderer.SharedMaterial = material;
+        MeshRenderer renderer = MeshParts.Add(root, "Block", material, new Vector3(0.96f, PlatformDepth, 1f), new Vector3(0f, -PlatformDepth * 0.5f, 0f));
 
         T platform = root.AddBehaviour<T>();
         platform.type = type;
@@ -110,10 +106,7 @@ public sealed class CoursePrefabs
     private SceneObject BuildJump(Scene s)
     {
         SceneObject root = Solid<JumpPlatfromBehaviour>(s, "JumpPlatform", PlatformType.Jump, _looks.Jump);
-        SceneObject pad = root.CreateChild("Pad");
-        pad.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
-        pad.Transform.LocalScale = new Vector3(0.8f, 0.2f, 0.8f);
-        pad.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.JumpPad;
+        MeshRenderer pad = MeshParts.Add(root, "Pad", _looks.JumpPad, new Vector3(0.8f, 0.2f, 0.8f), new Vector3(0f, 0.1f, 0f));
         root.GetBehaviour<JumpPlatfromBehaviour>()!.animator = pad.Transform;
         return root;
     }
@@ -124,11 +117,7 @@ public sealed class CoursePrefabs
         SceneObject spikes = root.CreateChild("Spikes");
         for (int i = 0; i < 3; i++)
         {
-            SceneObject spike = spikes.CreateChild("Spike");
-            spike.Transform.LocalPosition = new Vector3(-0.3f + i * 0.3f, 0.17f, 0f);
-            spike.Transform.LocalScale = new Vector3(0.24f, 0.34f, 0.5f);
-            spike.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.Spikes;
-            spike.GetBehaviour<MeshRenderer>()!.Mesh = MeshKind.Cone;
+            MeshParts.Add(spikes, "Spike", _looks.Spikes, new Vector3(0.24f, 0.34f, 0.5f), new Vector3(-0.3f + i * 0.3f, 0.17f, 0f), mesh: MeshKind.Cone);
         }
 
         root.GetBehaviour<Platform>()!.spikesObject = spikes;
@@ -161,19 +150,10 @@ public sealed class CoursePrefabs
         // Thick, since a trigger is not protected by continuous collision.
         AddTriggerZone(root, new Vector2(1f, 1f), new Vector2(0f, -0.5f));
 
-        SceneObject outline = root.CreateChild("Outline");
-        outline.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
-        outline.Transform.LocalScale = new Vector3(0.98f, 0.08f, 0.9f);
-        MeshRenderer wire = outline.AddBehaviour<MeshRenderer>();
-        wire.Mesh = MeshKind.WireBox;
-        wire.SharedMaterial = _looks.ShieldNetWire;
+        MeshRenderer wire = MeshParts.Add(root, "Outline", _looks.ShieldNetWire, new Vector3(0.98f, 0.08f, 0.9f), new Vector3(0f, -0.05f, 0f), mesh: MeshKind.WireBox);
         wire.Visible = false;
 
-        SceneObject net = root.CreateChild("Net");
-        net.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
-        net.Transform.LocalScale = new Vector3(0.98f, 0.06f, 0.9f);
-        MeshRenderer graphics = net.AddBehaviour<MeshRenderer>();
-        graphics.SharedMaterial = _looks.ShieldNet;
+        MeshRenderer graphics = MeshParts.Add(root, "Net", _looks.ShieldNet, new Vector3(0.98f, 0.06f, 0.9f), new Vector3(0f, -0.05f, 0f));
         graphics.Visible = false;
 
         // Transparent from the start, as every activation leaves it: the net's own property block then exists
@@ -190,11 +170,7 @@ public sealed class CoursePrefabs
     private static SceneObject BuildBackground(Scene s, Material material)
     {
         SceneObject root = s.CreateObject("BackgroundPlatform");
-        SceneObject block = root.CreateChild("Block");
-        block.Transform.LocalPosition = new Vector3(0f, -3f, 0f);
-        block.Transform.LocalScale = new Vector3(0.95f, 6f, 0.95f);
-        MeshRenderer renderer = block.AddBehaviour<MeshRenderer>();
-        renderer.SharedMaterial = material;
+        MeshRenderer renderer = MeshParts.Add(root, "Block", material, new Vector3(0.95f, 6f, 0.95f), new Vector3(0f, -3f, 0f));
         Platform platform = root.AddBehaviour<Platform>();
         platform.type = PlatformType.Background;
         platform.meshRenderer = renderer;
@@ -232,15 +208,8 @@ public sealed class CoursePrefabs
     private SceneObject BuildWarningSign(Scene s)
     {
         SceneObject root = s.CreateObject("WarningSign");
-        SceneObject post = root.CreateChild("Post");
-        post.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
-        post.Transform.LocalScale = new Vector3(0.06f, 0.8f, 0.06f);
-        post.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.SignPost;
-        SceneObject plate = root.CreateChild("Plate");
-        plate.Transform.LocalPosition = new Vector3(0f, 0.95f, 0f);
-        plate.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
-        plate.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.05f);
-        plate.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.WarningSign;
+        MeshParts.Add(root, "Post", _looks.SignPost, new Vector3(0.06f, 0.8f, 0.06f), new Vector3(0f, 0.4f, 0f));
+        MeshParts.Add(root, "Plate", _looks.WarningSign, new Vector3(0.4f, 0.4f, 0.05f), new Vector3(0f, 0.95f, 0f), euler: new Vector3(0f, 0f, 45f));
         root.AddBehaviour<RetireBehindView>();
         return root;
     }
@@ -248,12 +217,7 @@ public sealed class CoursePrefabs
     private static SceneObject BuildPortalShape(Scene s, string name, Material material)
     {
         SceneObject root = s.CreateObject(name);
-        SceneObject ring = root.CreateChild("Ring");
-        ring.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        ring.Transform.LocalScale = new Vector3(0.9f, 0.1f, 1.4f);
-        MeshRenderer renderer = ring.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = MeshKind.Cylinder;
-        renderer.SharedMaterial = material;
+        MeshParts.Add(root, "Ring", material, new Vector3(0.9f, 0.1f, 1.4f), euler: new Vector3(90f, 0f, 0f), mesh: MeshKind.Cylinder);
         return root;
     }
 
@@ -288,10 +252,7 @@ public sealed class CoursePrefabs
         AddTriggerZone(root, size, new Vector2(0f, size.Y * 0.5f - 1f));
         if (material != null)
         {
-            SceneObject look = root.CreateChild("Look");
-            look.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f - 1f, 0f);
-            look.Transform.LocalScale = new Vector3(size.X, size.Y, 0.1f);
-            look.AddBehaviour<MeshRenderer>().SharedMaterial = material;
+            MeshParts.Add(root, "Look", material, new Vector3(size.X, size.Y, 0.1f), new Vector3(0f, size.Y * 0.5f - 1f, 0f));
         }
 
         root.AddBehaviour<RetireBehindView>();
@@ -301,10 +262,7 @@ public sealed class CoursePrefabs
     private SceneObject BuildScorePointer(Scene s)
     {
         SceneObject root = BuildZone(s, "ScorePointer", "ScorePointer", new Vector2(0.4f, 30f), null);
-        SceneObject post = root.CreateChild("Post");
-        post.Transform.LocalPosition = new Vector3(0f, 1.6f, 0.6f);
-        post.Transform.LocalScale = new Vector3(0.06f, 3.2f, 0.06f);
-        post.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.GuideLine;
+        MeshParts.Add(root, "Post", _looks.GuideLine, new Vector3(0.06f, 3.2f, 0.06f), new Vector3(0f, 1.6f, 0.6f));
         SceneObject label = root.CreateChild("Label");
         label.Transform.LocalPosition = new Vector3(0f, 3.8f, 0.6f);
         label.AddBehaviour<TextMesh>().CharacterSize = 0.9f;
@@ -333,27 +291,19 @@ public sealed class CoursePrefabs
         SceneObject root = s.CreateObject("EnergyFieldPowerUp");
         root.Tag = "EnergyField";
         AddTriggerZone(root, new Vector2(0.9f, 5f), new Vector2(0f, 0.5f));
-        SceneObject look = root.CreateChild("Look");
-        look.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
-        look.Transform.LocalScale = new Vector3(0.7f, 3.6f, 0.7f);
-        MeshRenderer renderer = look.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = MeshKind.Cylinder;
-        renderer.SharedMaterial = _looks.EnergyField;
+        MeshRenderer renderer = MeshParts.Add(root, "Look", _looks.EnergyField, new Vector3(0.7f, 3.6f, 0.7f), mesh: MeshKind.Cylinder);
+        SceneObject look = renderer.SceneObject;
         Part(look, "Frame", MeshKind.Box, _looks.Wire, Vector3.Zero, Vector3.Zero, new Vector3(1.15f, 1f, 1.15f));
         SceneObject rise = SparkEffect(look, "Sparks", new Vector3(0f, -0.4f, 0f), ParticleSetuper.ObjectType.PowerUp, rate: 20f, lifetime: 1f, speed: 1.4f, size: 0.12f, radius: 0.3f, maxParticles: 24);
         rise.Transform.LocalScale = new Vector3(1f / 0.7f, 1f / 3.6f, 1f / 0.7f);
 
         // The burst the ball sets off when it passes the field.
         SceneObject burstObject = root.CreateChild("ActivatedBurst");
-        ParticleSystem burst = burstObject.AddBehaviour<ParticleSystem>();
-        burst.EmissionRate = 0f;
-        burst.BurstCount = 36;
-        burst.StartLifetime = 0.6f;
-        burst.StartSpeed = 4f;
-        burst.StartSize = 0.22f;
-        burst.EndSizeFactor = 0.2f;
-        burst.StartColor = _looks.EnergyField.Color.WithAlpha(1f);
-        burst.Flat = true;
+        new ParticlePreset
+        {
+            EmissionRate = 0f, BurstCount = 36, Lifetime = 0.6f, Speed = 4f, Size = 0.22f, EndSizeFactor = 0.2f,
+            StartColor = _looks.EnergyField.Color.WithAlpha(1f), Flat = true,
+        }.AddTo(burstObject);
         burstObject.SetActive(false);
         EnergyFieldBehaviour field = root.AddBehaviour<EnergyFieldBehaviour>();
         field.normalParticleObject = look;
@@ -418,40 +368,24 @@ public sealed class CoursePrefabs
     {
         SceneObject host = parent.CreateChild(name);
         host.Transform.LocalPosition = position;
-        ParticleSystem system = host.AddBehaviour<ParticleSystem>();
-        system.EmissionRate = rate;
-        system.StartLifetime = lifetime;
-        system.StartSpeed = speed;
-        system.StartSize = size;
-        system.EndSizeFactor = 0f;
-        system.ShapeRadius = radius;
-        system.Flat = true;
-        system.MaxParticles = maxParticles;
+        ParticleSystem system = new ParticlePreset
+        {
+            EmissionRate = rate, Lifetime = lifetime, Speed = speed, Size = size, EndSizeFactor = 0f, ShapeRadius = radius,
+            Flat = true, MaxParticles = maxParticles,
+        }.AddTo(host);
         ParticleSetuper setuper = host.AddBehaviour<ParticleSetuper>();
         setuper.type = type;
         setuper.particlesWithChangableColor = [system];
         return host;
     }
 
-    private static MeshRenderer Part(SceneObject root, string name, MeshKind mesh, Material material, Vector3 position, Vector3 euler, Vector3 scale)
-    {
-        SceneObject part = root.CreateChild(name);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalEulerAngles = euler;
-        part.Transform.LocalScale = scale;
-        MeshRenderer renderer = part.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return renderer;
-    }
+    private static MeshRenderer Part(SceneObject root, string name, MeshKind mesh, Material material, Vector3 position, Vector3 euler, Vector3 scale) =>
+        MeshParts.Add(root, name, material, scale, position, euler, mesh);
 
     private SceneObject BuildComboTrigger(Scene s)
     {
         SceneObject root = s.CreateObject("ComboTrigger");
-        SceneObject look = root.CreateChild("Highlight");
-        look.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
-        look.Transform.LocalScale = new Vector3(0.9f, 0.07f, 0.9f);
-        look.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.Combo;
+        SceneObject look = MeshParts.Add(root, "Highlight", _looks.Combo, new Vector3(0.9f, 0.07f, 0.9f), new Vector3(0f, 0.03f, 0f)).SceneObject;
 
         // The pass zone: from the top up to where a falling ball is still a step or two from landing.
         root.Tag = "ComboTrigger";
@@ -463,9 +397,7 @@ public sealed class CoursePrefabs
     private SceneObject BuildGuidePost(Scene s, string name)
     {
         SceneObject root = s.CreateObject(name);
-        SceneObject post = root.CreateChild("Post");
-        post.Transform.LocalScale = new Vector3(0.12f, 0.4f, 0.12f);
-        post.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.GuideLine;
+        MeshParts.Add(root, "Post", _looks.GuideLine, new Vector3(0.12f, 0.4f, 0.12f));
         root.AddBehaviour<RetireBehindView>();
         return root;
     }
@@ -473,9 +405,7 @@ public sealed class CoursePrefabs
     private SceneObject BuildGuideBar(Scene s)
     {
         SceneObject root = s.CreateObject("CentralGuideline");
-        SceneObject bar = root.CreateChild("Bar");
-        bar.Transform.LocalScale = new Vector3(1f, 0.05f, 0.05f);
-        bar.AddBehaviour<MeshRenderer>().SharedMaterial = _looks.GuideLine;
+        MeshParts.Add(root, "Bar", _looks.GuideLine, new Vector3(1f, 0.05f, 0.05f));
         root.AddBehaviour<RetireBehindView>();
         return root;
     }
@@ -483,21 +413,14 @@ public sealed class CoursePrefabs
     private SceneObject BuildEffect(Scene s, string name)
     {
         SceneObject root = s.CreateObject(name);
-        SceneObject look = root.CreateChild("Burst");
-        look.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
-        MeshRenderer renderer = look.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = MeshKind.Sphere;
-        renderer.SharedMaterial = _looks.Effect;
+        MeshRenderer renderer = MeshParts.Add(root, "Burst", _looks.Effect, new Vector3(0.4f, 0.4f, 0.4f), mesh: MeshKind.Sphere);
 
         // Sparks flying from the spot each time the effect is placed.
-        ParticleSystem sparks = root.AddBehaviour<ParticleSystem>();
-        sparks.EmissionRate = 0f;
-        sparks.BurstCount = 24;
-        sparks.StartLifetime = 0.5f;
-        sparks.StartSpeed = 3.5f;
-        sparks.StartSize = 0.16f;
-        sparks.EndSizeFactor = 0.2f;
-        sparks.StartColor = _looks.Effect.Color.WithAlpha(1f);
+        new ParticlePreset
+        {
+            EmissionRate = 0f, BurstCount = 24, Lifetime = 0.5f, Speed = 3.5f, Size = 0.16f, EndSizeFactor = 0.2f,
+            StartColor = _looks.Effect.Color.WithAlpha(1f),
+        }.AddTo(root);
         root.AddBehaviour<DelayedObjectDisabler>().delay = 1f;
         return root;
     }

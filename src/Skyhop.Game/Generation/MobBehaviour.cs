@@ -31,19 +31,10 @@ public sealed class MobBehaviour : Behaviour
 
     protected override void Update()
     {
-        if (active)
+        if (active && Patrol.Step(Transform, minPositionX, maxPositionX, movingSpeed, ref speedSign, Time.DeltaTime))
         {
-            float x = Transform.Position.X;
-            if ((speedSign > 0f && x < maxPositionX) || (speedSign < 0f && x > minPositionX))
-            {
-                Vector3 p = Transform.Position;
-                Transform.Position = new Vector3(x + movingSpeed * speedSign * Time.DeltaTime, p.Y, p.Z);
-            }
-            else
-            {
-                speedSign = -speedSign;
-                Transform.LocalScale = new Vector3(speedSign, 1f, 1f);
-            }
+            // It faces the way it walks.
+            Transform.LocalScale = new Vector3(speedSign, 1f, 1f);
         }
 
         if (disablerTransform != null && Transform.Position.X < disablerTransform.Position.X)

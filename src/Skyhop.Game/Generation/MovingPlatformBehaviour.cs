@@ -74,20 +74,9 @@ public sealed class MovingPlatformBehaviour : Behaviour
 
     protected override void Update()
     {
-        if (!active)
+        if (active)
         {
-            return;
-        }
-
-        float x = Transform.Position.X;
-        if ((speedSign > 0f && x < maxPositionX) || (speedSign < 0f && x > minPositionX))
-        {
-            Vector3 p = Transform.Position;
-            Transform.Position = new Vector3(x + movingSpeed * speedSign * Time.DeltaTime, p.Y, p.Z);
-        }
-        else
-        {
-            speedSign = -speedSign;
+            Patrol.Step(Transform, minPositionX, maxPositionX, movingSpeed, ref speedSign, Time.DeltaTime);
         }
     }
 

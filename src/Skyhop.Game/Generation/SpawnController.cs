@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyhop.Config;
 using Skyhop.Core;
 using Skyhop.Generation.Pools;
-using Skyhop.Platform.Physics;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Routines;
 using Skyhop.Platform.Scenes;
@@ -20,6 +19,9 @@ namespace Skyhop.Generation;
 /// <remarks>
 /// Runs of same-height platforms of one kind share one wide collider on their first platform (flush boxes give
 /// corner hits); every spiked platform keeps its own. All objects come from the scene's pools.
+/// The rules that lay out one segment (gap, platforms before and after, spikes, mobs, moving groups) live with the
+/// course settings, in <see cref="Config.PlatformsSettingsContainer"/>; the settings file and its checks are
+/// <see cref="Config.SpawnSettingsFile"/> and <see cref="Config.SpawnSettingsValidator"/> (see docs/course-tuning.md).
 /// </remarks>
 public sealed partial class SpawnController : Behaviour, ISpawnController, ILevelPresetSource
 {

@@ -229,9 +229,8 @@ public sealed class NativeSocialManager : Behaviour, INativeSocialService
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        if (OneInstance.IsSecondCopy(Instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

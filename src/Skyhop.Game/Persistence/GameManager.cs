@@ -2,7 +2,6 @@ using Lumo.Game.Security;
 using Orvane;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Scenes;
-using Skyhop.Rewards;
 using Skyhop.Services;
 
 namespace Skyhop.Persistence;
@@ -86,9 +85,8 @@ public sealed partial class GameManager : Behaviour
             _gdprCanvas.SetActive(!IsGdprAccepted());
         }
 
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        if (OneInstance.IsSecondCopy(Instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

@@ -60,21 +60,13 @@ public sealed partial class GameManager
         Log.Info("Start SaveGame to string");
         try
         {
-            Dictionary<string, object?>? tree = SaveToDictionary();
-            if (tree is null || tree.Count == 0)
+            string text = SaveTextCodec.Write(SaveToDictionary(), out string? emptyStep);
+            if (emptyStep != null)
             {
-                Log.Info("Save data is null or empty");
+                LogEmptyWrite(emptyStep);
                 return string.Empty;
             }
 
-            string json = JsonTreeWriter.Write(tree);
-            if (string.IsNullOrEmpty(json))
-            {
-                Log.Error("Json is empty");
-                return string.Empty;
-            }
-
-            string text = Convert.ToBase64String(Encoding.UTF8.GetBytes(json));
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Finish Saving game. Session time before save: {0}", _timeInGameBeforeSave));
             return text;
         }
@@ -140,26 +132,10 @@ public sealed partial class GameManager
         exception = null;
         try
         {
-            byte[] bytes = Convert.FromBase64String(base64SaveJson ?? string.Empty);
-            if (bytes.Length == 0)
+            Dictionary<string, object?>? root = SaveTextCodec.Read(base64SaveJson, out string? emptyStep);
+            if (root is null)
             {
-                return Fail("bytesData is null", logSteps, out failure);
-            }
-
-            string json = DecodeUtf8(bytes);
-            if (string.IsNullOrEmpty(json))
-            {
-                return Fail("saveJson is empty", logSteps, out failure);
-            }
-
-            if (!JsonTreeReader.TryParse(json, out object? parsed, out string error))
-            {
-                throw new FormatException(error);
-            }
-
-            if (parsed is not Dictionary<string, object?> { Count: > 0 } root)
-            {
-                return Fail("data is null", logSteps, out failure);
+                return Fail(emptyStep!, logSteps, out failure);
             }
 
             _ = root.GetIntArray("HighScores");
@@ -178,6 +154,19 @@ public sealed partial class GameManager
             failure = e.Message;
             exception = e;
             return false;
+        }
+    }
+
+    /// <summary>Logs why a save wrote nothing: an empty tree is expected, a tree that wrote no JSON is not.</summary>
+    internal static void LogEmptyWrite(string emptyStep)
+    {
+        if (emptyStep == SaveTextCodec.NoJson)
+        {
+            Log.Error(emptyStep);
+        }
+        else
+        {
+            Log.Info(emptyStep);
         }
     }
 
@@ -346,8 +335,4 @@ public sealed partial class GameManager
 
     /// <summary>Set at start-up when the achievements' content did not load: a save now would drop their state.</summary>
     private bool _contentLoadFailed;
-
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    private static string DecodeUtf8(byte[] bytes) => StrictUtf8.GetString(bytes);
 }

@@ -82,7 +82,6 @@ public sealed partial class PlayerController : Behaviour
     public Pool? spikesBreakPool;
     public ParticleSetuper? trailParticleSetuper;
     public CameraShake? cameraShake;
-    public RoutineHandle shieldAnimation;
     public RoutineHandle deathAnimation;
     public bool taped;
     public bool isShieldActive;
@@ -125,19 +124,11 @@ public sealed partial class PlayerController : Behaviour
     private readonly Action _onPortalExit;
     private readonly Action _onReviveMoved;
 
-    // Routine bodies of the power-ups and the portal exit, reused so that a pick-up or a portal allocates nothing.
-    private readonly RoutinePool<ShieldBody> _shieldBodies;
-    private readonly RoutinePool<BoosterBody> _boosterBodies;
-    private readonly RoutinePool<PortalExitBody> _portalExits;
-
     public PlayerController()
     {
         _hideAppearEffect = HideAppearEffect;
         _onPortalExit = OnPortalExit;
         _onReviveMoved = OnReviveMoved;
-        _shieldBodies = new RoutinePool<ShieldBody>(() => new ShieldBody(this), prewarm: 2);
-        _boosterBodies = new RoutinePool<BoosterBody>(() => new BoosterBody(this), prewarm: 2);
-        _portalExits = new RoutinePool<PortalExitBody>(() => new PortalExitBody(this), prewarm: 1);
     }
 
     /// <summary>The ball's x in the last frame of an active run; survives scene reloads.</summary>
@@ -254,7 +245,18 @@ public sealed partial class PlayerController : Behaviour
         {
             PinBeforeLaunch();
         }
+
+        // After the tap, which may have ended the booster.
+        FlyBooster();
+        LeavePortalExit();
     }
+
+    protected override void LateUpdate() => TimeShield();
+
+    protected override void OnDisable() => StopPowerUpTimers();
+
+    /// <summary>Number of the physics step running now, or of the last one between steps.</summary>
+    private long PhysicsStepNumber => Time.FixedStepCount + (Time.InPhysicsStep ? 1 : 0);
 
     /// <summary>Sets the body's velocity the way every rule of the ball does: an impulse of (target − current) on a mass of 1.</summary>
     private void SetVelocity(Vector2 target)

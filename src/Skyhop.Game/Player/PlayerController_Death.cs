@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyhop.Core;
 using Skyhop.Platform.Physics;
 using Skyhop.Platform.Routines;
-using Skyhop.Session;
 
 namespace Skyhop.Player;
 

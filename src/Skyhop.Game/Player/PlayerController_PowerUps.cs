@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyhop.Core;
-using Skyhop.Platform.Routines;
 using Skyhop.Session;
 
 namespace Skyhop.Player;
@@ -23,13 +22,10 @@ public sealed partial class PlayerController
     /// <summary>Starts or restarts the shield; -1 gives the default duration.</summary>
     public void InitializeShield(float overrideDuration)
     {
-        if (shieldAnimation.IsRunning)
-        {
-            StopRoutine(shieldAnimation);
-        }
-
         float duration = overrideDuration == -1f ? PowerUp.shieldDuration : overrideDuration;
-        shieldAnimation = StartRoutine(_shieldBodies.Rent().For(duration));
+        powerUpVisualiser?.StartVisualisation(PowerUpType.Shield, duration);
+        isShieldActive = true;
+        _shield = new ShieldTime { Running = true, EndsAt = Time.TimeAsDouble + duration };
         powerUpsPicked++;
         GameController.Statistics.PowerUpPicked();
     }
@@ -49,7 +45,7 @@ public sealed partial class PlayerController
     {
         inertiaCoef = 1.5f;
         state = State.HittedJumpPlatform;
-        StartRoutine(_boosterBodies.Rent());
+        StartBoosterFlight();
         checkForPerfectLanding = true;
         powerUpsPicked++;
         GameController.Statistics.PowerUpPicked();
@@ -76,123 +72,150 @@ public sealed partial class PlayerController
         BreakShield();
     }
 
-    /// <summary>The shield's time: its visual starts, the shield holds for the duration and any additional time, then ends.</summary>
-    private sealed class ShieldBody : ReusableRoutine
+    /// <summary>The shield's time: the duration, then any additional time a rescue granted before it was over.</summary>
+    private struct ShieldTime
     {
-        private readonly PlayerController _owner;
-        private float _duration;
-
-        public ShieldBody(PlayerController owner) => _owner = owner;
-
-        public ShieldBody For(float duration)
-        {
-            _duration = duration;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            PlayerController o = _owner;
-            switch (Step)
-            {
-                case 0:
-                    o.powerUpVisualiser?.StartVisualisation(PowerUpType.Shield, _duration);
-                    o.isShieldActive = true;
-                    return Yield(Wait.Seconds(_duration), 1);
-                case 1:
-                    if (o.shieldAdditionalDuration > 0f)
-                    {
-                        return Yield(Wait.Seconds(o.shieldAdditionalDuration), 2);
-                    }
-
-                    goto case 2;
-                case 2:
-                    o.isShieldActive = false;
-                    Step = 3;
-                    return false;
-                default:
-                    return false;
-            }
-        }
+        public bool Running;
+        public bool Extended;
+        public double EndsAt;
     }
 
     /// <summary>
     /// The booster flight, stepped with the physics: gravity off and a fixed start velocity, the climb bending down
-    /// and, in its last 30 %, slowing; at its end gravity and the drawing layer return unless a break already did it.
+    /// and, in its last 30 %, slowing.
     /// </summary>
-    private sealed class BoosterBody : ReusableRoutine
+    private struct BoosterFlight
     {
-        private readonly PlayerController _owner;
-        private float _d;
-        private float _step;
-        private float _t;
-        private float _vy;
-        private float _vx;
-        private float _g;
-        private float _a;
+        public bool Running;
+        public bool Launched;
+        public long StartStep;
+        public float Duration;
+        public float Step;
+        public float Elapsed;
+        public Vector2 Velocity;
+        public float Gravity;
+        public float Brake;
+    }
 
-        public BoosterBody(PlayerController owner) => _owner = owner;
+    private ShieldTime _shield;
+    private BoosterFlight _booster;
+    private bool _portalExitPending;
+    private long _portalExitStep;
 
-        public override bool MoveNext()
+    /// <summary>Ends the shield when its time is up; checked once a frame, after the frame's updates.</summary>
+    private void TimeShield()
+    {
+        if (!_shield.Running || Time.TimeAsDouble < _shield.EndsAt)
         {
-            PlayerController o = _owner;
-            switch (Step)
-            {
-                case 0:
-                    o.isBoosterActive = true;
-                    _d = PowerUp.boosterDuration;
-                    _step = o.Time.FixedDeltaTime;
-                    _t = 0f;
-                    _vy = BOOSTER_START_VELOCITY.Y;
-                    _vx = BOOSTER_START_VELOCITY.X;
-                    _g = _step * 3f / _d;
-                    _a = BOOSTER_START_VELOCITY.X * -1.1f * _step / _d;
-
-                    o.powerUpVisualiser?.StartVisualisation(PowerUpType.Booster, _d);
-                    if (o.SkinGraphics != null)
-                    {
-                        o.SkinGraphics.Layer = UI_LAYER;
-                    }
-
-                    o.SetVelocity(Vector2.Zero);
-                    o.rigidbodyRef!.GravityScale = 0f;
-                    return Yield(Wait.PhysicsStep, 1);
-                case 1:
-                    o.rigidbodyRef!.Simulated = true;
-                    o.SetVelocity(new Vector2(_vx, _vy));
-                    goto case 2;
-                case 2:
-                    if (o.isBoosterActive && _t < _d)
-                    {
-                        _vy -= _g;
-                        if (_t > 0.7f * _d)
-                        {
-                            _vx += _a;
-                        }
-
-                        o.SetVelocity(new Vector2(_vx, _vy));
-                        _t += _step;
-                        return Yield(Wait.PhysicsStep, 2);
-                    }
-
-                    Step = 3;
-                    if (!o.isBoosterActive)
-                    {
-                        // Broken by a tap or a disabler, which already restored gravity and layer.
-                        return false;
-                    }
-
-                    if (o.SkinGraphics != null)
-                    {
-                        o.SkinGraphics.Layer = PLAYER_LAYER;
-                    }
-
-                    o.isBoosterActive = false;
-                    o.rigidbodyRef!.GravityScale = 1f;
-                    return false;
-                default:
-                    return false;
-            }
+            return;
         }
+
+        if (!_shield.Extended && shieldAdditionalDuration > 0f)
+        {
+            _shield.Extended = true;
+            _shield.EndsAt = Time.TimeAsDouble + shieldAdditionalDuration;
+            return;
+        }
+
+        _shield.Running = false;
+        isShieldActive = false;
+    }
+
+    private void StartBoosterFlight()
+    {
+        isBoosterActive = true;
+        float duration = PowerUp.boosterDuration;
+        float step = Time.FixedDeltaTime;
+        _booster = new BoosterFlight
+        {
+            Running = true,
+            StartStep = PhysicsStepNumber,
+            Duration = duration,
+            Step = step,
+            Velocity = BOOSTER_START_VELOCITY,
+            Gravity = step * 3f / duration,
+            Brake = BOOSTER_START_VELOCITY.X * -1.1f * step / duration,
+        };
+
+        powerUpVisualiser?.StartVisualisation(PowerUpType.Booster, duration);
+        if (SkinGraphics != null)
+        {
+            SkinGraphics.Layer = UI_LAYER;
+        }
+
+        SetVelocity(Vector2.Zero);
+        rigidbodyRef!.GravityScale = 0f;
+    }
+
+    /// <summary>
+    /// One physics step of the booster flight, from the step after the pick-up on: the body comes back on at the
+    /// start velocity, then each step bends the climb down; at the end gravity and the drawing layer return unless
+    /// a break (a tap or a disabler) already did it.
+    /// </summary>
+    private void FlyBooster()
+    {
+        if (!_booster.Running || PhysicsStepNumber <= _booster.StartStep)
+        {
+            return;
+        }
+
+        if (!_booster.Launched)
+        {
+            _booster.Launched = true;
+            rigidbodyRef!.Simulated = true;
+            SetVelocity(_booster.Velocity);
+        }
+
+        if (isBoosterActive && _booster.Elapsed < _booster.Duration)
+        {
+            _booster.Velocity.Y -= _booster.Gravity;
+            if (_booster.Elapsed > 0.7f * _booster.Duration)
+            {
+                _booster.Velocity.X += _booster.Brake;
+            }
+
+            SetVelocity(_booster.Velocity);
+            _booster.Elapsed += _booster.Step;
+            return;
+        }
+
+        _booster.Running = false;
+        if (!isBoosterActive)
+        {
+            return;
+        }
+
+        if (SkinGraphics != null)
+        {
+            SkinGraphics.Layer = PLAYER_LAYER;
+        }
+
+        isBoosterActive = false;
+        rigidbodyRef!.GravityScale = 1f;
+    }
+
+    /// <summary>One physics step after the exit: the ball shows again and leaves the exit downwards.</summary>
+    private void LeavePortalExit()
+    {
+        if (!_portalExitPending || PhysicsStepNumber <= _portalExitStep)
+        {
+            return;
+        }
+
+        _portalExitPending = false;
+        graphicsTransformRef?.SceneObject.SetActive(true);
+        trailTransform?.SceneObject.SetActive(true);
+        comboVisualiser?.ShowGraphics();
+        rigidbodyRef!.Simulated = true;
+        SetVelocity(Vector2.Zero);
+        SetVelocity(new Vector2(0f, -PORTAL_EXIT_SPEED));
+    }
+
+    /// <summary>The ball is switched off: its timed power-ups and a pending portal exit stop where they are.</summary>
+    private void StopPowerUpTimers()
+    {
+        _shield.Running = false;
+        _booster.Running = false;
+        _portalExitPending = false;
     }
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Orvane;
 using Skyhop.Generation;
-using Skyhop.Platform.Routines;
-using Skyhop.Platform.Tweens;
 using Skyhop.Session;
 
 namespace Skyhop.Player;
@@ -26,8 +24,12 @@ public sealed partial class PlayerController
     /// <summary>Shield seconds a revive grants.</summary>
     public const float REVIVE_SHIELD_SECONDS = 3f;
 
-    /// <summary>The exit routine after a portal: one physics step, then the ball shows and shoots down.</summary>
-    public void OnPortalExit() => StartRoutine(_portalExits.Rent());
+    /// <summary>After a portal trip: one physics step later the ball shows and shoots down out of the exit.</summary>
+    public void OnPortalExit()
+    {
+        _portalExitPending = true;
+        _portalExitStep = PhysicsStepNumber;
+    }
 
     /// <summary>Moves the dead ball to <paramref name="respawnPostion"/> and brings it back to play with a short shield.</summary>
     public void Revive(Vector3 respawnPostion)
@@ -55,35 +57,6 @@ public sealed partial class PlayerController
         powerUpVisualiser?.HideGraphics(PORTAL_TRAVEL_SECONDS);
         Services.GameServices.Achievements.IncrementProgress(18, 1);
         GameController.Statistics.PortalEntered();
-    }
-
-    /// <summary>One physics step after the exit: the ball shows again and leaves the exit downwards.</summary>
-    private sealed class PortalExitBody : ReusableRoutine
-    {
-        private readonly PlayerController _owner;
-
-        public PortalExitBody(PlayerController owner) => _owner = owner;
-
-        public override bool MoveNext()
-        {
-            switch (Step)
-            {
-                case 0:
-                    return Yield(Wait.PhysicsStep, 1);
-                case 1:
-                    PlayerController o = _owner;
-                    Step = 2;
-                    o.graphicsTransformRef?.SceneObject.SetActive(true);
-                    o.trailTransform?.SceneObject.SetActive(true);
-                    o.comboVisualiser?.ShowGraphics();
-                    o.rigidbodyRef!.Simulated = true;
-                    o.SetVelocity(Vector2.Zero);
-                    o.SetVelocity(new Vector2(0f, -PORTAL_EXIT_SPEED));
-                    return false;
-                default:
-                    return false;
-            }
-        }
     }
 
     private void OnReviveMoved()

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyhop.Core;
-using Skyhop.Platform.Routines;
+using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Scenes;
 using Skyhop.Session;
 
@@ -26,30 +26,22 @@ public sealed class PowerUpVisualiser : Behaviour
     public bool shieldActive;
     public bool boosterActive;
     public bool coinsMagnetActive;
-    public float shieldTimer;
 
-    private RoutineHandle _shieldRoutine;
-    private RoutineHandle _boosterRoutine;
-    private RoutineHandle _coinsMagnetRoutine;
-    private RoutineHandle _hideRoutine;
-    private float _boosterTimer;
-    private float _coinsMagnetTimer;
-    private bool _deactivatePending;
+    // Each visual's time, advanced once a frame from LateUpdate (timers, not routines: nothing is made per pick-up).
+    private readonly VisualTime _shieldTime = new(blinkFrom: SHIELD_BLINK_FROM, blinkUntil: SHIELD_BLINK_UNTIL, blinkCost: 0.1f, endAt: 0f);
+    private readonly VisualTime _boosterTime = new(blinkFrom: 1f, blinkUntil: 1f, blinkCost: 0f, endAt: 1f);
+    private readonly VisualTime _coinsMagnetTime = new(blinkFrom: 1f, blinkUntil: 0f, blinkCost: 0.15f, endAt: 0f);
+    private bool _graphicsHidden;
+    private double _showGraphicsAt;
     private readonly Action _deactivateAll;
 
-    // The visuals' routine bodies, reused: a restart rents a second body before it stops the first.
-    private readonly RoutinePool<ShieldVisualBody> _shieldBodies;
-    private readonly RoutinePool<BoosterVisualBody> _boosterBodies;
-    private readonly RoutinePool<CoinsMagnetVisualBody> _coinsMagnetBodies;
-    private readonly RoutinePool<ShowAfterBody> _showAfterBodies;
+    public PowerUpVisualiser() => _deactivateAll = DeactivateAll;
 
-    public PowerUpVisualiser()
+    /// <summary>Shield seconds the bubble has left; a rescue from a fall tops it up.</summary>
+    public float shieldTimer
     {
-        _deactivateAll = DeactivateAll;
-        _shieldBodies = new RoutinePool<ShieldVisualBody>(() => new ShieldVisualBody(this), prewarm: 2);
-        _boosterBodies = new RoutinePool<BoosterVisualBody>(() => new BoosterVisualBody(this), prewarm: 2);
-        _coinsMagnetBodies = new RoutinePool<CoinsMagnetVisualBody>(() => new CoinsMagnetVisualBody(this), prewarm: 2);
-        _showAfterBodies = new RoutinePool<ShowAfterBody>(() => new ShowAfterBody(this), prewarm: 2);
+        get => _shieldTime.Left;
+        set => _shieldTime.Left = value;
     }
 
     /// <summary>Remaining shield time of the visual.</summary>
@@ -68,22 +60,25 @@ public sealed class PowerUpVisualiser : Behaviour
         switch (powerUpType)
         {
             case PowerUpType.Booster:
-                Restart(ref _boosterRoutine, _boosterBodies.Rent().For(visualisationDuration));
+                boosterActive = true;
+                _boosterTime.Start(visualisationDuration, boosterAnimationObject, Time);
                 break;
             case PowerUpType.Shield:
-                Restart(ref _shieldRoutine, _shieldBodies.Rent().For(visualisationDuration));
+                shieldActive = true;
+                _shieldTime.Start(visualisationDuration, shieldAnimationObject, Time);
                 break;
             default:
-                Restart(ref _coinsMagnetRoutine, _coinsMagnetBodies.Rent().For(visualisationDuration));
+                coinsMagnetActive = true;
+                _coinsMagnetTime.Start(visualisationDuration, coinsMagnetAnimationObject, Time);
                 break;
         }
     }
 
-    public void BreakBoosterAnimation() => Break(ref _boosterRoutine, boosterAnimationObject, ref boosterActive);
+    public void BreakBoosterAnimation() => Break(_boosterTime, boosterAnimationObject, ref boosterActive);
 
-    public void BreakShieldAnimation() => Break(ref _shieldRoutine, shieldAnimationObject, ref shieldActive);
+    public void BreakShieldAnimation() => Break(_shieldTime, shieldAnimationObject, ref shieldActive);
 
-    public void BreakCoinsMagnetAnimation() => Break(ref _coinsMagnetRoutine, coinsMagnetAnimationObject, ref coinsMagnetActive);
+    public void BreakCoinsMagnetAnimation() => Break(_coinsMagnetTime, coinsMagnetAnimationObject, ref coinsMagnetActive);
 
     /// <summary>Hides the visualiser when no visual runs any more.</summary>
     public void Deactivate()
@@ -91,11 +86,6 @@ public sealed class PowerUpVisualiser : Behaviour
         if (shieldActive || boosterActive || coinsMagnetActive)
         {
             return;
-        }
-
-        if (_hideRoutine.IsRunning)
-        {
-            StopRoutine(_hideRoutine);
         }
 
         EnableGraphics();
@@ -112,12 +102,8 @@ public sealed class PowerUpVisualiser : Behaviour
         }
 
         SetVisualsLocal(new Vector3(0f, 0f, -20f));
-        if (_hideRoutine.IsRunning)
-        {
-            StopRoutine(_hideRoutine);
-        }
-
-        _hideRoutine = StartRoutine(_showAfterBodies.Rent().For(duration));
+        _graphicsHidden = true;
+        _showGraphicsAt = Time.TimeAsDouble + duration;
     }
 
     protected override void Awake()
@@ -130,10 +116,33 @@ public sealed class PowerUpVisualiser : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_deactivatePending)
+        bool ended = false;
+        if (_shieldTime.Advance(shieldAnimationObject, Time))
         {
-            // A visual's routine ended: switching the visualiser off from inside that routine would stop it mid-step.
-            _deactivatePending = false;
+            shieldActive = false;
+            ended = true;
+        }
+
+        if (_boosterTime.Advance(boosterAnimationObject, Time))
+        {
+            boosterActive = false;
+            ended = true;
+        }
+
+        if (_coinsMagnetTime.Advance(coinsMagnetAnimationObject, Time))
+        {
+            coinsMagnetActive = false;
+            ended = true;
+        }
+
+        if (_graphicsHidden && Time.TimeAsDouble >= _showGraphicsAt)
+        {
+            // The portal trip is over: the visuals come back.
+            EnableGraphics();
+        }
+
+        if (ended)
+        {
             Deactivate();
         }
 
@@ -141,6 +150,15 @@ public sealed class PowerUpVisualiser : Behaviour
         {
             Follow();
         }
+    }
+
+    protected override void OnDisable()
+    {
+        // Switched off: the visuals' times stop where they are, as routines would.
+        _shieldTime.Stop();
+        _boosterTime.Stop();
+        _coinsMagnetTime.Stop();
+        _graphicsHidden = false;
     }
 
     private void DeactivateAll()
@@ -157,25 +175,11 @@ public sealed class PowerUpVisualiser : Behaviour
         SceneObject.SetActive(false);
     }
 
-    private void Restart(ref RoutineHandle handle, IEnumerator<Wait> routine)
-    {
-        if (handle.IsRunning)
-        {
-            StopRoutine(handle);
-        }
-
-        handle = StartRoutine(routine);
-    }
-
-    private void Break(ref RoutineHandle handle, SceneObject? visual, ref bool flag)
+    private void Break(VisualTime time, SceneObject? visual, ref bool flag)
     {
         if (flag)
         {
-            if (handle.IsRunning)
-            {
-                StopRoutine(handle);
-            }
-
+            time.Stop();
             visual?.SetActive(false);
             flag = false;
         }
@@ -183,169 +187,112 @@ public sealed class PowerUpVisualiser : Behaviour
         Deactivate();
     }
 
-    /// <summary>A visual's body that runs for a duration given when it is started.</summary>
-    private abstract class TimedBody : ReusableRoutine
+    /// <summary>
+    /// One visual's time: shown while more than <c>blinkFrom</c> seconds are left (counted down by the frame
+    /// time), then blinking, one switch every 0.1 s of game time that takes <c>blinkCost</c> from what is left,
+    /// while more than <c>blinkUntil</c> are left, then hidden while more than <c>endAt</c> are left.
+    /// </summary>
+    /// <remarks>
+    /// Advanced once a frame after the frame's routines and tweens. Time counts from the frame after the start, and
+    /// a phase reached within a frame is checked in the same frame, so a visual ends in the frame it would as a
+    /// routine started with it.
+    /// </remarks>
+    private sealed class VisualTime(float blinkFrom, float blinkUntil, float blinkCost, float endAt)
     {
-        protected TimedBody(PowerUpVisualiser owner) => Owner = owner;
+        private const float BlinkSeconds = 0.1f;
 
-        protected PowerUpVisualiser Owner { get; }
+        private Phase _phase;
+        private long _startFrame;
+        private double _nextBlinkAt;
 
-        protected float Duration { get; private set; }
-
-        public TimedBody For(float duration)
+        private enum Phase
         {
-            Duration = duration;
-            return this;
+            Off,
+            Shown,
+            Blinking,
+            Hidden,
         }
-    }
 
-    /// <summary>The bubble shows, blinks every 0.1 s from 0.8 s before the end, hides at 0.2 s and the visual ends with the shield.</summary>
-    private sealed class ShieldVisualBody(PowerUpVisualiser owner) : TimedBody(owner)
-    {
-        public override bool MoveNext()
+        /// <summary>Seconds left.</summary>
+        public float Left { get; set; }
+
+        public void Start(float duration, SceneObject? visual, Clock clock)
         {
-            PowerUpVisualiser o = Owner;
-            switch (Step)
+            visual?.SetActive(true);
+            Left = duration;
+            _phase = Phase.Shown;
+            _startFrame = clock.FrameCount;
+            Advance(visual, clock);
+        }
+
+        public void Stop() => _phase = Phase.Off;
+
+        /// <summary>Moves the time on by the frame; true when it ended in this call.</summary>
+        public bool Advance(SceneObject? visual, Clock clock)
+        {
+            if (_phase == Phase.Off)
             {
-                case 0:
-                    o.shieldActive = true;
-                    o.shieldAnimationObject?.SetActive(true);
-                    o.shieldTimer = Duration;
-                    goto case 1;
-                case 1:
-                    if (o.shieldTimer > SHIELD_BLINK_FROM)
-                    {
-                        return Yield(Wait.NextFrame, 2);
-                    }
-
-                    goto case 3;
-                case 2:
-                    o.shieldTimer -= o.Time.DeltaTime;
-                    goto case 1;
-                case 3:
-                    if (o.shieldTimer > SHIELD_BLINK_UNTIL)
-                    {
-                        o.shieldAnimationObject?.SetActive(!o.shieldAnimationObject.ActiveSelf);
-                        o.shieldTimer -= 0.1f;
-                        return Yield(Wait.Seconds(0.1f), 3);
-                    }
-
-                    o.shieldAnimationObject?.SetActive(false);
-                    goto case 4;
-                case 4:
-                    if (o.shieldTimer > 0f)
-                    {
-                        return Yield(Wait.NextFrame, 5);
-                    }
-
-                    Step = 6;
-                    o.shieldActive = false;
-                    o._deactivatePending = true;
-                    return false;
-                case 5:
-                    o.shieldTimer -= o.Time.DeltaTime;
-                    goto case 4;
-                default:
-                    return false;
+                return false;
             }
-        }
-    }
 
-    /// <summary>The flame shows until a second before the flight ends.</summary>
-    private sealed class BoosterVisualBody(PowerUpVisualiser owner) : TimedBody(owner)
-    {
-        public override bool MoveNext()
-        {
-            PowerUpVisualiser o = Owner;
-            switch (Step)
+            // A phase entered in an earlier frame counts this frame's time; one entered just now does not.
+            bool counting = clock.FrameCount > _startFrame;
+            if (_phase == Phase.Shown)
             {
-                case 0:
-                    o.boosterActive = true;
-                    o.boosterAnimationObject?.SetActive(true);
-                    o._boosterTimer = Duration;
-                    goto case 1;
-                case 1:
-                    if (o._boosterTimer > 1f)
-                    {
-                        return Yield(Wait.NextFrame, 2);
-                    }
+                if (counting)
+                {
+                    Left -= clock.DeltaTime;
+                }
 
-                    Step = 3;
-                    o.boosterAnimationObject?.SetActive(false);
-                    o.boosterActive = false;
-                    o._deactivatePending = true;
+                if (Left > blinkFrom)
+                {
                     return false;
-                case 2:
-                    o._boosterTimer -= o.Time.DeltaTime;
-                    goto case 1;
-                default:
-                    return false;
+                }
+
+                _phase = Phase.Blinking;
+                _nextBlinkAt = clock.TimeAsDouble;
             }
-        }
-    }
 
-    /// <summary>The magnet shows, blinks in its last second and ends with the magnet.</summary>
-    private sealed class CoinsMagnetVisualBody(PowerUpVisualiser owner) : TimedBody(owner)
-    {
-        public override bool MoveNext()
-        {
-            PowerUpVisualiser o = Owner;
-            switch (Step)
+            if (_phase == Phase.Blinking)
             {
-                case 0:
-                    o.coinsMagnetActive = true;
-                    o.coinsMagnetAnimationObject?.SetActive(true);
-                    o._coinsMagnetTimer = Duration;
-                    goto case 1;
-                case 1:
-                    if (o._coinsMagnetTimer > 1f)
-                    {
-                        return Yield(Wait.NextFrame, 2);
-                    }
-
-                    goto case 3;
-                case 2:
-                    o._coinsMagnetTimer -= o.Time.DeltaTime;
-                    goto case 1;
-                case 3:
-                    if (o._coinsMagnetTimer > 0f)
-                    {
-                        o.coinsMagnetAnimationObject?.SetActive(!o.coinsMagnetAnimationObject.ActiveSelf);
-                        o._coinsMagnetTimer -= 0.15f;
-                        return Yield(Wait.Seconds(0.1f), 3);
-                    }
-
-                    Step = 4;
-                    o.coinsMagnetAnimationObject?.SetActive(false);
-                    o.coinsMagnetActive = false;
-                    o._deactivatePending = true;
+                if (clock.TimeAsDouble < _nextBlinkAt)
+                {
                     return false;
-                default:
+                }
+
+                if (Left > blinkUntil)
+                {
+                    visual?.SetActive(!visual.ActiveSelf);
+                    Left -= blinkCost;
+                    _nextBlinkAt = clock.TimeAsDouble + BlinkSeconds;
                     return false;
+                }
+
+                visual?.SetActive(false);
+                _phase = Phase.Hidden;
+                counting = false;
             }
-        }
-    }
 
-    /// <summary>The visuals come back after the portal trip's duration.</summary>
-    private sealed class ShowAfterBody(PowerUpVisualiser owner) : TimedBody(owner)
-    {
-        public override bool MoveNext()
-        {
-            switch (Step)
+            if (counting)
             {
-                case 0:
-                    return Yield(Wait.Seconds(Duration), 1);
-                case 1:
-                    Step = 2;
-                    Owner.EnableGraphics();
-                    return false;
-                default:
-                    return false;
+                Left -= clock.DeltaTime;
             }
+
+            if (Left > endAt)
+            {
+                return false;
+            }
+
+            _phase = Phase.Off;
+            return true;
         }
     }
 
-    private void EnableGraphics() => SetVisualsLocal(Vector3.Zero);
+    private void EnableGraphics()
+    {
+        _graphicsHidden = false;
+        SetVisualsLocal(Vector3.Zero);
+    }
 
     private void SetVisualsLocal(Vector3 local)
     {

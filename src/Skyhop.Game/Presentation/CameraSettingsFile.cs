@@ -38,8 +38,7 @@ public sealed class CameraSettingsFile
     public static CameraSettingsFile Read(ContentStore content)
     {
         var settings = new CameraSettingsFile();
-        string? text = content.Exists(PATH) ? content.ReadText(PATH) : null;
-        if (text == null)
+        if (!content.TryReadText(PATH, out string? text))
         {
             Log.Error($"{LogPrefix}content file \"{PATH}\" is missing; the camera keeps its built-in offsets and fits no screen shape.");
             return settings;

@@ -167,8 +167,7 @@ public sealed class ColorPresetLibrary
 
     private static JsonDocument? ParseFile(ContentStore content, string path)
     {
-        string? text = content.Exists(path) ? content.ReadText(path) : null;
-        if (text == null)
+        if (!content.TryReadText(path, out string? text))
         {
             Log.Error($"{LogPrefix}content file \"{path}\" is missing; its presets are left out.");
             return null;

@@ -5,7 +5,7 @@ namespace Skyhop.Presentation;
 /// <summary>Builds the game scene's presentation objects around the camera: the colour presets, the background bob and the wire width.</summary>
 public static class LevelLook
 {
-    /// <summary>Names a preset ("ultra", "dusk", ...) that every run starts on, for judging presets in a window or a screenshot.</summary>
+    /// <summary>Switch naming a preset ("ultra", "dusk", ...) that every run starts on, for judging presets in a window or a screenshot.</summary>
     public const string PreviewVariable = "SKYHOP_PRESET";
 
     /// <summary>
@@ -26,7 +26,7 @@ public static class LevelLook
         colors.invisiblePlatformMaterial = LevelMaterials.InvisiblePlatform;
         colors.hologramMaterial = LevelMaterials.Hologram;
         colors.cameraRef = camera.cameraRef;
-        colors.spawnController = PreviewSource(presets) ?? levels ?? RotationStartPresetSource.Instance;
+        colors.spawnController = PreviewSource(presets, scene.Host.Switch(PreviewVariable)) ?? levels ?? RotationStartPresetSource.Instance;
         colors.levelPresetsQueue = new List<ColorsPreset>(presets.Rotation);
         colors.ultraComboPreset = presets.Ultra;
         obj.AddBehaviour<BGPlatformsController>();
@@ -42,9 +42,8 @@ public static class LevelLook
         return colors;
     }
 
-    private static ILevelPresetSource? PreviewSource(ColorPresetLibrary presets)
+    private static FixedStartPreset? PreviewSource(ColorPresetLibrary presets, string? name)
     {
-        string? name = Environment.GetEnvironmentVariable(PreviewVariable);
         if (string.IsNullOrEmpty(name))
         {
             return null;

@@ -27,10 +27,8 @@ public sealed class LineWidthCorrector : Behaviour
 
     protected override void Awake()
     {
-        // A copy left by another host (a test's, or one shut down) is stale, not a second copy.
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.Host == Host && Instance.Scene.IsLive)
+        if (OneInstance.IsSecondCopy(Instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

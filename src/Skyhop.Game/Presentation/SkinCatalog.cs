@@ -54,8 +54,7 @@ public sealed class SkinCatalog
     public static SkinCatalog Read(ContentStore content)
     {
         var catalog = new SkinCatalog();
-        string? text = content.Exists(PATH) ? content.ReadText(PATH) : null;
-        if (text == null)
+        if (!content.TryReadText(PATH, out string? text))
         {
             Log.Error($"{LogPrefix}content file \"{PATH}\" is missing; only the built-in default skin is offered.");
         }
@@ -347,20 +346,17 @@ public sealed class SkinCatalog
             return look;
         }
 
-        public ParticleSystem AddTo(SceneObject obj)
+        public ParticleSystem AddTo(SceneObject obj) => new ParticlePreset
         {
-            ParticleSystem system = obj.AddBehaviour<ParticleSystem>();
-            system.StartColor = Start;
-            system.EmissionRate = Emission;
-            system.BurstCount = Burst;
-            system.StartLifetime = Lifetime;
-            system.StartSize = Size;
-            system.StartSpeed = Speed;
-            system.ColorOverLifetimeEnabled = true;
-            system.ColorOverLifetime = new ColorGradient(
+            StartColor = Start,
+            EmissionRate = Emission,
+            BurstCount = Burst,
+            Lifetime = Lifetime,
+            Size = Size,
+            Speed = Speed,
+            ColorOverLifetime = new ColorGradient(
                 [new GradientColorKey(Start, 0f), new GradientColorKey(End, 1f)],
-                [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
-            return system;
-        }
+                [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]),
+        }.AddTo(obj);
     }
 }

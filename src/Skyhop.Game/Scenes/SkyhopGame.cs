@@ -14,6 +14,26 @@ public static class SkyhopGame
     public static RunStatistics Statistics => GameController.Statistics;
 
     /// <summary>
+    /// What the host's pools and lists must hold for the game's busiest moments: a course of a few hundred colliders
+    /// and renderers, the ball touching a few boxes at once, a combo wave moving every part of a long run at once.
+    /// A host for the game is made with these, so that steady play grows none of them.
+    /// </summary>
+    public static readonly HostCapacities Capacities = new()
+    {
+        Colliders = 512,
+        Contacts = 32,
+        RegistryEntries = 512,
+        Routines = 32,
+        Tweens = 256,
+        FloatTweens = 96,
+        Vector2Tweens = 8,
+        Vector3Tweens = 32,
+        Vector4Tweens = 8,
+        ColorTweens = 32,
+        Calls = 16,
+    };
+
+    /// <summary>
     /// Registers "Init" and "Game" with <paramref name="host"/> and loads "Init". The game's process-wide state is
     /// reset first, so each host starts as a fresh process would.
     /// </summary>

@@ -134,9 +134,8 @@ public sealed class StoreController : Behaviour, IStoreService
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        if (OneInstance.IsSecondCopy(instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

@@ -31,6 +31,9 @@ public sealed class GameHost : IDisposable
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        Capacities = options.Capacities;
+        Routines = new RoutineScheduler(Capacities.Routines);
+        Tweens = new TweenManager(Capacities);
         Clock = new Clock { FixedDeltaTime = options.FixedDeltaTime };
         Random = new RandomSource(options.Seed);
         Preferences = options.Preferences ?? PreferencesStore.InMemory();
@@ -38,8 +41,14 @@ public sealed class GameHost : IDisposable
         App = new AppServices(options.Platform, options.UrlOpener, options.Locale ?? new FixedLocale("English"));
         // Without a device, sources end after their clip's length of the host's unscaled time, as they would be heard.
         Audio = options.Audio ?? new SilentAudioBackend(() => Clock.UnscaledTime);
+        _switches = options.Switches;
         Scenes = new SceneManager(this);
     }
+
+    private readonly IReadOnlyDictionary<string, string>? _switches;
+
+    /// <summary>The value of the developer switch <paramref name="name"/> the program was started with, or null.</summary>
+    public string? Switch(string name) => _switches != null && _switches.TryGetValue(name, out string? value) ? value : null;
 
     public Clock Clock { get; }
 
@@ -50,9 +59,12 @@ public sealed class GameHost : IDisposable
 
     public SceneManager Scenes { get; }
 
-    public RoutineScheduler Routines { get; } = new();
+    public RoutineScheduler Routines { get; }
 
-    public TweenManager Tweens { get; } = new();
+    public TweenManager Tweens { get; }
+
+    /// <summary>How much the host's pools and lists hold from the start.</summary>
+    public HostCapacities Capacities { get; }
 
     public RandomSource Random { get; }
 

@@ -27,4 +27,13 @@ public sealed class HostOptions
 
     /// <summary>Length of a physics step in seconds.</summary>
     public float FixedDeltaTime { get; init; } = 0.02f;
+
+    /// <summary>How much the host's pools and lists hold from the start; the defaults suit a small scene.</summary>
+    public HostCapacities Capacities { get; init; } = new();
+
+    /// <summary>
+    /// Developer switches by name, as the program read them from its environment once at start-up; game code asks
+    /// the host (<see cref="GameHost.Switch"/>) and never reads the environment itself. None when null.
+    /// </summary>
+    public IReadOnlyDictionary<string, string>? Switches { get; init; }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vector4 = System.Numerics.Vector4;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;

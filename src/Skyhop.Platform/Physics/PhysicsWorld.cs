@@ -29,9 +29,9 @@ namespace Skyhop.Platform.Physics;
 public sealed class PhysicsWorld : IDisposable
 {
     private readonly Scene _scene;
-    // Sized for a course of a few hundred colliders, so a fresh scene's world does not grow its lists while it is played.
+    // Sized by the host's capacities, so a fresh scene's world does not grow its lists while it is played.
     private readonly List<PhysicsBody> _bodies = new(64);
-    private readonly List<Collider2D> _staticColliders = new(512);
+    private readonly List<Collider2D> _staticColliders;
     private readonly Dictionary<long, PairState> _pairs = new(64);
     private readonly List<ContactEvent> _events = new(64);
     private readonly List<ContactEvent> _pendingExits = new(32);
@@ -53,14 +53,20 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
+        _presizedColliders = scene.Host.Capacities.Colliders;
+        _presizedContacts = scene.Host.Capacities.Contacts;
+        _staticColliders = new List<Collider2D>(_presizedColliders);
         World = new AetherWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f));
         _queryTrigger = QueryTrigger;
         _sweep = new ContinuousSweep(World);
         PresizeEngineBuffers();
     }
 
-    /// <summary>Colliders a scene's world is sized for up front (the game's course holds a few hundred).</summary>
-    internal const int PresizedColliders = 512;
+    /// <summary>Colliders a scene's world is sized for up front (the host's capacities).</summary>
+    private readonly int _presizedColliders;
+
+    /// <summary>Contacts a scene's world keeps ready in the engine's pool (the host's capacities).</summary>
+    private readonly int _presizedContacts;
 
     /// <summary>Acceleration of gravity applied to every dynamic body, scaled by its gravity scale.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
@@ -152,7 +158,7 @@ public sealed class PhysicsWorld : IDisposable
     private void PresizeEngineBuffers()
     {
         nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase = World.ContactManager.BroadPhase;
-        var ids = new int[PresizedColliders];
+        var ids = new int[_presizedColliders];
         var box = new AABB(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f), new nkast.Aether.Physics2D.Common.Vector2(1f, 1f));
         for (int i = 0; i < ids.Length; i++)
         {
@@ -164,18 +170,18 @@ public sealed class PhysicsWorld : IDisposable
             broadPhase.RemoveProxy(ids[i]);
         }
 
-        World.Island.Reset(PresizedColliders, 64, 0, World.ContactManager);
+        World.Island.Reset(_presizedColliders, 64, 0, World.ContactManager);
 
         // The solver's body stack follows the number of bodies (static colliders bring their own), and the engine
         // makes a new contact whenever more pairs touch at once than ever before: one step over that many bare static
         // bodies, a few of them overlapping one dynamic body, grows the stack and fills the contact pool. Removing the
         // bodies afterwards puts the contacts back into the pool.
-        var bodies = new AetherBody[PresizedColliders];
+        var bodies = new AetherBody[_presizedColliders];
         var origin = new nkast.Aether.Physics2D.Common.Vector2(0f, 0f);
         for (int i = 0; i < bodies.Length; i++)
         {
             bodies[i] = World.CreateBody(origin, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
-            if (i < PresizedContacts)
+            if (i < _presizedContacts)
             {
                 bodies[i].CreateFixture(new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(1f, 1f), 1f));
             }
@@ -190,9 +196,6 @@ public sealed class PhysicsWorld : IDisposable
             World.Remove(bodies[i]);
         }
     }
-
-    /// <summary>Contacts a scene's world keeps ready in the engine's pool (the ball rarely touches more than a few boxes).</summary>
-    internal const int PresizedContacts = 32;
 
     /// <summary>The step length of the sizing step: the usual fixed step, so the engine's first real step sees no jump in length.</summary>
     private const float PresizeStep = 0.02f;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Skyhop.Platform.Diagnostics;
 
@@ -141,6 +142,16 @@ public sealed class ContentStore
     {
         string? full = Resolve(relativePath);
         return full != null && File.Exists(full);
+    }
+
+    /// <summary>
+    /// Reads a text file that may be absent: false and nothing logged when it is missing (the caller says what that
+    /// means); false with an error in the log, as <see cref="ReadText"/>, when it exists but cannot be read.
+    /// </summary>
+    public bool TryReadText(string relativePath, [NotNullWhen(true)] out string? text)
+    {
+        text = Exists(relativePath) ? ReadText(relativePath) : null;
+        return text != null;
     }
 
     /// <summary>Reads a text file; null (and an error in the log) when it is missing, refused or unreadable.</summary>

@@ -9,11 +9,15 @@ namespace Skyhop.Platform.Routines;
 /// <remarks>
 /// <see cref="MoveNext"/> runs the body up to its next wait, which it sets with <see cref="Yield"/>. The scheduler
 /// disposes a body when it ends or is stopped; a body rented from a <see cref="RoutinePool{T}"/> then goes back to
-/// its pool, so it must not be started twice at once or used after it has ended.
+/// its pool, so it must not be started twice at once or used after it has ended. The pool checks both: renting a
+/// body that is out of its pool, or returning one that is already back (a body started twice ends twice), throws.
 /// </remarks>
 public abstract class ReusableRoutine : IEnumerator<Wait>
 {
     private IRoutineHome? _home;
+
+    // True while the body waits in a pool: a second return would hand it to two routines at once.
+    private bool _inPool;
 
     public Wait Current { get; private set; }
 
@@ -28,9 +32,22 @@ public abstract class ReusableRoutine : IEnumerator<Wait>
 
     public void Dispose()
     {
+        if (_inPool)
+        {
+            throw new InvalidOperationException(
+                $"A {GetType().Name} went back to its pool twice: one body was started twice at once.");
+        }
+
         IRoutineHome? home = _home;
         _home = null;
-        home?.Return(this);
+        if (home != null)
+        {
+            _inPool = true;
+            home.Return(this);
+        }
+
+        // A body holds no unmanaged state; this only spares a subclass with a finalizer its own Dispose.
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Waits for <paramref name="wait"/> and continues at step <paramref name="next"/>.</summary>
@@ -41,8 +58,26 @@ public abstract class ReusableRoutine : IEnumerator<Wait>
         return true;
     }
 
+    /// <summary>Marks a body made for a pool's free list before its first rent.</summary>
+    internal void Pooled()
+    {
+        if (_inPool)
+        {
+            throw new InvalidOperationException($"A pool of {GetType().Name} was given one body twice by its factory.");
+        }
+
+        _inPool = true;
+    }
+
     internal void Rented(IRoutineHome home)
     {
+        if (_home != null)
+        {
+            throw new InvalidOperationException(
+                $"A {GetType().Name} was rented while it was out of its pool: its pool handed out one body twice.");
+        }
+
+        _inPool = false;
         _home = home;
         Step = 0;
         Current = default;
@@ -69,7 +104,9 @@ public sealed class RoutinePool<T> : IRoutineHome
         _free = new Stack<T>(Math.Max(4, prewarm * 2));
         for (int i = 0; i < prewarm; i++)
         {
-            _free.Push(create());
+            T body = create();
+            body.Pooled();
+            _free.Push(body);
         }
     }
 

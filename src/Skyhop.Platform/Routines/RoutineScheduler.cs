@@ -14,17 +14,17 @@ namespace Skyhop.Platform.Routines;
 /// </remarks>
 public sealed class RoutineScheduler
 {
-    /// <summary>Routines made up front: about as many as a busy moment of play runs at once.</summary>
-    private const int Prewarm = 32;
-
-    private readonly List<Routine> _running = new(Prewarm * 2);
-    private readonly Stack<Routine> _pool = new(Prewarm * 2);
+    private readonly List<Routine> _running;
+    private readonly Stack<Routine> _pool;
     private long _frame;
     private long _step;
 
-    public RoutineScheduler()
+    /// <summary>A scheduler with <paramref name="prewarm"/> routines made up front (as many as run at once).</summary>
+    public RoutineScheduler(int prewarm = 8)
     {
-        for (int i = 0; i < Prewarm; i++)
+        _running = new List<Routine>(prewarm * 2);
+        _pool = new Stack<Routine>(prewarm * 2);
+        for (int i = 0; i < prewarm; i++)
         {
             _pool.Push(new Routine());
         }

@@ -116,9 +116,9 @@ public sealed class Scene
     {
         if (!_registries.TryGetValue(typeof(T), out object? list))
         {
-            // Room for the busiest moment of play (a course shows a few hundred renderers at once), so that enabling
-            // pooled objects does not grow the list.
-            list = new List<T>(512);
+            // Room for the busiest moment of play (the host's capacities), so that enabling pooled objects does not
+            // grow the list.
+            list = new List<T>(Host.Capacities.RegistryEntries);
             _registries[typeof(T)] = list;
         }
 

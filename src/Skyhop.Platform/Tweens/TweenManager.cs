@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skyhop.Platform.Scenes;
 
+using Skyhop.Platform.Hosting;
+
 namespace Skyhop.Platform.Tweens;
 
 /// <summary>
@@ -22,16 +24,28 @@ namespace Skyhop.Platform.Tweens;
 /// </remarks>
 public sealed class TweenManager
 {
-    // Sized for the busiest moments of play (a combo wave moves every part of a long run at once), so that they do
-    // not have to make tweens.
-    private readonly List<Tween> _tweens = new(256);
-    private readonly TweenPool<ValueTween<float, FloatOps>> _floats = new(96);
-    private readonly TweenPool<ValueTween<Vector2, Vector2Ops>> _vector2s = new(8);
-    private readonly TweenPool<ValueTween<Vector3, Vector3Ops>> _vector3s = new(32);
-    private readonly TweenPool<ValueTween<Vector4, Vector4Ops>> _vector4s = new(8);
-    private readonly TweenPool<ValueTween<Vector4, ColorOps>> _colors = new(32);
-    private readonly TweenPool<CallTween> _calls = new(16);
+    // Sized by the host's capacities for the busiest moment of play, so that it does not have to make tweens.
+    private readonly List<Tween> _tweens;
+    private readonly TweenPool<ValueTween<float, FloatOps>> _floats;
+    private readonly TweenPool<ValueTween<Vector2, Vector2Ops>> _vector2s;
+    private readonly TweenPool<ValueTween<Vector3, Vector3Ops>> _vector3s;
+    private readonly TweenPool<ValueTween<Vector4, Vector4Ops>> _vector4s;
+    private readonly TweenPool<ValueTween<Vector4, ColorOps>> _colors;
+    private readonly TweenPool<CallTween> _calls;
     private bool _updating;
+
+    /// <summary>A manager whose list and pools hold what <paramref name="capacities"/> says from the start.</summary>
+    public TweenManager(HostCapacities? capacities = null)
+    {
+        capacities ??= new HostCapacities();
+        _tweens = new List<Tween>(capacities.Tweens);
+        _floats = new(capacities.FloatTweens);
+        _vector2s = new(capacities.Vector2Tweens);
+        _vector3s = new(capacities.Vector3Tweens);
+        _vector4s = new(capacities.Vector4Tweens);
+        _colors = new(capacities.ColorTweens);
+        _calls = new(capacities.Calls);
+    }
 
     /// <summary>The ease new tweens get until <see cref="TweenHandle.SetEase"/> says otherwise; out-quad at first.</summary>
     /// <remarks>Out-quad because motion that settles into place reads better in menus and pickups than a hard stop.</remarks>

@@ -4,6 +4,7 @@ using Skyhop.Generation;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Scenes;
+using Skyhop.Scenes;
 
 namespace Skyhop.Game.Tests.Generation;
 
@@ -15,7 +16,7 @@ internal sealed class CourseHarness : IDisposable
 {
     public CourseHarness(SpawnSettingsHandler? settings = null, int seed = 1, float cameraX = 0f)
     {
-        Headless = new HeadlessHost(new HostOptions { Seed = seed });
+        Headless = new HeadlessHost(new HostOptions { Seed = seed, Capacities = SkyhopGame.Capacities });
         Headless.Host.Scenes.Register("Course", scene =>
         {
             SceneObject cameraObject = scene.CreateObject("Main Camera", new Vector3(cameraX, 2f, -11f));

@@ -1,5 +1,4 @@
 using Skyhop.Config;
-using Skyhop.Generation;
 using Skyhop.Presentation;
 
 namespace Skyhop.Game.Tests.Generation;

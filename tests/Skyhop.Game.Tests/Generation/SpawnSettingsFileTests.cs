@@ -91,7 +91,7 @@ public sealed class SpawnSettingsFileTests
             var indexes = new List<int>();
             for (int b = bracket; b >= 0; b = part.IndexOf('[', b + 1))
             {
-                indexes.Add(int.Parse(part[(b + 1)..part.IndexOf(']', b)]));
+                indexes.Add(int.Parse(part[(b + 1)..part.IndexOf(']', b)], System.Globalization.CultureInfo.InvariantCulture));
             }
 
             bool last = i == parts.Length - 1;

@@ -3,7 +3,7 @@ using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Resources;
 using Skyhop.Scenes;
 using Skyhop.Session;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 
 namespace Skyhop.Game.Tests.Generation;
 
@@ -20,7 +20,7 @@ public sealed class TierSurvivalTests
         string content = CopyContentWithOnlyTier(tier);
         try
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 5, Content = new ContentStore(content) }) { InputSource = new Autopilot() };
+            using var headless = new HeadlessHost(new HostOptions { Seed = 5, Content = new ContentStore(content), Capacities = SkyhopGame.Capacities }) { InputSource = new Autopilot() };
             SkyhopGame.Install(headless.Host);
             headless.Run(60 * 45);
 

@@ -96,7 +96,7 @@ public sealed class ConsentTests
     {
         PreferencesStore preferences = PreferencesStore.InMemory();
         using HeadlessHost headless = Start(preferences, screen);
-        headless.InputSource = new Skyhop.Testing.Autopilot(1f, 1);
+        headless.InputSource = new Skyhop.Autoplay.Autopilot(1f, 1);
         Assert.True(headless.RunUntil(() => GameController.IsGameActive, StartFrames * 2), "the autopilot answers and starts a run");
         Assert.Equal(1, screen == ConsentScreen.Network ? preferences.GetInt(GDPRController.PREFS_NAME, 0) : preferences.GetInt(GameManager.GDPR_KEY, 0));
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skyhop.Config;
 using Skyhop.Core;
 using Skyhop.Generation;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyhop.Config;
 using Skyhop.Core;
 using Skyhop.Platform.Scenes;
-using Skyhop.Player;
 using Skyhop.Session;
 
 namespace Skyhop.Game.Tests.Player;

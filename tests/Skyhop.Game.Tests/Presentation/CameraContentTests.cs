@@ -1,7 +1,6 @@
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Rendering;
 using Skyhop.Platform.Resources;
-using Skyhop.Platform.Scenes;
 using Skyhop.Presentation;
 
 namespace Skyhop.Game.Tests.Presentation;

@@ -85,13 +85,22 @@ public sealed class CameraShakeTests
     [InlineData(-55.5f, 0.25f)]
     public void Perlin_noise_stays_in_the_unit_range_and_is_one_half_on_the_lattice(float x, float y)
     {
+        float low = 1f;
+        float high = 0f;
         for (int i = 0; i < 200; i++)
         {
             float v = PerlinNoise.Sample(x + i * 0.137f, y - i * 0.071f);
             Assert.InRange(v, 0f, 1f);
+            low = MathF.Min(low, v);
+            high = MathF.Max(high, v);
         }
 
         Assert.Equal(0.5f, PerlinNoise.Sample(MathF.Floor(x), MathF.Floor(y)), 5);
-        Assert.Equal(PerlinNoise.Sample(x, y), PerlinNoise.Sample(x, y));
+
+        // Smooth (a small step moves it a little), not flat, and repeating every 256 units as its table does.
+        Assert.True(high - low > 0.2f, $"the noise hardly varies: {low}..{high}");
+        float here = PerlinNoise.Sample(x + 0.3f, y + 0.6f);
+        Assert.InRange(PerlinNoise.Sample(x + 0.301f, y + 0.6f) - here, -0.01f, 0.01f);
+        Assert.Equal(here, PerlinNoise.Sample(x + 0.3f + 256f, y + 0.6f), 3);
     }
 }

@@ -83,7 +83,7 @@ public sealed class DecorationTests
     public void Background_rows_reach_the_left_edge_of_the_view_at_their_own_depth()
     {
         using var game = new GameHarness(seed: 1);
-        game.Headless.InputSource = new Skyhop.Testing.Autopilot();
+        game.Headless.InputSource = new Skyhop.Autoplay.Autopilot();
         game.Headless.RunSeconds(20f);
         Assert.True(GameController.IsGameActive, "the autopilot is still playing");
         Camera camera = Camera.Main(game.Host)!;

@@ -70,7 +70,7 @@ public class SecureNumberTests
         Assert.NotEmpty(fields);
         foreach (FieldInfo field in fields)
         {
-            long stored = Convert.ToInt64(field.GetValue(secure));
+            long stored = Convert.ToInt64(field.GetValue(secure), System.Globalization.CultureInfo.InvariantCulture);
             Assert.NotEqual(plainBits, stored);
         }
     }

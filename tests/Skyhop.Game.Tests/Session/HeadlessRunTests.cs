@@ -1,6 +1,6 @@
 using Skyhop.Platform.Hosting;
 using Skyhop.Scenes;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 
 namespace Skyhop.Game.Tests.Session;
 
@@ -18,7 +18,7 @@ public sealed class HeadlessRunTests
 
     private static string Play(int seed)
     {
-        using var headless = new HeadlessHost(new HostOptions { Seed = seed }) { InputSource = new Autopilot() };
+        using var headless = new HeadlessHost(new HostOptions { Seed = seed, Capacities = SkyhopGame.Capacities }) { InputSource = new Autopilot() };
         SkyhopGame.Install(headless.Host);
         headless.Run(1800);
         headless.Host.Shutdown();

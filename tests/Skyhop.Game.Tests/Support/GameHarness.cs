@@ -16,7 +16,7 @@ internal sealed class GameHarness : IDisposable
     public GameHarness(int seed = 1, Action? beforeFirstFrame = null, PreferencesStore? preferences = null, Platform.Audio.IAudioBackend? audio = null,
         Skyhop.Platform.Application.IUrlOpener? urlOpener = null)
     {
-        Headless = new HeadlessHost(new HostOptions { Seed = seed, Preferences = preferences, Audio = audio, UrlOpener = urlOpener });
+        Headless = new HeadlessHost(new HostOptions { Seed = seed, Preferences = preferences, Audio = audio, UrlOpener = urlOpener, Capacities = SkyhopGame.Capacities });
         SkyhopGame.Install(Headless.Host);
         beforeFirstFrame?.Invoke();
         // Start-up fades over to the game scene: half a second to cover the screen, then a few frames of loading.

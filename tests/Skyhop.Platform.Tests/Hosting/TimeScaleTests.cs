@@ -21,10 +21,8 @@ public class TimeScaleTests
 
     private static (HeadlessHost Host, ClockProbe Probe) Build(float frameTime = Frame)
     {
-        var h = new HeadlessHost(new HostOptions { Seed = 1 }, frameTime);
         ClockProbe? probe = null;
-        h.Host.Scenes.Register("S", scene => probe = scene.CreateObject("Probe").AddBehaviour<ClockProbe>());
-        h.Host.Scenes.LoadImmediately("S");
+        var h = TestScene.Load(scene => probe = scene.CreateObject("Probe").AddBehaviour<ClockProbe>(), frameTime);
         return (h, probe!);
     }
 

@@ -33,6 +33,22 @@ internal sealed class ContactProbe : Behaviour
     protected internal override void OnTriggerExit(Collider2D other) => TriggerExits.Add((Step, other));
 }
 
+/// <summary>The ball the physics tests drop and throw: radius 0.5, no rotation, with a contact probe.</summary>
+internal static class TestBall
+{
+    public static (PhysicsBody Body, ContactProbe Probe) Add(Scene scene, Vector2 start, Vector2 velocity, bool continuous, float gravityScale)
+    {
+        SceneObject ball = scene.CreateObject("Ball", new Vector3(start, 0f));
+        PhysicsBody body = ball.AddBehaviour<PhysicsBody>();
+        body.FreezeRotation = true;
+        body.Continuous = continuous;
+        body.GravityScale = gravityScale;
+        body.Velocity = velocity;
+        ball.AddBehaviour<CircleCollider2D>().Radius = 0.5f;
+        return (body, ball.AddBehaviour<ContactProbe>());
+    }
+}
+
 public class ContactTests
 {
     private sealed class Course
@@ -60,17 +76,10 @@ public class ContactTests
     /// <summary>A ball of radius 0.5 and a box of <paramref name="boxSize"/> centred at <paramref name="boxCentre"/>.</summary>
     private static Course Build(Vector2 ballStart, Vector2 boxCentre, Vector2 boxSize, bool trigger = false, float gravityScale = 1f, Vector2 velocity = default, bool continuous = true)
     {
-        var course = new Course { Host = new HeadlessHost(new HostOptions { Seed = 1 }) };
-        course.Host.Host.Scenes.Register("S", scene =>
+        var course = new Course { Host = TestScene.Empty() };
+        course.Host.LoadScene(scene =>
         {
-            SceneObject ball = scene.CreateObject("Ball", new Vector3(ballStart, 0f));
-            course.Ball = ball.AddBehaviour<PhysicsBody>();
-            course.Ball.FreezeRotation = true;
-            course.Ball.Continuous = continuous;
-            course.Ball.GravityScale = gravityScale;
-            course.Ball.Velocity = velocity;
-            ball.AddBehaviour<CircleCollider2D>().Radius = 0.5f;
-            course.BallProbe = ball.AddBehaviour<ContactProbe>();
+            (course.Ball, course.BallProbe) = TestBall.Add(scene, ballStart, velocity, continuous, gravityScale);
 
             SceneObject box = scene.CreateObject("Box", new Vector3(boxCentre, 0f));
             course.Box = box.AddBehaviour<BoxCollider2D>();
@@ -78,7 +87,6 @@ public class ContactTests
             course.Box.IsTrigger = trigger;
             course.BoxProbe = box.AddBehaviour<ContactProbe>();
         });
-        course.Host.Host.Scenes.LoadImmediately("S");
         return course;
     }
 

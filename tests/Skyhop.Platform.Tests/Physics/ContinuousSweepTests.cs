@@ -30,17 +30,10 @@ public class ContinuousSweepTests
     /// <summary>A ball of radius 0.5 and static boxes given as (centre, size).</summary>
     private static World Build(Vector2 ballStart, Vector2 velocity, bool continuous, float gravityScale, params (Vector2 Centre, Vector2 Size)[] boxes)
     {
-        var world = new World { Host = new HeadlessHost(new HostOptions { Seed = 1 }) };
-        world.Host.Host.Scenes.Register("S", scene =>
+        var world = new World { Host = TestScene.Empty() };
+        world.Host.LoadScene(scene =>
         {
-            SceneObject ball = scene.CreateObject("Ball", new Vector3(ballStart, 0f));
-            world.Ball = ball.AddBehaviour<PhysicsBody>();
-            world.Ball.FreezeRotation = true;
-            world.Ball.Continuous = continuous;
-            world.Ball.GravityScale = gravityScale;
-            world.Ball.Velocity = velocity;
-            ball.AddBehaviour<CircleCollider2D>().Radius = 0.5f;
-            world.Probe = ball.AddBehaviour<ContactProbe>();
+            (world.Ball, world.Probe) = TestBall.Add(scene, ballStart, velocity, continuous, gravityScale);
             for (int i = 0; i < boxes.Length; i++)
             {
                 SceneObject box = scene.CreateObject("Box" + i, new Vector3(boxes[i].Centre, 0f));
@@ -49,7 +42,6 @@ public class ContinuousSweepTests
                 world.Boxes.Add(collider);
             }
         });
-        world.Host.Host.Scenes.LoadImmediately("S");
         return world;
     }
 

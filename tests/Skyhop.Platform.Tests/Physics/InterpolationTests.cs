@@ -12,10 +12,9 @@ public class InterpolationTests
 
     private static (HeadlessHost Host, PhysicsBody Body, SceneObject Child) Build(bool interpolate)
     {
-        var host = new HeadlessHost(new HostOptions { Seed = 1 });
         PhysicsBody body = null!;
         SceneObject child = null!;
-        host.Host.Scenes.Register("S", scene =>
+        var host = TestScene.Load(scene =>
         {
             SceneObject ball = scene.CreateObject("Ball", Vector3.Zero);
             body = ball.AddBehaviour<PhysicsBody>();
@@ -27,7 +26,6 @@ public class InterpolationTests
             child = ball.CreateChild("Skin");
             child.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         });
-        host.Host.Scenes.LoadImmediately("S");
         return (host, body, child);
     }
 

@@ -12,9 +12,8 @@ public sealed class ParticleSystemTests
 
     private static (HeadlessHost Host, ParticleSystem System) Build(Action<ParticleSystem> setUp)
     {
-        var h = new HeadlessHost(new HostOptions { Seed = 1 }, Frame);
         ParticleSystem? system = null;
-        h.Host.Scenes.Register("S", scene =>
+        var h = TestScene.Load(scene =>
         {
             SceneObject obj = scene.CreateObject("Effect");
             obj.SetActive(false);
@@ -22,8 +21,7 @@ public sealed class ParticleSystemTests
             system = obj.AddBehaviour<ParticleSystem>();
             setUp(system);
             obj.SetActive(true);
-        });
-        h.Host.Scenes.LoadImmediately("S");
+        }, Frame);
         return (h, system!);
     }
 

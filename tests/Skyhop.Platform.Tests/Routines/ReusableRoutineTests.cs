@@ -33,10 +33,8 @@ public sealed class ReusableRoutineTests
 
     private static (HeadlessHost Host, RoutineOwner Owner) Build()
     {
-        var h = new HeadlessHost(new HostOptions { Seed = 1 });
         RoutineOwner? owner = null;
-        h.Host.Scenes.Register("S", scene => owner = scene.CreateObject("Owner").AddBehaviour<RoutineOwner>());
-        h.Host.Scenes.LoadImmediately("S");
+        var h = TestScene.Load(scene => owner = scene.CreateObject("Owner").AddBehaviour<RoutineOwner>());
         h.Run(3);
         return (h, owner!);
     }
@@ -95,7 +93,7 @@ public sealed class ReusableRoutineTests
         Assert.Equal(1, pool.FreeCount);
     }
 
-    private static string Shift(string line, long frames) => $"tick@{long.Parse(line["tick@".Length..]) + frames}";
+    private static string Shift(string line, long frames) => $"tick@{long.Parse(line["tick@".Length..], System.Globalization.CultureInfo.InvariantCulture) + frames}";
 
     [Fact]
     public void A_pool_makes_a_new_body_only_when_all_of_its_bodies_run()
@@ -111,9 +109,38 @@ public sealed class ReusableRoutineTests
         Assert.NotSame(b, c);
 
         a.Dispose();
-        a.Dispose();
         Assert.Equal(1, pool.FreeCount);
         Assert.Same(a, pool.Rent());
         Assert.Equal(3, made);
+    }
+
+    [Theory]
+    [InlineData("rented twice")]
+    [InlineData("returned twice")]
+    [InlineData("made twice")]
+    public void A_pool_refuses_to_hand_out_or_take_back_one_body_twice(string misuse)
+    {
+        var shared = new ThreeTicks();
+        switch (misuse)
+        {
+            case "rented twice":
+                // A factory that hands out one object would give two routines the same body.
+                var sharing = new RoutinePool<ThreeTicks>(() => shared, prewarm: 0);
+                sharing.Rent();
+                Assert.Throws<InvalidOperationException>(() => sharing.Rent());
+                break;
+            case "returned twice":
+                var pool = new RoutinePool<ThreeTicks>(() => new ThreeTicks(), prewarm: 0);
+                ThreeTicks body = pool.Rent();
+                body.Dispose();
+                Assert.Throws<InvalidOperationException>(body.Dispose);
+                Assert.Equal(1, pool.FreeCount);
+                Assert.Same(body, pool.Rent());
+                Assert.NotSame(body, pool.Rent());
+                break;
+            case "made twice":
+                Assert.Throws<InvalidOperationException>(() => new RoutinePool<ThreeTicks>(() => shared, prewarm: 2));
+                break;
+        }
     }
 }

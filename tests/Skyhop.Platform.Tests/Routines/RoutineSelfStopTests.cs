@@ -1,5 +1,4 @@
 using Skyhop.Platform.Diagnostics;
-using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Routines;
 using Skyhop.Platform.Scenes;
 
@@ -15,10 +14,8 @@ public sealed class RoutineSelfStopTests
     public void A_routine_that_switches_off_its_own_object_ends_quietly(bool afterAWait)
     {
         using var log = new LogCapture();
-        using var h = new HeadlessHost(new HostOptions { Seed = 1 });
         SelfStopper? stopper = null;
-        h.Host.Scenes.Register("S", scene => stopper = scene.CreateObject("Owner").AddBehaviour<SelfStopper>());
-        h.Host.Scenes.LoadImmediately("S");
+        using var h = TestScene.Load(scene => stopper = scene.CreateObject("Owner").AddBehaviour<SelfStopper>());
         stopper!.AfterAWait = afterAWait;
         h.Run(1);
         stopper.Begin();

@@ -29,10 +29,8 @@ public class RoutineWaitTests
 {
     private static (HeadlessHost Host, RoutineOwner Owner) Build()
     {
-        var h = new HeadlessHost(new HostOptions { Seed = 1 });
         RoutineOwner? owner = null;
-        h.Host.Scenes.Register("S", scene => owner = scene.CreateObject("Owner").AddBehaviour<RoutineOwner>());
-        h.Host.Scenes.LoadImmediately("S");
+        var h = TestScene.Load(scene => owner = scene.CreateObject("Owner").AddBehaviour<RoutineOwner>());
         h.Run(3);
         return (h, owner!);
     }

@@ -10,12 +10,11 @@ public sealed class UIPlacementTests
 {
     private static readonly Vector2 CanvasSize = new(1280f, 720f);
 
-    private static (UIRect Parent, UIRect Child) Build()
+    private static (HeadlessHost Host, UIRect Parent, UIRect Child) Build()
     {
-        var h = new HeadlessHost(new HostOptions { Seed = 1 }, 1f / 60f);
         UIRect? parent = null;
         UIRect? child = null;
-        h.Host.Scenes.Register("S", scene =>
+        var h = TestScene.Load(scene =>
         {
             SceneObject canvas = scene.CreateObject("Canvas");
             canvas.AddBehaviour<Canvas>();
@@ -28,8 +27,7 @@ public sealed class UIPlacementTests
             child.SizeDelta = new Vector2(100f, 50f);
             child.AnchoredPosition = new Vector2(-50f, 0f);
         });
-        h.Host.Scenes.LoadImmediately("S");
-        return (parent!, child!);
+        return (h, parent!, child!);
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
@@ -38,7 +36,8 @@ public sealed class UIPlacementTests
     [Fact]
     public void An_untouched_placement_is_the_laid_out_rectangle()
     {
-        (UIRect parent, UIRect child) = Build();
+        (HeadlessHost h, UIRect parent, UIRect child) = Build();
+        using HeadlessHost _ = h;
 
         UIPlacement p = UIPlacement.Of(parent, CanvasSize);
         UIPlacement c = UIPlacement.Of(child, CanvasSize);
@@ -54,7 +53,8 @@ public sealed class UIPlacementTests
     [Fact]
     public void A_turned_parent_carries_its_child_around_its_own_pivot()
     {
-        (UIRect parent, UIRect child) = Build();
+        (HeadlessHost h, UIRect parent, UIRect child) = Build();
+        using HeadlessHost _ = h;
         parent.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
 
         UIPlacement p = UIPlacement.Of(parent, CanvasSize);
@@ -71,7 +71,8 @@ public sealed class UIPlacementTests
     [Fact]
     public void Scales_multiply_down_the_tree_and_grow_around_the_pivot()
     {
-        (UIRect parent, UIRect child) = Build();
+        (HeadlessHost h, UIRect parent, UIRect child) = Build();
+        using HeadlessHost _ = h;
         parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         child.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         child.Pivot = new Vector2(0f, 0f);
@@ -90,7 +91,8 @@ public sealed class UIPlacementTests
     [Fact]
     public void A_rectangle_scaled_to_nothing_contains_no_point()
     {
-        (UIRect parent, _) = Build();
+        (HeadlessHost h, UIRect parent, UIRect _) = Build();
+        using HeadlessHost _ = h;
         parent.Transform.LocalScale = new Vector3(0f, 0f, 1f);
 
         Assert.False(UIPlacement.Of(parent, CanvasSize).Contains(new Vector2(740f, 360f)));

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Skyhop.Platform.Hosting;
-using Skyhop.Platform.Scenes;
 using Skyhop.Platform.UI;
 
 namespace Skyhop.Platform.Tests.UI;
@@ -8,13 +7,11 @@ namespace Skyhop.Platform.Tests.UI;
 /// <summary>A text set as a string, as a number or as characters shows the same characters and answers with the same string.</summary>
 public sealed class UITextTests
 {
-    private static UIText Build()
+    private static (HeadlessHost Host, UIText Text) Build()
     {
-        var h = new HeadlessHost(new HostOptions { Seed = 1 }, 1f / 60f);
         UIText? text = null;
-        h.Host.Scenes.Register("S", scene => text = scene.CreateObject("Text").AddBehaviour<UIText>());
-        h.Host.Scenes.LoadImmediately("S");
-        return text!;
+        var h = TestScene.Load(scene => text = scene.CreateObject("Text").AddBehaviour<UIText>());
+        return (h, text!);
     }
 
     [Theory]
@@ -26,7 +23,8 @@ public sealed class UITextTests
     [InlineData(int.MinValue)]
     public void A_number_shows_its_invariant_digits(int value)
     {
-        UIText text = Build();
+        (HeadlessHost h, UIText text) = Build();
+        using HeadlessHost _ = h;
         text.Text = "something longer than any number";
         text.SetNumber(value);
 
@@ -39,7 +37,8 @@ public sealed class UITextTests
     [Fact]
     public void Each_way_of_setting_replaces_what_the_previous_one_showed()
     {
-        UIText text = Build();
+        (HeadlessHost h, UIText text) = Build();
+        using HeadlessHost _ = h;
         text.SetNumber(123456);
         Assert.Equal("123456", text.Text);
 

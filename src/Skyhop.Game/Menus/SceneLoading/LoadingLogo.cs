@@ -1,5 +1,4 @@
 using Skyhop.Platform.Scenes;
-using Skyhop.Platform.Tweens;
 using Skyhop.Platform.UI;
 
 namespace Orvane;

@@ -175,9 +175,8 @@ public sealed class SceneLoader : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        if (OneInstance.IsSecondCopy(instance, this))
         {
-            SceneObject.Destroy();
             return;
         }
 

@@ -34,8 +34,6 @@ public static class JsonTreeReader
     /// <summary>Deepest accepted nesting of objects and arrays.</summary>
     public const int MaxDepth = 64;
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     /// <summary>Parses JSON text.</summary>
     /// <param name="text">the JSON text; an absent text is rejected</param>
     /// <param name="value">the parsed value when the result is true, else null</param>
@@ -53,7 +51,7 @@ public static class JsonTreeReader
         byte[] utf8;
         try
         {
-            utf8 = StrictUtf8.GetBytes(text);
+            utf8 = SaveTextCodec.StrictUtf8.GetBytes(text);
         }
         catch (EncoderFallbackException)
         {

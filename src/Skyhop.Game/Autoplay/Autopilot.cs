@@ -6,7 +6,7 @@ using Skyhop.Player;
 using Skyhop.Scenes;
 using Skyhop.Session;
 
-namespace Skyhop.Testing;
+namespace Skyhop.Autoplay;
 
 /// <summary>
 /// A test tool that plays the game: it starts runs, answers the game-over panels through the interface's buttons,

@@ -4,7 +4,7 @@ using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Scenes;
 using Skyhop.Services;
 
-namespace Skyhop.Rewards;
+namespace Skyhop.Persistence;
 
 /// <summary>
 /// The daily reward: a streak of days on which the game was opened. When created it breaks a streak whose last

@@ -4,7 +4,7 @@ using Skyhop.Generation.Pools;
 using Skyhop.Platform.Physics;
 using Skyhop.Platform.Scenes;
 
-namespace Skyhop.Testing;
+namespace Skyhop.Autoplay;
 
 /// <summary>
 /// What the autopilot sees of the course in one frame: the tops of the placed colliders, the mobs, and the zones

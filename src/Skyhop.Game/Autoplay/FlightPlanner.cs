@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyhop.Testing;
+namespace Skyhop.Autoplay;
 
 /// <summary>
 /// Looks ahead over the ball's parabolas on a <see cref="CourseSnapshot"/>: where a flight ends (a safe landing, a

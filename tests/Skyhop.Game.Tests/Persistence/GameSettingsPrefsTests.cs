@@ -3,7 +3,7 @@ using Skyhop.Game.Tests.Persistence;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Storage;
 
-namespace Skyhop.Game.Tests.Settings;
+namespace Skyhop.Game.Tests.Persistence;
 
 /// <summary>The settings table: defaults on a first launch, stored texts, reading them back on the next launch.</summary>
 public sealed class GameSettingsPrefsTests

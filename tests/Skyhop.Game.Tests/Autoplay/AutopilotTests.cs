@@ -3,9 +3,9 @@ using Skyhop.Platform.Hosting;
 using Skyhop.Scenes;
 using Skyhop.Services;
 using Skyhop.Session;
-using Skyhop.Testing;
+using Skyhop.Autoplay;
 
-namespace Skyhop.Game.Tests.Testing;
+namespace Skyhop.Game.Tests.Autoplay;
 
 public sealed class AutopilotTests
 {
@@ -73,7 +73,7 @@ public sealed class AutopilotTests
 
     private static HeadlessHost Start(Autopilot pilot)
     {
-        var headless = new HeadlessHost(new HostOptions { Seed = Seed }) { InputSource = pilot };
+        var headless = new HeadlessHost(new HostOptions { Seed = Seed, Capacities = SkyhopGame.Capacities }) { InputSource = pilot };
         SkyhopGame.Install(headless.Host);
         return headless;
     }

@@ -2,10 +2,9 @@ using System.Globalization;
 using Skyhop.Game.Tests.Persistence;
 using Skyhop.Persistence;
 using Skyhop.Platform.Diagnostics;
-using Skyhop.Rewards;
 using Skyhop.Services;
 
-namespace Skyhop.Game.Tests.Rewards;
+namespace Skyhop.Game.Tests.Persistence;
 
 /// <summary>The daily streak against a fake local clock: due after a day, reset after two, wrapping after the last step.</summary>
 public sealed class DailyRewardTests
