@@ -58,10 +58,7 @@ internal static class MenuShots
 
         Directory.CreateDirectory(folder);
         IInputSource? input = script == null ? null : InputScript.Load(script);
-        RaylibTraceLog.Install();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        using GameWindow window = GameWindow.Open(WindowMode.Windowed, resizable: true);
-        window.SyncFrameRate(0);
+        using GameWindow window = BenchWindow.Open(resizable: true);
         string data = Path.Combine(Path.GetTempPath(), "skyhop-menu-shots-" + Environment.ProcessId);
         using var host = new GameHost(DesktopHostOptions.Create(1, data, new SilentAudioBackend(), null, persistPreferences: false));
         using var renderer = new RaylibRenderer(host.Content);

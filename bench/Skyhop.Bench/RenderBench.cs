@@ -82,10 +82,7 @@ internal static class RenderBench
             return 2;
         }
 
-        RaylibTraceLog.Install();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        using GameWindow window = GameWindow.Open(WindowMode.Windowed, resizable: false);
-        window.SyncFrameRate(0);
+        using GameWindow window = BenchWindow.Open(resizable: false);
         if (width != Width || height != Height)
         {
             Raylib.SetWindowSize(width, height);

@@ -68,10 +68,7 @@ internal static class UiShowcase
         using var console = new Skyhop.Platform.Diagnostics.TextWriterLogSink(Console.Error, ownsWriter: false);
         var warnings = new Skyhop.Desktop.Diagnostics.LevelFilterSink(console, Skyhop.Platform.Diagnostics.LogLevel.Warning);
         Skyhop.Platform.Diagnostics.Log.AddSink(warnings);
-        RaylibTraceLog.Install();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        using GameWindow window = GameWindow.Open(WindowMode.Windowed, resizable: true);
-        window.SyncFrameRate(0);
+        using GameWindow window = BenchWindow.Open(resizable: true);
         string data = Path.Combine(Path.GetTempPath(), "skyhop-ui-showcase-" + Environment.ProcessId);
         using var host = new GameHost(DesktopHostOptions.Create(seed, data, new SilentAudioBackend(), null, persistPreferences: false));
         using var renderer = new RaylibRenderer(host.Content);
