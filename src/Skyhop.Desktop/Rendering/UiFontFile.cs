@@ -160,8 +160,10 @@ internal sealed class UiFontFile : IDisposable
         var baked = new Font[sizes.Length];
         for (int i = 0; i < sizes.Length; i++)
         {
-            Font font = prepared?.Take(sizes[i], _covered, covered)?.Upload()
-                ?? Raylib.LoadFontFromMemory(".ttf", _data, sizes[i], _covered, covered);
+            // Rasterized here when it was not ahead: the same font LoadFontFromMemory makes, with its mipmaps
+            // made on the CPU rather than by the driver (see TextureMipmaps).
+            FontRaster? raster = prepared?.Take(sizes[i], _covered, covered) ?? FontRaster.Rasterize(_data, sizes[i], _covered, covered);
+            Font font = raster?.Upload() ?? defaultFont;
 
             // Raylib hands back its built-in font when it cannot make a font of the data.
             if (font.Texture.Id == 0 || font.Texture.Id == defaultFont.Texture.Id || font.GlyphCount == 0)
@@ -176,7 +178,11 @@ internal sealed class UiFontFile : IDisposable
             }
 
             Texture2D texture = font.Texture;
-            Raylib.GenTextureMipmaps(&texture);
+            if (texture.Mipmaps <= 1)
+            {
+                Raylib.GenTextureMipmaps(&texture);
+            }
+
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             font.Texture = texture;
             baked[i] = font;
