@@ -100,6 +100,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         Raylib.EndDrawing();
+        _ui.UploadOneWaiting();
     }
 
     public void Dispose()

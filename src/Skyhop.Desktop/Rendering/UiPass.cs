@@ -54,6 +54,18 @@ internal sealed class UiPass : IDisposable
     /// <summary>The icon set.</summary>
     public UiIcons Icons => _icons;
 
+    /// <summary>
+    /// Uploads one glyph atlas that was rasterized ahead and not drawn yet; call after a frame was presented, so
+    /// the atlases of start-up go up in the spare time of the first frames instead of before the first one.
+    /// </summary>
+    public void UploadOneWaiting()
+    {
+        if (!_fonts.UploadOneWaiting())
+        {
+            _icons.UploadOneWaiting();
+        }
+    }
+
     public void Draw(Scene active, Scene persistent, int screenWidth, int screenHeight)
     {
         _fonts.Refresh();
