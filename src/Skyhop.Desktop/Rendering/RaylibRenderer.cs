@@ -18,6 +18,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly TextMeshPass _texts;
     private readonly ParticlePass _particles = new();
     private string? _screenshotPath;
+    private bool _presentedOne;
 
     public RaylibRenderer(ContentStore content)
     {
@@ -77,6 +78,12 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         int width = host.App.ScreenWidth;
         int height = host.App.ScreenHeight;
+        if (_presentedOne)
+        {
+            // Atlases that were rasterized ahead and not drawn yet go up one a frame once the first frame is out.
+            _ui.UploadOneWaiting();
+        }
+
         Raylib.BeginDrawing();
         _meshes.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent, width, height);
         _particles.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent);
@@ -100,7 +107,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         Raylib.EndDrawing();
-        _ui.UploadOneWaiting();
+        _presentedOne = true;
     }
 
     public void Dispose()

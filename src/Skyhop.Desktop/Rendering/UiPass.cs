@@ -55,8 +55,8 @@ internal sealed class UiPass : IDisposable
     public UiIcons Icons => _icons;
 
     /// <summary>
-    /// Uploads one glyph atlas that was rasterized ahead and not drawn yet; call after a frame was presented, so
-    /// the atlases of start-up go up in the spare time of the first frames instead of before the first one.
+    /// Uploads one glyph atlas that was rasterized ahead and not drawn yet; call between frames once the first was
+    /// presented, so that the atlases of start-up go up in the spare time of the first frames instead of before them.
     /// </summary>
     public void UploadOneWaiting()
     {
