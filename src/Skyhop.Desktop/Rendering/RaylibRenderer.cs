@@ -19,6 +19,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly ParticlePass _particles = new();
     private string? _screenshotPath;
     private bool _presentedOne;
+    private bool _shadersWarm;
 
     public RaylibRenderer(ContentStore content)
     {
@@ -78,13 +79,16 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         int width = host.App.ScreenWidth;
         int height = host.App.ScreenHeight;
-        if (_presentedOne)
+        // Once the first frame is out, the atlases rasterized ahead and not drawn yet go up one a frame, and then
+        // the mesh shaders are warmed up, all in the spare time of the start-up fade.
+        bool uploaded = _presentedOne && _ui.UploadOneWaiting();
+        Raylib.BeginDrawing();
+        if (_presentedOne && !uploaded && !_shadersWarm)
         {
-            // Atlases that were rasterized ahead and not drawn yet go up one a frame once the first frame is out.
-            _ui.UploadOneWaiting();
+            _shadersWarm = true;
+            _meshes.WarmUpShaders();
         }
 
-        Raylib.BeginDrawing();
         _meshes.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent, width, height);
         _particles.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent);
 

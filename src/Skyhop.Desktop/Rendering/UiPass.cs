@@ -58,13 +58,8 @@ internal sealed class UiPass : IDisposable
     /// Uploads one glyph atlas that was rasterized ahead and not drawn yet; call between frames once the first was
     /// presented, so that the atlases of start-up go up in the spare time of the first frames instead of before them.
     /// </summary>
-    public void UploadOneWaiting()
-    {
-        if (!_fonts.UploadOneWaiting())
-        {
-            _icons.UploadOneWaiting();
-        }
-    }
+    /// <returns>False when none was waiting.</returns>
+    public bool UploadOneWaiting() => _fonts.UploadOneWaiting() || _icons.UploadOneWaiting();
 
     public void Draw(Scene active, Scene persistent, int screenWidth, int screenHeight)
     {
