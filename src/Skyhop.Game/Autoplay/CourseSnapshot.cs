@@ -48,8 +48,12 @@ internal sealed class CourseSnapshot
     public Zone[] Zones = new Zone[8];
     public int ZoneCount;
 
+    /// <summary>Grows whenever what the snapshot holds may have changed.</summary>
+    public int Version { get; private set; }
+
     public void Capture(SpawnController generator, float fromX, float toX)
     {
+        Version++;
         SurfaceCount = 0;
         MobCount = 0;
         ZoneCount = 0;
