@@ -163,7 +163,7 @@ public sealed class Autopilot : IInputSource
 
         Vector3 p = PlayerController.Position;
         Vector2 v = PlayerController.Velocity;
-        _course.Capture(generator, p.X - 1f, p.X + 40f);
+        _course.Capture(generator, p.X - 1f, p.X + 40f, host.Clock.FixedStepCount);
         _planner.Ball = new FlightPlanner.BallModel
         {
             Gravity = 9.81f,
