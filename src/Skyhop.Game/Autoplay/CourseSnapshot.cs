@@ -14,11 +14,11 @@ namespace Skyhop.Autoplay;
 /// </summary>
 /// <remarks>
 /// Walking the pools (every pooled object, each looked up for its platform behaviour) is done again only when the
-/// generator has laid a column, the one way a pooled object comes into the course. Between columns the objects found
-/// active are watched: one that is switched off, loses its collider or its portal's exit drops out, and one whose
-/// transform or collider size changes is measured again. A static collider's bounds follow its transform at the next
-/// physics step, so a moved object is measured once more after a step has run. <see cref="Version"/> grows only when
-/// what the arrays hold changes.
+/// generator has laid a column, the one way a pooled object or its collider comes into the course. Between columns
+/// the objects found with a live collider are watched: one that is switched off, loses its collider or its portal's
+/// exit drops out, and one whose transform or collider size changes is measured again. A static collider's bounds
+/// follow its transform at the next physics step, so a moved object is measured once more after a step has run.
+/// <see cref="Version"/> grows only when what the arrays hold changes.
 /// </remarks>
 internal sealed class CourseSnapshot
 {
@@ -49,7 +49,7 @@ internal sealed class CourseSnapshot
         public bool Throws;
     }
 
-    /// <summary>A placed object found active when the pools were last walked, and its last measured bounds.</summary>
+    /// <summary>A placed object found with a live collider when the pools were last walked, and its last measured bounds.</summary>
     private struct Watched
     {
         public SceneObject Object;
@@ -167,7 +167,9 @@ internal sealed class CourseSnapshot
             for (int i = 0; i < objects.Count; i++)
             {
                 SceneObject obj = objects[i];
-                if (obj.ActiveSelf && obj.GetBehaviour<Generation.Platform>() is { } platform)
+                // Only a platform whose collider is live is watched: the generator switches colliders on as it lays
+                // a column, and a run's other platforms carry none.
+                if (obj.ActiveSelf && obj.GetBehaviour<Generation.Platform>() is { boxCollider.IsLive: true } platform)
                 {
                     Watch(ref _platforms, ref _platformCount, new Watched { Object = obj, Platform = platform, Kind = kind });
                 }
@@ -191,7 +193,7 @@ internal sealed class CourseSnapshot
         {
             SceneObject obj = pool.pooledObjects[i];
             Portal? entrance = portal ? obj.GetBehaviour<Portal>() : null;
-            if (obj.ActiveSelf && (!portal || entrance != null) && obj.GetBehaviour<BoxCollider2D>() is { } zone)
+            if (obj.ActiveSelf && (!portal || entrance != null) && obj.GetBehaviour<BoxCollider2D>() is { IsLive: true } zone)
             {
                 Watch(ref _zones, ref _zoneCount, new Watched { Object = obj, Zone = zone, Portal = entrance });
             }
