@@ -11,9 +11,11 @@ namespace Skyhop.Autoplay;
 
 /// <summary>
 /// A test tool that plays the game: it starts runs, answers the game-over panels through the interface's buttons,
-/// and taps so that the ball keeps landing on platforms. Each frame of a flight it looks at the placed colliders,
-/// mobs and carrying zones and compares never tapping, tapping now and tapping later over the next landings; it
-/// reads the ball's public tuning but is no part of the game's rules.
+/// and taps so that the ball keeps landing on platforms. It plans each flight from its start, comparing never
+/// tapping, tapping now and tapping later over the next landings on the placed colliders, mobs and carrying zones,
+/// and keeps the decision for as long as the course it sees and the ball's flight and tuning stay exactly as they
+/// were; when any of them changes it decides again. It reads the ball's public tuning but is no part of the game's
+/// rules.
 /// </summary>
 /// <remarks>
 /// Below a skill of 1 it errs: in a flight where it means to tap, with probability 1 − skill it either withholds
@@ -161,31 +163,9 @@ public sealed class Autopilot : IInputSource
             return default;
         }
 
-        Vector3 p = PlayerController.Position;
-        Vector2 v = PlayerController.Velocity;
-        _course.Capture(generator, p.X - 1f, p.X + 40f, host.Clock.FixedStepCount);
-        _planner.Ball = new FlightPlanner.BallModel
-        {
-            Gravity = 9.81f,
-            Radius = GameScene.BallRadius,
-            HitForce = ball.platformHitForce,
-            JumpForce = ball.jumpPlatfromForce,
-            TapForceY = ball.tapForceY,
-            AxcelX = ball.axcelHitCoefX,
-            AxcelY = ball.axcelHitCoefY,
-            SpeedCoef = ball.SpeedCoef,
-            EnergyFieldForce = PlayerController.ENERGY_FIELD_FORCE,
-        };
-
-        var flight = new FlightPlanner.Flight
-        {
-            Position = new Vector2(p.X, p.Y),
-            Velocity = v,
-            State = ball.state == PlayerController.State.HittedJumpPlatform ? 2 : 0,
-            Inertia = ball.inertiaCoef,
-        };
-
-        if (!TapsNow(flight, newFlight))
+        See(_course, generator, host);
+        _planner.Ball = ModelOf(ball);
+        if (!TapsNow(FlightOf(ball), newFlight))
         {
             return default;
         }
@@ -269,10 +249,7 @@ public sealed class Autopilot : IInputSource
         {
             _planner.Evaluate(flight, lookAhead, out int tapNow, out int noTap, out int tapLater);
             FlightStartScores = (noTap, tapNow, tapLater);
-            // Never tapping wins ties; otherwise tap as soon as tapping is as good as it gets (waiting for a later
-            // moment that always looks as good would wait until none is left).
-            int best = Math.Max(noTap, Math.Max(tapNow, tapLater));
-            tap = noTap < best && tapNow >= best;
+            tap = FlightPlanner.TapWins(noTap, tapNow, tapLater);
         }
         else
         {
@@ -286,6 +263,40 @@ public sealed class Autopilot : IInputSource
         _plannedFlight = flight;
         _plannedBall = _planner.Ball;
         return tap;
+    }
+
+    /// <summary>Captures the part of the course the plan looks at: from just behind the ball to 40 units ahead.</summary>
+    internal static void See(CourseSnapshot course, SpawnController generator, GameHost host)
+    {
+        float x = PlayerController.Position.X;
+        course.Capture(generator, x - 1f, x + 40f, host.Clock.FixedStepCount);
+    }
+
+    /// <summary>The planner's model of the ball, from its public tuning.</summary>
+    internal static FlightPlanner.BallModel ModelOf(PlayerController ball) => new()
+    {
+        Gravity = 9.81f,
+        Radius = GameScene.BallRadius,
+        HitForce = ball.platformHitForce,
+        JumpForce = ball.jumpPlatfromForce,
+        TapForceY = ball.tapForceY,
+        AxcelX = ball.axcelHitCoefX,
+        AxcelY = ball.axcelHitCoefY,
+        SpeedCoef = ball.SpeedCoef,
+        EnergyFieldForce = PlayerController.ENERGY_FIELD_FORCE,
+    };
+
+    /// <summary>The ball's flight as it stands.</summary>
+    internal static FlightPlanner.Flight FlightOf(PlayerController ball)
+    {
+        Vector3 p = PlayerController.Position;
+        return new FlightPlanner.Flight
+        {
+            Position = new Vector2(p.X, p.Y),
+            Velocity = PlayerController.Velocity,
+            State = ball.state == PlayerController.State.HittedJumpPlatform ? 2 : 0,
+            Inertia = ball.inertiaCoef,
+        };
     }
 
     private static bool Same(in FlightPlanner.Flight a, in FlightPlanner.Flight b) =>

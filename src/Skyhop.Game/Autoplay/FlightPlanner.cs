@@ -86,9 +86,20 @@ internal sealed class FlightPlanner
     }
 
     /// <summary>
-    /// Whether tapping at once is the choice <see cref="Evaluate"/> would make: it scores best and better than never
-    /// tapping (never tapping wins ties; tapping now wins a tie with a later tap). Scores no more than the decision
-    /// needs: a flight that survives the whole look-ahead without a tap needs no tap scored.
+    /// Whether the scores of <see cref="Evaluate"/> call for a tap at once. Never tapping wins ties; otherwise tap as
+    /// soon as tapping is as good as it gets (waiting for a later moment that always looks as good would wait until
+    /// none is left).
+    /// </summary>
+    public static bool TapWins(int noTap, int tapNow, int tapLater)
+    {
+        int best = Math.Max(noTap, Math.Max(tapNow, tapLater));
+        return noTap < best && tapNow >= best;
+    }
+
+    /// <summary>
+    /// Whether <see cref="TapWins"/> holds for this flight, scoring no more than that needs: a flight that survives
+    /// the whole look-ahead without a tap has no tap scored, and later taps are tried only while none beats tapping
+    /// now.
     /// </summary>
     public bool TapsNow(in Flight flight, int depth)
     {
