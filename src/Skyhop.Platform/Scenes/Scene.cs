@@ -199,9 +199,9 @@ public sealed class Scene
         if (_liveListsDirty && _walking == null)
         {
             _liveListsDirty = false;
-            DropDormant(_fixedUpdaters);
-            DropDormant(_updaters);
-            DropDormant(_lateUpdaters);
+            DropDormant(_fixedUpdaters, CallbackMask.FixedUpdate);
+            DropDormant(_updaters, CallbackMask.Update);
+            DropDormant(_lateUpdaters, CallbackMask.LateUpdate);
         }
     }
 
@@ -322,8 +322,11 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Removes the behaviours that are no longer live here, keeping the order (no allocation).</summary>
-    private void DropDormant(List<Behaviour> list)
+    /// <summary>
+    /// Removes the behaviours that are no longer live here, or no longer take <paramref name="callback"/>, keeping the
+    /// order (no allocation).
+    /// </summary>
+    private void DropDormant(List<Behaviour> list, CallbackMask callback)
     {
         int kept = 0;
         for (int i = 0; i < list.Count; i++)
@@ -335,7 +338,8 @@ public sealed class Scene
                 continue;
             }
 
-            if (b.IsActiveAndEnabled && !b.IsDestroyed && b.Scene == this)
+            bool live = b.IsActiveAndEnabled && !b.IsDestroyed && b.Scene == this;
+            if (live && (b.Callbacks & callback) != 0)
             {
                 // Entries before the first dropped one stay where they are, unwritten.
                 if (kept != i)
@@ -345,10 +349,12 @@ public sealed class Scene
 
                 kept++;
             }
-            else
+            else if (!live)
             {
                 b.LiveIn = null;
             }
+
+            // Live but done with this callback: it leaves this list only and stays in the others.
         }
 
         if (kept < list.Count)
