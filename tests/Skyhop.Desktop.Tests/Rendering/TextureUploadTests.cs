@@ -14,7 +14,7 @@ public sealed class GraphicsDeviceCollection;
 /// Textures as the graphics device holds them: mipmaps made on the CPU against the driver's own, and a glyph atlas
 /// that waited to be uploaded against one uploaded at once. Each level is read back from the device.
 /// </summary>
-/// <remarks>Needs a display (the test command runs under xvfb-run); skipped without one.</remarks>
+/// <remarks>Opens its window on the session's display or on a private Xvfb; skipped when neither can be had.</remarks>
 [Collection(nameof(GraphicsDeviceCollection))]
 public unsafe class TextureUploadTests
 {
@@ -116,7 +116,8 @@ public unsafe class TextureUploadTests
 
     private static void WithWindow(Action test)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display to open a window on (run the tests under xvfb-run)");
+        using TestDisplay? display = TestDisplay.Open();
+        Skip.If(display == null, "no DISPLAY is set and Xvfb is not installed, so no window can be opened here");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "texture upload test");
