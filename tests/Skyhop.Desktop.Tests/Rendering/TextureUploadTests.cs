@@ -6,10 +6,6 @@ using Skyhop.Platform.UI;
 
 namespace Skyhop.Desktop.Tests.Rendering;
 
-/// <summary>The tests that open a window in the test process: one at a time, and never beside another test.</summary>
-[CollectionDefinition(nameof(GraphicsDeviceCollection), DisableParallelization = true)]
-public sealed class GraphicsDeviceCollection;
-
 /// <summary>
 /// Textures as the graphics device holds them: mipmaps made on the CPU against the driver's own, and a glyph atlas
 /// that waited to be uploaded against one uploaded at once. Each level is read back from the device.
