@@ -274,7 +274,7 @@ public abstract class Behaviour
         IsActiveAndEnabled = false;
         if (LiveIn != null)
         {
-            LiveIn.MarkDormant();
+            LiveIn.MarkDormant(this);
         }
 
         StopAllRoutines();

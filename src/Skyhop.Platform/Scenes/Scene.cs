@@ -26,7 +26,9 @@ public sealed class Scene
     private long _nextRegistration;
     private List<Behaviour>? _walking;
     private int _walkIndex;
-    private bool _liveListsDirty;
+    // Behaviours that went dormant (or moved to another scene) since the last commit point: they leave the live lists
+    // there, each found by its registration order, so a commit never walks the whole lists.
+    private readonly List<Behaviour> _leavingLive = new(64);
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<SceneObject> _pendingDestroyObjects = [];
     private readonly List<Behaviour> _pendingDestroyBehaviours = [];
@@ -196,12 +198,9 @@ public sealed class Scene
         }
 
         // Never while a walk is under way (a commit called from a callback): it would shift the walk's place.
-        if (_liveListsDirty && _walking == null)
+        if (_leavingLive.Count > 0 && _walking == null)
         {
-            _liveListsDirty = false;
-            DropDormant(_fixedUpdaters);
-            DropDormant(_updaters);
-            DropDormant(_lateUpdaters);
+            DropDormant();
         }
     }
 
@@ -294,11 +293,89 @@ public sealed class Scene
     }
 
     /// <summary>A behaviour went dormant: it leaves the live lists at the next commit point (never during a walk).</summary>
-    internal void MarkDormant() => _liveListsDirty = true;
+    internal void MarkDormant(Behaviour behaviour) => _leavingLive.Add(behaviour);
 
     private void InsertInOrder(List<Behaviour> list, Behaviour behaviour)
     {
-        long order = behaviour.RegistrationOrder;
+        int low = FindLive(list, behaviour.RegistrationOrder);
+        list.Insert(low, behaviour);
+        if (list == _walking && low <= _walkIndex)
+        {
+            // Inserted at or before the walk's place: the walk stays on the behaviour it was at.
+            _walkIndex++;
+        }
+    }
+
+    /// <summary>
+    /// Takes the behaviours that went dormant here (and are still dormant) or moved to another scene out of the live
+    /// lists, keeping the order of the rest (no allocation).
+    /// </summary>
+    private void DropDormant()
+    {
+        for (int i = 0; i < _leavingLive.Count; i++)
+        {
+            Behaviour b = _leavingLive[i];
+            if (b.LiveIn == this)
+            {
+                if (b.IsActiveAndEnabled && !b.IsDestroyed && b.Scene == this)
+                {
+                    // Live again since it was marked.
+                    continue;
+                }
+
+                b.LiveIn = null;
+            }
+            else if (b.LiveIn == null)
+            {
+                // Marked twice and already gone.
+                continue;
+            }
+
+            // Dormant here, or moved to another scene, whose lists hold it now.
+            CallbackMask mask = b.Callbacks;
+            if ((mask & CallbackMask.FixedUpdate) != 0)
+            {
+                RemoveLive(_fixedUpdaters, b);
+            }
+
+            if ((mask & CallbackMask.Update) != 0)
+            {
+                RemoveLive(_updaters, b);
+            }
+
+            if ((mask & CallbackMask.LateUpdate) != 0)
+            {
+                RemoveLive(_lateUpdaters, b);
+            }
+        }
+
+        _leavingLive.Clear();
+    }
+
+    /// <summary>Removes <paramref name="behaviour"/> from a live list, which is in registration order.</summary>
+    private static void RemoveLive(List<Behaviour> list, Behaviour behaviour)
+    {
+        int at = FindLive(list, behaviour.RegistrationOrder);
+        if (at < list.Count && list[at] == behaviour)
+        {
+            list.RemoveAt(at);
+            return;
+        }
+
+        // A behaviour moved to another scene has that scene's registration order now: found by reference.
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] == behaviour)
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The first place in a live list whose registration order is not below <paramref name="order"/>.</summary>
+    private static int FindLive(List<Behaviour> list, long order)
+    {
         int low = 0;
         int high = list.Count;
         while (low < high)
@@ -314,47 +391,7 @@ public sealed class Scene
             }
         }
 
-        list.Insert(low, behaviour);
-        if (list == _walking && low <= _walkIndex)
-        {
-            // Inserted at or before the walk's place: the walk stays on the behaviour it was at.
-            _walkIndex++;
-        }
-    }
-
-    /// <summary>Removes the behaviours that are no longer live here, keeping the order (no allocation).</summary>
-    private void DropDormant(List<Behaviour> list)
-    {
-        int kept = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Behaviour b = list[i];
-            if (b.LiveIn != this)
-            {
-                // Moved to another scene, whose lists hold it now.
-                continue;
-            }
-
-            if (b.IsActiveAndEnabled && !b.IsDestroyed && b.Scene == this)
-            {
-                // Entries before the first dropped one stay where they are, unwritten.
-                if (kept != i)
-                {
-                    list[kept] = b;
-                }
-
-                kept++;
-            }
-            else
-            {
-                b.LiveIn = null;
-            }
-        }
-
-        if (kept < list.Count)
-        {
-            list.RemoveRange(kept, list.Count - kept);
-        }
+        return low;
     }
 
     internal void Register(Behaviour behaviour)
@@ -412,6 +449,7 @@ public sealed class Scene
         _fixedUpdaters.Clear();
         _updaters.Clear();
         _lateUpdaters.Clear();
+        _leavingLive.Clear();
         _pendingStart.Clear();
         _pendingDestroyObjects.Clear();
         _pendingDestroyBehaviours.Clear();
@@ -433,6 +471,12 @@ public sealed class Scene
 
             if (b.IsAwake && !b.IsDestroyed)
             {
+                if (b.LiveIn == this)
+                {
+                    // Leaves this scene's live lists at its next commit point.
+                    _leavingLive.Add(b);
+                }
+
                 MoveRegistrations(b, target);
                 target.Register(b);
                 if (b.IsActiveAndEnabled && !b.IsStarted)
@@ -475,7 +519,6 @@ public sealed class Scene
     {
         _behaviours.RemoveAll(b => b.IsDestroyed || b.Scene != this);
         _listsDirty = false;
-        _liveListsDirty = true;
     }
 
     /// <summary>Runs game code so that one failing behaviour is logged and the frame goes on.</summary>
