@@ -237,7 +237,7 @@ public sealed class PhysicsWorld : IDisposable
 
         World.Remove(body.Body);
         body.ReleaseBody();
-        _bodies.Remove(body);
+        ReferenceList.Remove(_bodies, body);
     }
 
     internal void AddCollider(Collider2D collider)

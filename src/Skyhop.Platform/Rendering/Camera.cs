@@ -71,5 +71,5 @@ public sealed class Camera : Behaviour
 
     protected override void OnEnable() => Scene.Registry<Camera>().Add(this);
 
-    protected override void OnDisable() => Scene.Registry<Camera>().Remove(this);
+    protected override void OnDisable() => Scene.Unregister(this);
 }

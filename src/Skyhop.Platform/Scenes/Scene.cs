@@ -127,6 +127,9 @@ public sealed class Scene
         return (List<T>)list;
     }
 
+    /// <summary>Takes <paramref name="entry"/> out of the registry of <typeparamref name="T"/>, keeping the order of the rest.</summary>
+    public void Unregister<T>(T entry) where T : class => ReferenceList.Remove(Registry<T>(), entry);
+
     /// <summary>The first awake, not destroyed behaviour of type <typeparamref name="T"/> in the scene.</summary>
     public T? FindBehaviour<T>(bool includeInactive = false) where T : class
     {
@@ -409,11 +412,11 @@ public sealed class Scene
 
     internal void MarkListsDirty() => _listsDirty = true;
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj) => ReferenceList.Remove(_roots, obj);
 
     internal void AddRoot(SceneObject obj)
     {
-        if (!obj.IsDestroyed && !_roots.Contains(obj))
+        if (!obj.IsDestroyed && ReferenceList.IndexOf(_roots, obj) < 0)
         {
             _roots.Add(obj);
         }
@@ -424,7 +427,7 @@ public sealed class Scene
     {
         if (root.Transform.Parent == null)
         {
-            _roots.Remove(root);
+            ReferenceList.Remove(_roots, root);
             target._roots.Add(root);
         }
 

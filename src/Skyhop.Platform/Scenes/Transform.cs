@@ -197,7 +197,11 @@ public sealed class Transform
 
         Vector3 worldPosition = Position;
         Quaternion worldRotation = Rotation;
-        Parent?._children.Remove(this);
+        if (Parent != null)
+        {
+            ReferenceList.Remove(Parent._children, this);
+        }
+
         Parent = parent;
         parent?._children.Add(this);
         if (keepWorldPosition)
@@ -213,7 +217,11 @@ public sealed class Transform
     /// <summary>Detaches without notifying the owner; used while an object tree is torn down.</summary>
     internal void SetParentRaw(Transform? parent)
     {
-        Parent?._children.Remove(this);
+        if (Parent != null)
+        {
+            ReferenceList.Remove(Parent._children, this);
+        }
+
         Parent = parent;
         parent?._children.Add(this);
         MarkDirty();
