@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Physics;
@@ -32,7 +33,9 @@ public sealed class Scene
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<SceneObject> _pendingDestroyObjects = [];
     private readonly List<Behaviour> _pendingDestroyBehaviours = [];
-    private readonly Dictionary<Type, object> _registries = [];
+    // The registries by their type's slot (see RegistrySlot), so that finding one is an array read.
+    private object?[] _registries = new object?[16];
+    private static int _registrySlots;
     private PhysicsWorld? _physics;
     private bool _listsDirty;
 
@@ -116,15 +119,29 @@ public sealed class Scene
     /// <summary>The live behaviours of type <typeparamref name="T"/> that registered themselves (renderers, cameras, ...).</summary>
     public List<T> Registry<T>() where T : class
     {
-        if (!_registries.TryGetValue(typeof(T), out object? list))
+        int slot = RegistrySlot<T>.Index;
+        if (slot >= _registries.Length)
+        {
+            Array.Resize(ref _registries, Math.Max(slot + 1, _registries.Length * 2));
+        }
+
+        object? list = _registries[slot];
+        if (list == null)
         {
             // Room for the busiest moment of play (the host's capacities), so that enabling pooled objects does not
             // grow the list.
             list = new List<T>(Host.Capacities.RegistryEntries);
-            _registries[typeof(T)] = list;
+            _registries[slot] = list;
         }
 
-        return (List<T>)list;
+        // The slot belongs to T alone, so the list is a List<T>.
+        return Unsafe.As<List<T>>(list);
+    }
+
+    /// <summary>A number of its own for each registry type, handed out on first use, process-wide.</summary>
+    private static class RegistrySlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _registrySlots) - 1;
     }
 
     /// <summary>Takes <paramref name="entry"/> out of the registry of <typeparamref name="T"/>, keeping the order of the rest.</summary>
@@ -456,7 +473,7 @@ public sealed class Scene
         _pendingStart.Clear();
         _pendingDestroyObjects.Clear();
         _pendingDestroyBehaviours.Clear();
-        _registries.Clear();
+        Array.Clear(_registries);
         _physics?.Dispose();
         _physics = null;
     }
@@ -498,9 +515,13 @@ public sealed class Scene
     /// <summary>Moves <paramref name="behaviour"/>'s entries in this scene's registries (a canvas, a renderer) to <paramref name="target"/>'s.</summary>
     private void MoveRegistrations(Behaviour behaviour, Scene target)
     {
-        foreach (KeyValuePair<Type, object> entry in _registries)
+        for (int slot = 0; slot < _registries.Length; slot++)
         {
-            var list = (System.Collections.IList)entry.Value;
+            if (_registries[slot] is not System.Collections.IList list)
+            {
+                continue;
+            }
+
             int at = list.IndexOf(behaviour);
             if (at < 0)
             {
@@ -508,13 +529,13 @@ public sealed class Scene
             }
 
             list.RemoveAt(at);
-            if (!target._registries.TryGetValue(entry.Key, out object? targetList))
+            if (slot >= target._registries.Length)
             {
-                targetList = Activator.CreateInstance(entry.Value.GetType(), 512)!;
-                target._registries[entry.Key] = targetList;
+                Array.Resize(ref target._registries, Math.Max(slot + 1, target._registries.Length * 2));
             }
 
-            ((System.Collections.IList)targetList).Add(behaviour);
+            target._registries[slot] ??= Activator.CreateInstance(list.GetType(), 512)!;
+            ((System.Collections.IList)target._registries[slot]!).Add(behaviour);
         }
     }
 
