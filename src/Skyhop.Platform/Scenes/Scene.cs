@@ -30,6 +30,8 @@ public sealed class Scene
     // Behaviours that went dormant (or moved to another scene) since the last commit point: they leave the live lists
     // there, each found by its registration order, so a commit never walks the whole lists.
     private readonly List<Behaviour> _leavingLive = new(64);
+    // True while a destruction, a first-frame set-up or a change of the lists waits for the next commit point.
+    private bool _commitDue;
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<SceneObject> _pendingDestroyObjects = [];
     private readonly List<Behaviour> _pendingDestroyBehaviours = [];
@@ -103,6 +105,7 @@ public sealed class Scene
 
         obj.DestroyPending = true;
         _pendingDestroyObjects.Add(obj);
+        _commitDue = true;
     }
 
     public void DestroyBehaviour(Behaviour behaviour)
@@ -114,6 +117,7 @@ public sealed class Scene
 
         behaviour.DestroyPending = true;
         _pendingDestroyBehaviours.Add(behaviour);
+        _commitDue = true;
     }
 
     /// <summary>The live behaviours of type <typeparamref name="T"/> that registered themselves (renderers, cameras, ...).</summary>
@@ -177,8 +181,20 @@ public sealed class Scene
     }
 
     /// <summary>Applies pending destruction and runs pending first-frame set-up.</summary>
+    /// <remarks>The host commits many times a frame; most of them find nothing to do.</remarks>
     public void Commit()
     {
+        if (_commitDue)
+        {
+            CommitPending();
+        }
+    }
+
+    private void CommitPending()
+    {
+        // Whatever is queued from here on (by the calls below) is due at the next commit point.
+        _commitDue = false;
+
         // Destruction first, so that objects destroyed in the same frame as they were created never start.
         while (_pendingDestroyObjects.Count > 0 || _pendingDestroyBehaviours.Count > 0)
         {
@@ -218,9 +234,16 @@ public sealed class Scene
         }
 
         // Never while a walk is under way (a commit called from a callback): it would shift the walk's place.
-        if (_leavingLive.Count > 0 && _walking == null)
+        if (_leavingLive.Count > 0)
         {
-            DropDormant();
+            if (_walking == null)
+            {
+                DropDormant();
+            }
+            else
+            {
+                _commitDue = true;
+            }
         }
     }
 
@@ -313,7 +336,11 @@ public sealed class Scene
     }
 
     /// <summary>A behaviour went dormant: it leaves the live lists at the next commit point (never during a walk).</summary>
-    internal void MarkDormant(Behaviour behaviour) => _leavingLive.Add(behaviour);
+    internal void MarkDormant(Behaviour behaviour)
+    {
+        _leavingLive.Add(behaviour);
+        _commitDue = true;
+    }
 
     private void InsertInOrder(List<Behaviour> list, Behaviour behaviour)
     {
@@ -425,9 +452,17 @@ public sealed class Scene
         }
     }
 
-    internal void ScheduleStart(Behaviour behaviour) => _pendingStart.Add(behaviour);
+    internal void ScheduleStart(Behaviour behaviour)
+    {
+        _pendingStart.Add(behaviour);
+        _commitDue = true;
+    }
 
-    internal void MarkListsDirty() => _listsDirty = true;
+    internal void MarkListsDirty()
+    {
+        _listsDirty = true;
+        _commitDue = true;
+    }
 
     internal void RemoveRoot(SceneObject obj) => ReferenceList.Remove(_roots, obj);
 
@@ -449,7 +484,7 @@ public sealed class Scene
         }
 
         MoveRecursive(root, target);
-        _listsDirty = true;
+        MarkListsDirty();
     }
 
     /// <summary>Destroys every object of the scene at once and releases its physics world.</summary>
@@ -494,7 +529,7 @@ public sealed class Scene
                 if (b.LiveIn == this)
                 {
                     // Leaves this scene's live lists at its next commit point.
-                    _leavingLive.Add(b);
+                    MarkDormant(b);
                 }
 
                 MoveRegistrations(b, target);
