@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyhop.Generation;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Input;
@@ -10,9 +11,11 @@ namespace Skyhop.Autoplay;
 
 /// <summary>
 /// A test tool that plays the game: it starts runs, answers the game-over panels through the interface's buttons,
-/// and taps so that the ball keeps landing on platforms. Each frame of a flight it looks at the placed colliders,
-/// mobs and carrying zones and compares never tapping, tapping now and tapping later over the next landings; it
-/// reads the ball's public tuning but is no part of the game's rules.
+/// and taps so that the ball keeps landing on platforms. It plans each flight from its start, comparing never
+/// tapping, tapping now and tapping later over the next landings on the placed colliders, mobs and carrying zones,
+/// and keeps the decision for as long as the course it sees and the ball's flight and tuning stay exactly as they
+/// were; when any of them changes it decides again. It reads the ball's public tuning but is no part of the game's
+/// rules.
 /// </summary>
 /// <remarks>
 /// Below a skill of 1 it errs: in a flight where it means to tap, with probability 1 − skill it either withholds
@@ -43,6 +46,14 @@ public sealed class Autopilot : IInputSource
     private int _lateTapIn;
     private int _withheldBounces = -1;
 
+    // The decision in force and what it was made from.
+    private bool _planned;
+    private bool _plannedTap;
+    private int _plannedVersion;
+    private int _plannedDepth;
+    private FlightPlanner.Flight _plannedFlight;
+    private FlightPlanner.BallModel _plannedBall;
+
     /// <param name="skill">0 to 1: the share of flights played as planned (1 never errs; 0 never taps in a run).</param>
     /// <param name="seed">Seed of the autopilot's own random stream (the run's seed, typically).</param>
     public Autopilot(float skill = 1f, int seed = 0)
@@ -60,10 +71,7 @@ public sealed class Autopilot : IInputSource
     /// <summary>0 to 1; below 1 the autopilot errs at a seeded rate.</summary>
     public float Skill { get; }
 
-    /// <summary>The scores of the last decision: never tapping, tapping now, tapping later (landings survived).</summary>
-    internal (int NoTap, int TapNow, int TapLater) LastScores { get; private set; }
-
-    /// <summary>The scores of the first decision after the last landing.</summary>
+    /// <summary>The scores of the plan made at the last landing: never tapping, tapping now, tapping later (landings survived).</summary>
     internal (int NoTap, int TapNow, int TapLater) FlightStartScores { get; private set; }
 
     /// <summary>Taps this autopilot gave during runs.</summary>
@@ -155,41 +163,9 @@ public sealed class Autopilot : IInputSource
             return default;
         }
 
-        System.Numerics.Vector3 p = PlayerController.Position;
-        System.Numerics.Vector2 v = PlayerController.Velocity;
-        _course.Capture(generator, p.X - 1f, p.X + 40f);
-        _planner.Ball = new FlightPlanner.BallModel
-        {
-            Gravity = 9.81f,
-            Radius = GameScene.BallRadius,
-            HitForce = ball.platformHitForce,
-            JumpForce = ball.jumpPlatfromForce,
-            TapForceY = ball.tapForceY,
-            AxcelX = ball.axcelHitCoefX,
-            AxcelY = ball.axcelHitCoefY,
-            SpeedCoef = ball.SpeedCoef,
-            EnergyFieldForce = PlayerController.ENERGY_FIELD_FORCE,
-        };
-
-        var flight = new FlightPlanner.Flight
-        {
-            Position = new System.Numerics.Vector2(p.X, p.Y),
-            Velocity = v,
-            State = ball.state == PlayerController.State.HittedJumpPlatform ? 2 : 0,
-            Inertia = ball.inertiaCoef,
-        };
-
-        _planner.Evaluate(flight, lookAhead, out int tapNow, out int noTap, out int tapLater);
-        LastScores = (noTap, tapNow, tapLater);
-        if (newFlight)
-        {
-            FlightStartScores = LastScores;
-        }
-
-        int best = Math.Max(noTap, Math.Max(tapNow, tapLater));
-        // Never tapping wins ties; otherwise tap as soon as tapping is as good as it gets (waiting for a later
-        // moment that always looks as good would wait until none is left).
-        if (noTap >= best || tapNow < best)
+        See(_course, generator, host);
+        _planner.Ball = ModelOf(ball);
+        if (!TapsNow(FlightOf(ball), newFlight))
         {
             return default;
         }
@@ -254,6 +230,87 @@ public sealed class Autopilot : IInputSource
                 return Tap(30);
         }
     }
+
+    /// <summary>
+    /// Whether to tap in this frame. A flight is planned in full at its start; later frames keep the decision while
+    /// everything it was made from (the course seen, the ball's tuning and flight, the look-ahead) is unchanged, and
+    /// otherwise decide again, scoring only what the decision needs.
+    /// </summary>
+    private bool TapsNow(in FlightPlanner.Flight flight, bool newFlight)
+    {
+        if (!newFlight && _planned && _plannedVersion == _course.Version && _plannedDepth == lookAhead &&
+            Same(_plannedFlight, flight) && Same(_plannedBall, _planner.Ball))
+        {
+            return _plannedTap;
+        }
+
+        bool tap;
+        if (newFlight)
+        {
+            _planner.Evaluate(flight, lookAhead, out int tapNow, out int noTap, out int tapLater);
+            FlightStartScores = (noTap, tapNow, tapLater);
+            tap = FlightPlanner.TapWins(noTap, tapNow, tapLater);
+        }
+        else
+        {
+            tap = _planner.TapsNow(flight, lookAhead);
+        }
+
+        _planned = true;
+        _plannedTap = tap;
+        _plannedVersion = _course.Version;
+        _plannedDepth = lookAhead;
+        _plannedFlight = flight;
+        _plannedBall = _planner.Ball;
+        return tap;
+    }
+
+    /// <summary>Captures the part of the course the plan looks at: from just behind the ball to 40 units ahead.</summary>
+    internal static void See(CourseSnapshot course, SpawnController generator, GameHost host)
+    {
+        float x = PlayerController.Position.X;
+        course.Capture(generator, x - 1f, x + 40f, host.Clock.FixedStepCount);
+    }
+
+    /// <summary>The planner's model of the ball, from its public tuning.</summary>
+    internal static FlightPlanner.BallModel ModelOf(PlayerController ball) => new()
+    {
+        Gravity = 9.81f,
+        Radius = GameScene.BallRadius,
+        HitForce = ball.platformHitForce,
+        JumpForce = ball.jumpPlatfromForce,
+        TapForceY = ball.tapForceY,
+        AxcelX = ball.axcelHitCoefX,
+        AxcelY = ball.axcelHitCoefY,
+        SpeedCoef = ball.SpeedCoef,
+        EnergyFieldForce = PlayerController.ENERGY_FIELD_FORCE,
+    };
+
+    /// <summary>The ball's flight as it stands.</summary>
+    internal static FlightPlanner.Flight FlightOf(PlayerController ball)
+    {
+        Vector3 p = PlayerController.Position;
+        return new FlightPlanner.Flight
+        {
+            Position = new Vector2(p.X, p.Y),
+            Velocity = PlayerController.Velocity,
+            State = ball.state == PlayerController.State.HittedJumpPlatform ? 2 : 0,
+            Inertia = ball.inertiaCoef,
+        };
+    }
+
+    private static bool Same(in FlightPlanner.Flight a, in FlightPlanner.Flight b) =>
+        Same(a.Position, b.Position) && Same(a.Velocity, b.Velocity) && a.State == b.State && Same(a.Inertia, b.Inertia);
+
+    private static bool Same(in FlightPlanner.BallModel a, in FlightPlanner.BallModel b) =>
+        Same(a.Gravity, b.Gravity) && Same(a.Radius, b.Radius) && Same(a.HitForce, b.HitForce) &&
+        Same(a.JumpForce, b.JumpForce) && Same(a.TapForceY, b.TapForceY) && Same(a.AxcelX, b.AxcelX) &&
+        Same(a.AxcelY, b.AxcelY) && Same(a.SpeedCoef, b.SpeedCoef) && Same(a.EnergyFieldForce, b.EnergyFieldForce);
+
+    private static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+
+    /// <summary>Bit for bit, so that a plan is kept only for inputs that give exactly its numbers.</summary>
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>Draws this flight's error from the autopilot's own stream: the same three draws at every skill.</summary>
     private void NewFlight()

@@ -67,28 +67,68 @@ internal sealed class FlightPlanner
     /// <param name="tapLater">Best score of tapping at a later moment of this flight.</param>
     public void Evaluate(in Flight flight, int depth, out int tapNow, out int noTap, out int tapLater)
     {
-        noTap = ScoreWithoutTap(flight, depth);
-        tapNow = flight.State == 1 ? -1 : ScoreTapAt(flight, 0f, depth);
+        noTap = ScoreWithoutTap(flight, depth, out float duration);
+        tapNow = flight.State == 1 ? -1 : ScoreTapAt(flight, duration, 0f, depth);
         tapLater = -1;
-        if (flight.State == 1)
-        {
-            return;
-        }
-
-        float duration = FirstEventTime(flight);
-        if (float.IsInfinity(duration))
+        if (flight.State == 1 || float.IsInfinity(duration))
         {
             return;
         }
 
         for (int i = 0; i < TopFractions.Length; i++)
         {
-            tapLater = Math.Max(tapLater, ScoreTapAt(flight, TopFractions[i] * duration, depth));
+            tapLater = Math.Max(tapLater, ScoreTapAt(flight, duration, TopFractions[i] * duration, depth));
             if (tapLater >= depth)
             {
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the scores of <see cref="Evaluate"/> call for a tap at once. Never tapping wins ties; otherwise tap as
+    /// soon as tapping is as good as it gets (waiting for a later moment that always looks as good would wait until
+    /// none is left).
+    /// </summary>
+    public static bool TapWins(int noTap, int tapNow, int tapLater)
+    {
+        int best = Math.Max(noTap, Math.Max(tapNow, tapLater));
+        return noTap < best && tapNow >= best;
+    }
+
+    /// <summary>
+    /// Whether <see cref="TapWins"/> holds for this flight, scoring no more than that needs: a flight that survives
+    /// the whole look-ahead without a tap has no tap scored, and later taps are tried only while none beats tapping
+    /// now.
+    /// </summary>
+    public bool TapsNow(in Flight flight, int depth)
+    {
+        int noTap = ScoreWithoutTap(flight, depth, out float duration);
+        if (noTap >= depth || flight.State == 1)
+        {
+            return false;
+        }
+
+        int tapNow = ScoreTapAt(flight, duration, 0f, depth);
+        if (tapNow <= noTap)
+        {
+            return false;
+        }
+
+        if (tapNow >= depth || float.IsInfinity(duration))
+        {
+            return true;
+        }
+
+        for (int i = 0; i < TopFractions.Length; i++)
+        {
+            if (ScoreTapAt(flight, duration, TopFractions[i] * duration, depth) > tapNow)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private int Best(in Flight flight, int depth)
@@ -98,21 +138,15 @@ internal sealed class FlightPlanner
             return 0;
         }
 
-        int best = ScoreWithoutTap(flight, depth);
-        if (best >= depth || flight.State == 1)
-        {
-            return best;
-        }
-
-        float duration = FirstEventTime(flight);
-        if (float.IsInfinity(duration))
+        int best = ScoreWithoutTap(flight, depth, out float duration);
+        if (best >= depth || flight.State == 1 || float.IsInfinity(duration))
         {
             return best;
         }
 
         for (int i = 0; i < DeepFractions.Length; i++)
         {
-            best = Math.Max(best, ScoreTapAt(flight, DeepFractions[i] * duration, depth));
+            best = Math.Max(best, ScoreTapAt(flight, duration, DeepFractions[i] * duration, depth));
             if (best >= depth)
             {
                 break;
@@ -122,9 +156,10 @@ internal sealed class FlightPlanner
         return best;
     }
 
-    private int ScoreWithoutTap(in Flight flight, int depth)
+    /// <param name="duration">Time to the flight's first event (as <see cref="Fly(in Flight, out Flight, out float)"/> gives it).</param>
+    private int ScoreWithoutTap(in Flight flight, int depth, out float duration)
     {
-        Outcome outcome = Fly(flight, out Flight next);
+        Outcome outcome = Fly(flight, out Flight next, out duration);
         return outcome switch
         {
             Outcome.Dead => 0,
@@ -133,20 +168,19 @@ internal sealed class FlightPlanner
         };
     }
 
-    private int ScoreTapAt(in Flight flight, float delay, int depth)
+    /// <param name="duration">Time to the untapped flight's first event, worked out once by the caller.</param>
+    private int ScoreTapAt(in Flight flight, float duration, float delay, int depth)
     {
         // Fly until the tap; a flight that ends before it is the no-tap case, scored elsewhere.
-        Flight before = flight;
         delay += TapLatency;
+        if (duration <= delay)
         {
-            if (FirstEventTime(flight) <= delay)
-            {
-                return -1;
-            }
-
-            before.Position = PositionAt(flight, delay);
-            before.Velocity = new Vector2(flight.Velocity.X, flight.Velocity.Y - Ball.Gravity * delay);
+            return -1;
         }
+
+        Flight before = flight;
+        before.Position = PositionAt(flight, delay);
+        before.Velocity = new Vector2(flight.Velocity.X, flight.Velocity.Y - Ball.Gravity * delay);
 
         float k = before.State == 2 ? 1.5f : 1f;
         Flight dived = before;
@@ -157,17 +191,11 @@ internal sealed class FlightPlanner
         }
 
         dived.State = 1;
-        return ScoreWithoutTap(dived, depth);
+        return ScoreWithoutTap(dived, depth, out _);
     }
 
     private Vector2 PositionAt(in Flight f, float t) =>
         new(f.Position.X + f.Velocity.X * t, f.Position.Y + f.Velocity.Y * t - 0.5f * Ball.Gravity * t * t);
-
-    private float FirstEventTime(in Flight f)
-    {
-        Fly(f, out _, out float t);
-        return t;
-    }
 
     public Outcome Fly(in Flight f, out Flight next) => Fly(f, out next, out _);
 

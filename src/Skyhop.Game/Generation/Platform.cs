@@ -204,8 +204,15 @@ public class Platform : Behaviour
 
     protected override void Update()
     {
-        // Background rows retire by the view's edge at their own depth (BGPlatformsController).
-        if (disablerTransform == null || type == PlatformType.Background)
+        // Background rows retire by the view's edge at their own depth (BGPlatformsController): a row has nothing
+        // to do here, and its Update is no longer called (a hundred of them stand in the background).
+        if (type == PlatformType.Background)
+        {
+            StopUpdateCalls();
+            return;
+        }
+
+        if (disablerTransform == null)
         {
             return;
         }

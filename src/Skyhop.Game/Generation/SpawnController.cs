@@ -81,7 +81,7 @@ public sealed partial class SpawnController : Behaviour, ISpawnController, ILeve
 
     public SpawnController()
     {
-        _waitForView = () => isActive && RightOriginX() + 1f < nextLinePositionX && !IsPortalExitPending;
+        _waitForView = () => isActive && ViewRightX() + 1f < nextLinePositionX && !IsPortalExitPending;
     }
 
     /// <summary>Columns within which a portal's exit follows its entrance (the portal location is 16 long).</summary>
@@ -166,14 +166,23 @@ public sealed partial class SpawnController : Behaviour, ISpawnController, ILeve
     /// <summary>The x the generation keeps ahead of: the view's right edge at the course's depth.</summary>
     public float RightOriginX()
     {
-        Camera? camera = Camera.Main(Host);
-        float x = (camera != null ? camera.VisibleRectAt(0f).Max.X : PlayerController.Position.X + 12f) + rightOriginMargin;
+        float x = ViewRightX();
         if (rightSpawnOriginTransform != null)
         {
             rightSpawnOriginTransform.Position = new Vector3(x, 0f, 0f);
         }
 
         return x;
+    }
+
+    /// <summary>
+    /// <see cref="RightOriginX"/> without moving its marker: the generation's wait asks it every frame, and the
+    /// marker follows once per column laid.
+    /// </summary>
+    private float ViewRightX()
+    {
+        Camera? camera = Camera.Main(Host);
+        return (camera != null ? camera.VisibleRectAt(0f).Max.X : PlayerController.Position.X + 12f) + rightOriginMargin;
     }
 
     protected override void Awake()
@@ -290,6 +299,7 @@ public sealed partial class SpawnController : Behaviour, ISpawnController, ILeve
                 yield break;
             }
 
+            RightOriginX();
             ColumnSpawning?.Invoke(this);
             GenerateLine();
             SpawnLine();

@@ -24,31 +24,54 @@ public sealed class BGPlatformsController : Behaviour
     /// <summary>The live rows, each retired here; room for the whole background pool.</summary>
     private readonly List<BackgroundPlatformData> _rows = new(192);
 
+    /// <summary>
+    /// Beside each row, its side of the retire test (see <see cref="Update"/>), or −∞ while not yet worked out, so
+    /// that the frame's test reads a list of numbers rather than a hundred rows' transforms.
+    /// </summary>
+    private readonly List<float> _retireKeys = new(192);
+
+    /// <summary>The smallest retire key of the live rows, for <see cref="_keysView"/>'s projection.</summary>
+    private float _nextRetireKey = float.NegativeInfinity;
+    private ViewShape _keysView;
+
+    /// <summary>The smallest depth of the live rows: the keys hold while the camera stays in front of it.</summary>
+    private float _nearestRowZ = float.NegativeInfinity;
+
     /// <summary>The moving ones; room for every platform of the background pool, so a new mover never grows the list.</summary>
     public readonly List<BackgroundPlatformData> backgroundPlatformDatas = new(160);
     public bool randomMovementActive;
 
     public void AddPlatform(BackgroundPlatformData data)
     {
-        if (!backgroundPlatformDatas.Contains(data))
+        if (IndexOf(backgroundPlatformDatas, data) < 0)
         {
             backgroundPlatformDatas.Add(data);
         }
     }
 
     /// <summary>Unregisters <paramref name="data"/>; true when it was registered.</summary>
-    public bool RemovePlatform(BackgroundPlatformData data) => backgroundPlatformDatas.Remove(data);
+    public bool RemovePlatform(BackgroundPlatformData data) => Remove(backgroundPlatformDatas, data);
 
     /// <summary>A row went live: it is retired when the view at its depth has passed it.</summary>
     public void AddRow(BackgroundPlatformData row)
     {
-        if (!_rows.Contains(row))
+        if (IndexOf(_rows, row) < 0)
         {
             _rows.Add(row);
+            _retireKeys.Add(float.NegativeInfinity);
+            _nextRetireKey = float.NegativeInfinity;
         }
     }
 
-    public void RemoveRow(BackgroundPlatformData row) => _rows.Remove(row);
+    public void RemoveRow(BackgroundPlatformData row)
+    {
+        int i = IndexOf(_rows, row);
+        if (i >= 0)
+        {
+            _rows.RemoveAt(i);
+            _retireKeys.RemoveAt(i);
+        }
+    }
 
     /// <summary>The rows now live (tests look).</summary>
     public int LiveRows => _rows.Count;
@@ -61,16 +84,100 @@ public sealed class BGPlatformsController : Behaviour
             return;
         }
 
+        // A row stands still once placed (its bob is only drawn), and the view's half-width at its depth grows with
+        // the distance from the camera: the row retires once camera x + camera z × slope passes a key of its own
+        // (its x, half-width and margin, plus its z × slope). Only rows whose key the camera has reached take the
+        // exact test; a change of slope (the field of view, the window's shape) or a camera behind a row voids
+        // the keys.
+        ViewShape view = camera.View;
+        bool keysHold = view.SameProjection(_keysView) && view.Position.Z < _nearestRowZ;
+        float sum = CameraSum(view);
+        if (keysHold && sum < _nextRetireKey)
+        {
+            return;
+        }
+
+        float nextKey = float.PositiveInfinity;
+        float nearestZ = float.PositiveInfinity;
         for (int i = _rows.Count - 1; i >= 0; i--)
         {
+            float key = _retireKeys[i];
+            if (keysHold && sum < key)
+            {
+                nextKey = MathF.Min(nextKey, key);
+                continue;
+            }
+
             BackgroundPlatformData row = _rows[i];
             System.Numerics.Vector3 p = row.Transform.Position;
-            if (p.X + RowHalfWidth < camera.VisibleRectAt(p.Z).Min.X - RetireMargin)
+            if (p.X + RowHalfWidth < view.RectAt(p.Z).Min.X - RetireMargin)
             {
-                // Switching it off returns it to its pool and takes it off the list (see BackgroundPlatformData).
+                // Switching it off returns it to its pool and takes it off the lists (see BackgroundPlatformData).
                 row.SceneObject.SetActive(false);
+                continue;
+            }
+
+            key = RetireKey(p, view);
+            _retireKeys[i] = key;
+            nextKey = MathF.Min(nextKey, key);
+            nearestZ = MathF.Min(nearestZ, p.Z);
+        }
+
+        _nextRetireKey = nextKey;
+        if (!keysHold)
+        {
+            // Every row was looked at.
+            _nearestRowZ = nearestZ;
+            _keysView = view;
+        }
+        else
+        {
+            _nearestRowZ = MathF.Min(_nearestRowZ, nearestZ);
+        }
+    }
+
+    private static float Slope(in ViewShape view) => view.TanHalfFieldOfView * view.Aspect;
+
+    /// <summary>The camera's side of the retire test: its x, plus its z × slope for a perspective view.</summary>
+    private static float CameraSum(in ViewShape view) =>
+        view.Orthographic ? view.Position.X : view.Position.X + view.Position.Z * Slope(view);
+
+    /// <summary>
+    /// The row's side of the retire test (for a row ahead of the camera), a little short of the exact test in
+    /// <see cref="Update"/>, so that rounding never lets a row stay past its frame.
+    /// </summary>
+    private static float RetireKey(System.Numerics.Vector3 p, in ViewShape view)
+    {
+        float reach = view.Orthographic ? view.OrthographicSize * view.Aspect : p.Z * Slope(view);
+        float key = p.X + RowHalfWidth + RetireMargin + reach;
+        return key - (0.01f + MathF.Abs(key) * 1e-5f);
+    }
+
+    // The lists hold a row at most once and are searched by reference: a row is added or removed with every column
+    // laid or passed, and the default comparer's virtual Equals over a hundred rows showed in the frame's cost.
+    private static int IndexOf(List<BackgroundPlatformData> list, BackgroundPlatformData row)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], row))
+            {
+                return i;
             }
         }
+
+        return -1;
+    }
+
+    private static bool Remove(List<BackgroundPlatformData> list, BackgroundPlatformData row)
+    {
+        int i = IndexOf(list, row);
+        if (i < 0)
+        {
+            return false;
+        }
+
+        list.RemoveAt(i);
+        return true;
     }
 
     protected override void Awake() => instance = this;

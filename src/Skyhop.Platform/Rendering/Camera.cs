@@ -46,15 +46,13 @@ public sealed class Camera : Behaviour
     public float Aspect => (float)Host.App.ScreenWidth / Host.App.ScreenHeight;
 
     /// <summary>The world rectangle this camera sees at depth <paramref name="z"/> (a plane facing the camera).</summary>
-    public (Vector2 Min, Vector2 Max) VisibleRectAt(float z)
-    {
-        Vector3 p = Transform.Position;
-        float halfHeight = Orthographic
-            ? OrthographicSize
-            : MathF.Abs(z - p.Z) * _tanHalfFieldOfView;
-        float halfWidth = halfHeight * Aspect;
-        return (new Vector2(p.X - halfWidth, p.Y - halfHeight), new Vector2(p.X + halfWidth, p.Y + halfHeight));
-    }
+    public (Vector2 Min, Vector2 Max) VisibleRectAt(float z) => View.RectAt(z);
+
+    /// <summary>
+    /// The camera's view as it stands now: for asking the visible rectangle at many depths in one frame, with the
+    /// same results as <see cref="VisibleRectAt"/>.
+    /// </summary>
+    public ViewShape View => new(Transform.Position, Orthographic, OrthographicSize, _tanHalfFieldOfView, Aspect);
 
     /// <summary>The first enabled camera of the active scene, or of the keep-alive scene.</summary>
     public static Camera? Main(Hosting.GameHost host)
@@ -72,4 +70,23 @@ public sealed class Camera : Behaviour
     protected override void OnEnable() => Scene.Registry<Camera>().Add(this);
 
     protected override void OnDisable() => Scene.Unregister(this);
+}
+
+/// <summary>What decides a camera's visible rectangles: its place, its projection and the surface's aspect.</summary>
+public readonly record struct ViewShape(Vector3 Position, bool Orthographic, float OrthographicSize, float TanHalfFieldOfView, float Aspect)
+{
+    /// <summary>The world rectangle seen at depth <paramref name="z"/> (a plane facing the camera).</summary>
+    public (Vector2 Min, Vector2 Max) RectAt(float z)
+    {
+        float halfHeight = Orthographic
+            ? OrthographicSize
+            : MathF.Abs(z - Position.Z) * TanHalfFieldOfView;
+        float halfWidth = halfHeight * Aspect;
+        return (new Vector2(Position.X - halfWidth, Position.Y - halfHeight), new Vector2(Position.X + halfWidth, Position.Y + halfHeight));
+    }
+
+    /// <summary>True when <paramref name="other"/> projects the same way (it may stand elsewhere).</summary>
+    public bool SameProjection(in ViewShape other) =>
+        Orthographic == other.Orthographic && OrthographicSize == other.OrthographicSize &&
+        TanHalfFieldOfView == other.TanHalfFieldOfView && Aspect == other.Aspect;
 }

@@ -221,6 +221,22 @@ public abstract class Behaviour
         Start();
     }
 
+    /// <summary>
+    /// This behaviour's <see cref="Update"/> has nothing to do for the rest of its life (a pooled object of a kind
+    /// that never needs it): from the next commit point on it is no longer called, and the behaviour leaves the
+    /// per-frame walk, which then touches only behaviours with work to do.
+    /// </summary>
+    protected void StopUpdateCalls()
+    {
+        if ((Callbacks & CallbackMask.Update) == 0)
+        {
+            return;
+        }
+
+        Callbacks &= ~CallbackMask.Update;
+        LiveIn?.StopCalls(this, CallbackMask.Update);
+    }
+
     internal void RunFixedUpdate() => FixedUpdate();
 
     internal void RunUpdate() => Update();

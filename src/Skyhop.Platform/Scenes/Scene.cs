@@ -29,7 +29,7 @@ public sealed class Scene
     private int _walkIndex;
     // Behaviours that went dormant (or moved to another scene) since the last commit point: they leave the live lists
     // there, each found by its registration order, so a commit never walks the whole lists.
-    private readonly List<Behaviour> _leavingLive = new(64);
+    private readonly List<LeavingLive> _leavingLive = new(64);
     // True while a destruction, a first-frame set-up or a change of the lists waits for the next commit point.
     private bool _commitDue;
     private readonly List<Behaviour> _pendingStart = [];
@@ -336,11 +336,19 @@ public sealed class Scene
     }
 
     /// <summary>A behaviour went dormant: it leaves the live lists at the next commit point (never during a walk).</summary>
-    internal void MarkDormant(Behaviour behaviour)
+    internal void MarkDormant(Behaviour behaviour) => Leave(behaviour, behaviour.Callbacks);
+
+    /// <summary>A live behaviour no longer takes <paramref name="callbacks"/>: it leaves those lists at the next commit point.</summary>
+    internal void StopCalls(Behaviour behaviour, CallbackMask callbacks) => Leave(behaviour, callbacks);
+
+    private void Leave(Behaviour behaviour, CallbackMask lists)
     {
-        _leavingLive.Add(behaviour);
+        _leavingLive.Add(new LeavingLive(behaviour, lists));
         _commitDue = true;
     }
+
+    /// <summary>A behaviour to take out of the live lists named by <paramref name="Lists"/> at the next commit point.</summary>
+    private readonly record struct LeavingLive(Behaviour Behaviour, CallbackMask Lists);
 
     private void InsertInOrder(List<Behaviour> list, Behaviour behaviour)
     {
@@ -355,44 +363,49 @@ public sealed class Scene
 
     /// <summary>
     /// Takes the behaviours that went dormant here (and are still dormant) or moved to another scene out of the live
-    /// lists, keeping the order of the rest (no allocation).
+    /// lists, and live ones out of the lists of the callbacks they stopped taking, keeping the order of the rest (no
+    /// allocation).
     /// </summary>
     private void DropDormant()
     {
         for (int i = 0; i < _leavingLive.Count; i++)
         {
-            Behaviour b = _leavingLive[i];
-            if (b.LiveIn == this)
-            {
-                if (b.IsActiveAndEnabled && !b.IsDestroyed && b.Scene == this)
-                {
-                    // Live again since it was marked.
-                    continue;
-                }
-
-                b.LiveIn = null;
-            }
-            else if (b.LiveIn == null)
+            (Behaviour b, CallbackMask lists) = _leavingLive[i];
+            if (b.LiveIn == null)
             {
                 // Marked twice and already gone.
                 continue;
             }
 
-            // Dormant here, or moved to another scene, whose lists hold it now.
-            CallbackMask mask = b.Callbacks;
-            if ((mask & CallbackMask.FixedUpdate) != 0)
+            bool moved = b.Scene != this;
+            if (b.LiveIn == this && b.IsActiveAndEnabled && !b.IsDestroyed && !moved)
             {
-                RemoveLive(_fixedUpdaters, b);
+                // Live (again): it leaves only the lists of the callbacks it no longer takes.
+                lists &= ~b.Callbacks;
+            }
+            else
+            {
+                // Dormant, or moved to another scene (whose lists hold it now if it is live): it leaves every list here.
+                lists |= b.Callbacks;
+                if (b.LiveIn == this)
+                {
+                    b.LiveIn = null;
+                }
             }
 
-            if ((mask & CallbackMask.Update) != 0)
+            if ((lists & CallbackMask.FixedUpdate) != 0)
             {
-                RemoveLive(_updaters, b);
+                RemoveLive(_fixedUpdaters, b, moved);
             }
 
-            if ((mask & CallbackMask.LateUpdate) != 0)
+            if ((lists & CallbackMask.Update) != 0)
             {
-                RemoveLive(_lateUpdaters, b);
+                RemoveLive(_updaters, b, moved);
+            }
+
+            if ((lists & CallbackMask.LateUpdate) != 0)
+            {
+                RemoveLive(_lateUpdaters, b, moved);
             }
         }
 
@@ -400,23 +413,19 @@ public sealed class Scene
     }
 
     /// <summary>Removes <paramref name="behaviour"/> from a live list, which is in registration order.</summary>
-    private static void RemoveLive(List<Behaviour> list, Behaviour behaviour)
+    private static void RemoveLive(List<Behaviour> list, Behaviour behaviour, bool moved)
     {
+        if (moved)
+        {
+            // A behaviour moved to another scene has that scene's registration order now: found by reference.
+            ReferenceList.Remove(list, behaviour);
+            return;
+        }
+
         int at = FindLive(list, behaviour.RegistrationOrder);
         if (at < list.Count && list[at] == behaviour)
         {
             list.RemoveAt(at);
-            return;
-        }
-
-        // A behaviour moved to another scene has that scene's registration order now: found by reference.
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] == behaviour)
-            {
-                list.RemoveAt(i);
-                return;
-            }
         }
     }
 
@@ -529,7 +538,7 @@ public sealed class Scene
                 if (b.LiveIn == this)
                 {
                     // Leaves this scene's live lists at its next commit point.
-                    MarkDormant(b);
+                    Leave(b, b.Callbacks);
                 }
 
                 MoveRegistrations(b, target);

@@ -112,6 +112,51 @@ public sealed class DecorationTests
     }
 
     [Fact]
+    public void Background_rows_retire_in_the_very_frame_the_view_passes_them_whatever_the_camera_does()
+    {
+        var rows = new List<BackgroundPlatformData>();
+        Camera? camera = null;
+        using var look = new LookScene(scene =>
+        {
+            scene.CreateObject("BGPlatformsController").AddBehaviour<BGPlatformsController>();
+            camera = scene.CreateObject("Camera", new Vector3(0f, 2f, -9f)).AddBehaviour<Camera>();
+            for (int x = 0; x < 40; x++)
+            {
+                for (int r = 0; r < 3; r++)
+                {
+                    SceneObject root = scene.CreateObject("Row", new Vector3((r & 1) == 1 ? x + 0.1f : x, r, 3f + r));
+                    rows.Add(root.AddBehaviour<BackgroundPlatformData>());
+                }
+            }
+        });
+
+        // The camera runs right while it moves in depth, and the window changes shape half-way.
+        var retired = new HashSet<BackgroundPlatformData>();
+        for (int frame = 0; frame < 600; frame++)
+        {
+            if (frame == 300)
+            {
+                look.Host.App.SetScreenSize(800, 800);
+            }
+
+            camera!.Transform.Position = new Vector3(frame * 0.05f, 2f, -9f + 2f * MathF.Sin(frame * 0.05f));
+            look.Run(1);
+            foreach (BackgroundPlatformData row in rows)
+            {
+                Vector3 p = row.Transform.Position;
+                if (p.X + 0.5f < camera.VisibleRectAt(p.Z).Min.X - BGPlatformsController.RetireMargin)
+                {
+                    retired.Add(row);
+                }
+
+                Assert.True(row.SceneObject.ActiveSelf == !retired.Contains(row), $"frame {frame}: the row at ({p.X}, {p.Z}) is {(row.SceneObject.ActiveSelf ? "still live" : "retired")}");
+            }
+        }
+
+        Assert.InRange(retired.Count, 30, rows.Count - 1);
+    }
+
+    [Fact]
     public void The_course_s_pick_ups_and_portals_spark_in_the_combo_s_and_the_preset_s_colours()
     {
         using var game = new GameHarness();
