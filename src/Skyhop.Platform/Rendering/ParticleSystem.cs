@@ -145,21 +145,27 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Advances every particle by <paramref name="deltaTime"/> seconds and emits what the rate owes.</summary>
     public void Simulate(float deltaTime)
     {
+        // The array and the count in locals: the loop then reads and writes only the particles.
+        Particle[] particles = _particles;
+        int count = ParticleCount;
         int i = 0;
-        while (i < ParticleCount)
+        while (i < count)
         {
-            ref Particle p = ref _particles[i];
-            p.Age += deltaTime;
-            if (p.Age >= p.Lifetime)
+            ref Particle p = ref particles[i];
+            float age = p.Age + deltaTime;
+            if (age >= p.Lifetime)
             {
                 // The last living particle takes the dead one's slot.
-                _particles[i] = _particles[--ParticleCount];
+                p = particles[--count];
                 continue;
             }
 
+            p.Age = age;
             p.Position += p.Velocity * deltaTime;
             i++;
         }
+
+        ParticleCount = count;
 
         if (!IsPlaying || EmissionRate <= 0f)
         {
