@@ -10,16 +10,17 @@ namespace Skyhop.Bench;
 /// <summary>
 /// Plays the game scene headless at 60 frames per second of simulated time: the autopilot plays once and its input
 /// is recorded; replays of that input warm the program up until its speed settles; one more replay is timed (the
-/// game's frame without the autopilot's planning, whose summary must match the recorded game's), and a second
-/// autopilot pass gives the autopilot's own cost.
+/// game's frame without the autopilot's planning, whose summary must match the recorded game's), another one is
+/// measured phase by phase and frame by frame, and a second autopilot pass gives the autopilot's own cost.
 /// </summary>
 /// <remarks>
 /// The last line keeps its fields and adds: <c>cold_sim_speed</c> (the first two seconds of wall time),
 /// <c>autopilot_us_per_frame</c>, <c>physics_us_per_frame</c> (the frame's physics phase),
 /// <c>frame_us_per_frame</c> (the whole frame), <c>world_step_us_per_frame</c> and <c>steady_frame_us_per_frame</c>
-/// (the frames inside a run, without the scene loads). <c>physics_only_speed</c> is
-/// simulated seconds per wall second of the game's own world steps, timed inside the frames of the timed replay
-/// (its live colliders, the ball's motion and the triggers, at the moments they happen).
+/// (the frames inside a run, without the scene loads). <c>sim_speed</c> is the timed replay's, whose loop reads
+/// nothing between frames; the phase figures and the bytes come from the measured replay. <c>physics_only_speed</c>
+/// is simulated seconds per wall second of the game's own world steps, timed inside the frames of the measured
+/// replay (its live colliders, the ball's motion and the triggers, at the moments they happen).
 /// </remarks>
 internal static class SimBench
 {
@@ -93,14 +94,21 @@ internal static class SimBench
             }
         }
 
-        // 3. The timed replay: the game's frame without the autopilot's planning.
+        // 3. The timed replay: the game's frame without the autopilot's planning, and nothing else in the loop.
+        (string speedSummary, double speedSeconds) = SpeedReplay(seed, frames, new InputReplay(recorder));
+        if (speedSummary != recordedSummary)
+        {
+            return Diverged("timed replay", recordedSummary, speedSummary);
+        }
+
+        // 4. The measured replay: the frame's phases and the bytes of every frame, read by the loop around each one.
         var timed = TimedReplay(seed, frames, new InputReplay(recorder));
         if (timed.Summary != recordedSummary)
         {
-            return Diverged("timed replay", recordedSummary, timed.Summary);
+            return Diverged("measured replay", recordedSummary, timed.Summary);
         }
 
-        // 4. The autopilot again, warm, for its own cost per frame.
+        // 5. The autopilot again, warm, for its own cost per frame.
         var autopilot = new InputRecorder(new Autopilot(), frames);
         string autopilotSummary = Play(seed, frames, autopilot, null);
         if (autopilotSummary != recordedSummary)
@@ -108,7 +116,7 @@ internal static class SimBench
             return Diverged("second autopilot pass", recordedSummary, autopilotSummary);
         }
 
-        double simSpeed = frames * FrameTime / timed.Seconds;
+        double simSpeed = frames * FrameTime / speedSeconds;
         double physicsSpeed = timed.WorldStepSeconds > 0 ? frames * FrameTime / timed.WorldStepSeconds : 0;
         double autopilotUs = autopilot.PollSeconds * 1e6 / frames;
         Console.WriteLine(recordedSummary);
@@ -196,6 +204,20 @@ internal static class SimBench
         // Making and dropping a game is not part of the frames being warmed.
         warmUp.Pause();
         return SkyhopGame.Statistics.SummaryLine();
+    }
+
+    /// <summary>
+    /// Times a whole replayed game with nothing read between its frames (no clock phases, no byte counts), so that
+    /// the speed is the game's alone; its summary line and wall seconds.
+    /// </summary>
+    private static (string Summary, double Seconds) SpeedReplay(int seed, int frames, IInputSource input)
+    {
+        using var headless = new HeadlessHost(new HostOptions { Seed = seed, Capacities = SkyhopGame.Capacities }, FrameTime) { InputSource = input };
+        SkyhopGame.Install(headless.Host);
+        long started = Stopwatch.GetTimestamp();
+        headless.Run(frames);
+        double elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        return (SkyhopGame.Statistics.SummaryLine(), elapsed);
     }
 
     private sealed record TimedResult(

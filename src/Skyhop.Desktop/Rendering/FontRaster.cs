@@ -4,10 +4,13 @@ namespace Skyhop.Desktop.Rendering;
 
 /// <summary>
 /// The CPU half of baking a TTF file at one pixel size: the glyphs rasterized and packed into an atlas image, as
-/// raylib's <c>LoadFontFromMemory</c> makes them. It needs no graphics device, so it runs on a worker thread;
-/// <see cref="Upload"/> then makes the font on the thread that owns the window.
+/// raylib's <c>LoadFontFromMemory</c> makes them, with the atlas's mipmap levels. It needs no graphics device, so it
+/// runs on a worker thread; <see cref="Upload"/> then makes the font on the thread that owns the window.
 /// </summary>
-/// <remarks>The font <see cref="Upload"/> returns is the one <c>LoadFontFromMemory</c> returns for the same arguments.</remarks>
+/// <remarks>
+/// The font <see cref="Upload"/> returns is the one <c>LoadFontFromMemory</c> returns for the same arguments, its
+/// texture already mipmapped as <c>GenTextureMipmaps</c> would leave it (see <see cref="TextureMipmaps"/>).
+/// </remarks>
 internal sealed unsafe class FontRaster : IDisposable
 {
     /// <summary>Pixels of padding around each glyph in the atlas (raylib's padding for TTF fonts).</summary>
@@ -55,6 +58,12 @@ internal sealed unsafe class FontRaster : IDisposable
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+
+        // The atlas's smaller levels are made here too, so that the window's thread only uploads them.
+        if (TextureMipmaps.CanMake(atlas))
+        {
+            TextureMipmaps.AddLevels(ref atlas);
         }
 
         return new FontRaster(size, count, glyphs, recs, atlas);

@@ -94,6 +94,34 @@ internal sealed class MeshPass : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// Draws a speck with each shader the opaque batches use, for the frame's clear to wipe: a software GL driver
+    /// compiles a program's drawing code at its first draw, and this moves that into a quiet frame (the start-up
+    /// fade) instead of the first frame of the course. Call between BeginDrawing and <see cref="Draw"/>.
+    /// </summary>
+    public void WarmUpShaders()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 0f, 10f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        foreach (MeshShaderKind kind in (ReadOnlySpan<MeshShaderKind>)[MeshShaderKind.Lit, MeshShaderKind.Gradient])
+        {
+            if (_shaders.Program(kind) is not { } program)
+            {
+                continue;
+            }
+
+            Raylib.BeginShaderMode(program.Shader);
+            program.BeginBatch();
+            Raylib.DrawCubeV(Vector3.Zero, new Vector3(0.01f), Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+        }
+
+        Raylib.EndMode3D();
+        Rlgl.EnableColorBlend();
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();

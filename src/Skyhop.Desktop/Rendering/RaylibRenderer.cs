@@ -18,6 +18,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly TextMeshPass _texts;
     private readonly ParticlePass _particles = new();
     private string? _screenshotPath;
+    private bool _presentedOne;
+    private bool _shadersWarm;
 
     public RaylibRenderer(ContentStore content)
     {
@@ -77,7 +79,16 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         int width = host.App.ScreenWidth;
         int height = host.App.ScreenHeight;
+        // Once the first frame is out, the atlases rasterized ahead and not drawn yet go up one a frame, and then
+        // the mesh shaders are warmed up, all in the spare time of the start-up fade.
+        bool uploaded = _presentedOne && _ui.UploadOneWaiting();
         Raylib.BeginDrawing();
+        if (_presentedOne && !uploaded && !_shadersWarm)
+        {
+            _shadersWarm = true;
+            _meshes.WarmUpShaders();
+        }
+
         _meshes.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent, width, height);
         _particles.Draw(Camera.Main(host), host.Scenes.Active, host.Scenes.Persistent);
 
@@ -100,6 +111,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         Raylib.EndDrawing();
+        _presentedOne = true;
     }
 
     public void Dispose()

@@ -29,9 +29,8 @@ internal sealed class UiCorner : IDisposable
             }
         }
 
-        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Texture2D texture = TextureMipmaps.Load(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(&texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _texture = texture;

@@ -13,7 +13,8 @@ namespace Skyhop.Desktop.Rendering;
 /// Only the codepoints asked for are baked. A file that is missing or that raylib cannot read is reported once, by
 /// its path, and the font stays unloaded (<see cref="IsLoaded"/> false) so that callers fall back to another.
 /// The first bake of a file can be rasterized ahead, on worker threads (<see cref="Prepare"/>): the window's thread
-/// then only uploads the atlases.
+/// then only uploads the atlases, each when a text first needs it or when a frame has time for it
+/// (<see cref="UploadOneWaiting"/>).
 /// </remarks>
 internal sealed class UiFontFile : IDisposable
 {
@@ -33,6 +34,7 @@ internal sealed class UiFontFile : IDisposable
     private readonly string _fallback;
     private readonly int[] _bakeSizes;
     private readonly Font[] _bakes;
+    private readonly FontRaster?[] _waiting;
     private int[] _sizes;
     private int[] _covered = [];
     private byte[]? _data;
@@ -51,6 +53,7 @@ internal sealed class UiFontFile : IDisposable
         _bakeSizes = bakeSizes;
         _sizes = bakeSizes;
         _bakes = new Font[bakeSizes.Length];
+        _waiting = new FontRaster?[bakeSizes.Length];
     }
 
     /// <summary>The file's path inside the content folder.</summary>
@@ -101,7 +104,7 @@ internal sealed class UiFontFile : IDisposable
         }
     }
 
-    private unsafe bool Bake(PreparedBake? prepared, int[] codepoints, int count)
+    private bool Bake(PreparedBake? prepared, int[] codepoints, int count)
     {
         if (_reported && !IsLoaded)
         {
@@ -158,32 +161,39 @@ internal sealed class UiFontFile : IDisposable
         double started = Raylib.GetTime();
         Font defaultFont = Raylib.GetFontDefault();
         var baked = new Font[sizes.Length];
+        var waiting = new FontRaster?[sizes.Length];
         for (int i = 0; i < sizes.Length; i++)
         {
-            Font font = prepared?.Take(sizes[i], _covered, covered)?.Upload()
-                ?? Raylib.LoadFontFromMemory(".ttf", _data, sizes[i], _covered, covered);
+            // An atlas rasterized ahead waits to be uploaded until a text needs it or a frame has time for it
+            // (UploadOneWaiting), so the window's first frame does not wait for atlases it does not draw.
+            if (prepared?.Take(sizes[i], _covered, covered) is { } ahead)
+            {
+                waiting[i] = ahead;
+                continue;
+            }
+
+            // Rasterized here otherwise: the same font LoadFontFromMemory makes, with its mipmaps made on the CPU
+            // rather than by the driver (see TextureMipmaps).
+            Font font = FontRaster.Rasterize(_data, sizes[i], _covered, covered)?.Upload() ?? defaultFont;
 
             // Raylib hands back its built-in font when it cannot make a font of the data.
-            if (font.Texture.Id == 0 || font.Texture.Id == defaultFont.Texture.Id || font.GlyphCount == 0)
+            if (!Usable(font, defaultFont))
             {
                 for (int j = 0; j < i; j++)
                 {
-                    Raylib.UnloadFont(baked[j]);
+                    Release(baked[j], waiting[j]);
                 }
 
                 Report($"The font file {path} could not be read as a font.");
                 return false;
             }
 
-            Texture2D texture = font.Texture;
-            Raylib.GenTextureMipmaps(&texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            font.Texture = texture;
-            baked[i] = font;
+            baked[i] = Filtered(font);
         }
 
         Unload();
         baked.CopyTo(_bakes, 0);
+        waiting.CopyTo(_waiting, 0);
         _sizes = sizes;
         GlyphCount = covered;
         IsLoaded = true;
@@ -191,21 +201,83 @@ internal sealed class UiFontFile : IDisposable
         return true;
     }
 
-    /// <summary>The bake to draw a text of <paramref name="pixelSize"/> pixels from.</summary>
+    /// <summary>The bake to draw a text of <paramref name="pixelSize"/> pixels from (uploaded now if it was still waiting).</summary>
     public Font Pick(float pixelSize)
     {
-        for (int i = 0; i < _sizes.Length - 1; i++)
+        int i = 0;
+        while (i < _sizes.Length - 1 && pixelSize > _sizes[i] * 1.15f)
         {
-            if (pixelSize <= _sizes[i] * 1.15f)
+            i++;
+        }
+
+        return _waiting[i] != null ? UploadWaiting(i) : _bakes[i];
+    }
+
+    /// <summary>Uploads one atlas of the last bake that still waits for it; false when none waits. Window's thread.</summary>
+    public bool UploadOneWaiting()
+    {
+        for (int i = 0; i < _waiting.Length; i++)
+        {
+            if (_waiting[i] != null)
             {
-                return _bakes[i];
+                UploadWaiting(i);
+                return true;
             }
         }
 
-        return _bakes[^1];
+        return false;
     }
 
     public void Dispose() => Unload();
+
+    private Font UploadWaiting(int index)
+    {
+        FontRaster raster = _waiting[index]!;
+        _waiting[index] = null;
+        Font defaultFont = Raylib.GetFontDefault();
+        Font font = raster.Upload();
+        if (!Usable(font, defaultFont))
+        {
+            // The graphics device refused the atlas: the file is dropped as one that cannot be read, and its
+            // texts fall back to another font from the next lookup on.
+            Raylib.UnloadFont(font);
+            Unload();
+            Report($"The font file {ContentPath}'s glyphs could not be loaded into the graphics device.");
+            return defaultFont;
+        }
+
+        _bakes[index] = Filtered(font);
+        return _bakes[index];
+    }
+
+    private static bool Usable(Font font, Font defaultFont) =>
+        font.Texture.Id != 0 && font.Texture.Id != defaultFont.Texture.Id && font.GlyphCount != 0;
+
+    /// <summary>The font with its texture's mipmaps (made by the driver when the atlas came without) and trilinear filtering.</summary>
+    private static unsafe Font Filtered(Font font)
+    {
+        Texture2D texture = font.Texture;
+        if (texture.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(&texture);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        return font;
+    }
+
+    private static void Release(Font font, FontRaster? waiting)
+    {
+        if (waiting != null)
+        {
+            waiting.Dispose();
+        }
+        else if (font.Texture.Id != 0)
+        {
+            Raylib.UnloadFont(font);
+        }
+    }
 
     private void Unload()
     {
@@ -216,8 +288,9 @@ internal sealed class UiFontFile : IDisposable
 
         for (int i = 0; i < _bakes.Length; i++)
         {
-            Raylib.UnloadFont(_bakes[i]);
+            Release(_bakes[i], _waiting[i]);
             _bakes[i] = default;
+            _waiting[i] = null;
         }
 
         IsLoaded = false;

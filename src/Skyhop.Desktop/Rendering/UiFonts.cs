@@ -96,6 +96,9 @@ internal sealed class UiFonts : IDisposable
         }
     }
 
+    /// <summary>Uploads one glyph atlas of the text or display font that still waits for it; false when none waits.</summary>
+    public bool UploadOneWaiting() => _text.UploadOneWaiting() || _display.UploadOneWaiting();
+
     /// <summary>The font to draw a text of <paramref name="face"/> (or of the font file <paramref name="contentPath"/>) at <paramref name="pixelSize"/>, and the extra spacing between its glyphs.</summary>
     public (Font Font, float Spacing) Resolve(FontFace face, string? contentPath, float pixelSize)
     {

@@ -74,6 +74,9 @@ internal sealed class UiIcons : IDisposable
         UiFontFile.Prepare(content, FontPath, UiFontFile.LargeBakeSizes, codepoints, codepoints.Length);
     }
 
+    /// <summary>Uploads one atlas of the icon font that still waits for it; false when none waits.</summary>
+    public bool UploadOneWaiting() => _file.UploadOneWaiting();
+
     /// <summary>True when the icon font is loaded.</summary>
     public bool IsLoaded => _file.IsLoaded;
 

@@ -54,6 +54,13 @@ internal sealed class UiPass : IDisposable
     /// <summary>The icon set.</summary>
     public UiIcons Icons => _icons;
 
+    /// <summary>
+    /// Uploads one glyph atlas that was rasterized ahead and not drawn yet; call between frames once the first was
+    /// presented, so that the atlases of start-up go up in the spare time of the first frames instead of before them.
+    /// </summary>
+    /// <returns>False when none was waiting.</returns>
+    public bool UploadOneWaiting() => _fonts.UploadOneWaiting() || _icons.UploadOneWaiting();
+
     public void Draw(Scene active, Scene persistent, int screenWidth, int screenHeight)
     {
         _fonts.Refresh();

@@ -42,8 +42,7 @@ internal sealed class UiTextures : IDisposable
             }
             else
             {
-                Texture2D loaded = Raylib.LoadTextureFromImage(image);
-                Raylib.GenTextureMipmaps(&loaded);
+                Texture2D loaded = TextureMipmaps.Load(image);
                 Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
                 texture = loaded;
             }

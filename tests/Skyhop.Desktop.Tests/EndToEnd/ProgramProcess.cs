@@ -162,7 +162,8 @@ internal static class ProgramProcess
         return FindOnPath("dotnet") ?? "dotnet";
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>The full path of the program <paramref name="name"/> on PATH, or null.</summary>
+    internal static string? FindOnPath(string name)
     {
         string? path = Environment.GetEnvironmentVariable("PATH");
         if (path == null)
