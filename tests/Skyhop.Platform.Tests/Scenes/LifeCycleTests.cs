@@ -8,6 +8,21 @@ public class LifeCycleTests
 {
     private readonly List<string> _journal = [];
 
+    /// <summary>Loads a scene of one recording object per label, made in that order.</summary>
+    private Dictionary<string, CallRecorder> LoadRecorders(HeadlessHost h, params string[] labels)
+    {
+        var recorders = new Dictionary<string, CallRecorder>();
+        h.Host.Scenes.Register("S", scene =>
+        {
+            foreach (string label in labels)
+            {
+                recorders[label] = CallRecorder.On(scene.CreateObject(label), _journal, label);
+            }
+        });
+        h.Host.Scenes.LoadImmediately("S");
+        return recorders;
+    }
+
     private List<string> WithoutPhysicsSteps() => _journal.Where(e => !e.EndsWith(".FixedUpdate", StringComparison.Ordinal)).ToList();
 
     [Fact]
@@ -267,15 +282,7 @@ public class LifeCycleTests
         // is updated in that same walk; B comes before it and waits for the next frame), and A sleeps and wakes in
         // one walk, keeping its place.
         using var h = new HeadlessHost(new HostOptions { Seed = 1 });
-        var recorders = new Dictionary<string, CallRecorder>();
-        h.Host.Scenes.Register("S", scene =>
-        {
-            foreach (string label in new[] { "A", "B", "C", "D" })
-            {
-                recorders[label] = CallRecorder.On(scene.CreateObject(label), _journal, label);
-            }
-        });
-        h.Host.Scenes.LoadImmediately("S");
+        Dictionary<string, CallRecorder> recorders = LoadRecorders(h, "A", "B", "C", "D");
         h.Run(1);
         recorders["B"].SceneObject.SetActive(false);
         recorders["D"].SceneObject.SetActive(false);
@@ -310,15 +317,7 @@ public class LifeCycleTests
         // is under way still reaches C; from the next frame on C is walked by the keep-alive scene only, and B,
         // switched on again there, joins it in the order the two arrived.
         using var h = new HeadlessHost(new HostOptions { Seed = 1 });
-        var recorders = new Dictionary<string, CallRecorder>();
-        h.Host.Scenes.Register("S", scene =>
-        {
-            foreach (string label in new[] { "A", "B", "C", "D" })
-            {
-                recorders[label] = CallRecorder.On(scene.CreateObject(label), _journal, label);
-            }
-        });
-        h.Host.Scenes.LoadImmediately("S");
+        Dictionary<string, CallRecorder> recorders = LoadRecorders(h, "A", "B", "C", "D");
         h.Run(1);
         recorders["A"].OnUpdate = self =>
         {
@@ -367,15 +366,7 @@ public class LifeCycleTests
     public void AFailingUpdateIsLoggedAndTheWalkGoesOnWithTheNextBehaviour()
     {
         using var h = new HeadlessHost(new HostOptions { Seed = 1 });
-        var recorders = new Dictionary<string, CallRecorder>();
-        h.Host.Scenes.Register("S", scene =>
-        {
-            foreach (string label in new[] { "A", "B", "C" })
-            {
-                recorders[label] = CallRecorder.On(scene.CreateObject(label), _journal, label);
-            }
-        });
-        h.Host.Scenes.LoadImmediately("S");
+        Dictionary<string, CallRecorder> recorders = LoadRecorders(h, "A", "B", "C");
         h.Run(1);
         var sink = new ErrorSink();
         Skyhop.Platform.Diagnostics.Log.AddSink(sink);
