@@ -33,7 +33,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> _bodies = new(64);
     // Live static colliders whose transform changed since the last step (filled by the transforms), and the count of
     // static colliders ever made live here, which orders them.
-    private readonly List<Collider2D> _movedStatics = new(16);
+    private readonly List<Collider2D> _movedStatics;
     private long _nextStaticOrder;
     private readonly Dictionary<long, PairState> _pairs = new(64);
     private readonly List<ContactEvent> _events = new(64);
@@ -58,6 +58,7 @@ public sealed class PhysicsWorld : IDisposable
         _scene = scene;
         _presizedColliders = scene.Host.Capacities.Colliders;
         _presizedContacts = scene.Host.Capacities.Contacts;
+        _movedStatics = new List<Collider2D>(_presizedColliders);
         World = new AetherWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f));
         _queryTrigger = QueryTrigger;
         _sweep = new ContinuousSweep(World);

@@ -32,6 +32,7 @@ public sealed class Scene
     private readonly List<LeavingLive> _leavingLive = new(64);
     // True while a destruction, a first-frame set-up or a change of the lists waits for the next commit point.
     private bool _commitDue;
+    private bool _unloading;
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<SceneObject> _pendingDestroyObjects = [];
     private readonly List<Behaviour> _pendingDestroyBehaviours = [];
@@ -343,6 +344,12 @@ public sealed class Scene
 
     private void Leave(Behaviour behaviour, CallbackMask lists)
     {
+        if (_unloading)
+        {
+            // The lists are emptied as a whole once every object is gone.
+            return;
+        }
+
         _leavingLive.Add(new LeavingLive(behaviour, lists));
         _commitDue = true;
     }
@@ -499,6 +506,7 @@ public sealed class Scene
     /// <summary>Destroys every object of the scene at once and releases its physics world.</summary>
     internal void Unload()
     {
+        _unloading = true;
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
             if (i < _roots.Count)
