@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Scenes;
 
@@ -28,13 +27,8 @@ public sealed class Animator : Behaviour
 {
     private readonly List<AnimatorState> _states = new(4);
     private readonly List<AnimatorTransition> _anyStateTransitions = new(2);
-    // The parameters and their hashes side by side: a machine has a few, and the conditions look them up every frame,
-    // which a scan of the packed hashes does faster than a hash table.
-    private readonly List<int> _parameterHashes = new(8);
-    private readonly List<Parameter> _parameters = new(8);
+    private readonly Dictionary<int, Parameter> _parameters = new(8);
     private readonly Dictionary<AnimationClip, Binding[]> _bindings = new(4);
-    private AnimationClip? _boundClip;
-    private Binding[]? _boundBindings;
     private AnimatorState? _current;
     private float _time;
     private float _eventCursor;
@@ -109,19 +103,7 @@ public sealed class Animator : Behaviour
     public int AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
         int hash = StringToHash(name);
-        var parameter = new Parameter(name, type, defaultValue);
-        int at = _parameterHashes.IndexOf(hash);
-        if (at >= 0)
-        {
-            // Declared again: the new declaration replaces the old one.
-            _parameters[at] = parameter;
-        }
-        else
-        {
-            _parameterHashes.Add(hash);
-            _parameters.Add(parameter);
-        }
-
+        _parameters[hash] = new Parameter(name, type, defaultValue);
         return hash;
     }
 
@@ -228,11 +210,11 @@ public sealed class Animator : Behaviour
 
         _current = null;
         _time = 0f;
-        foreach (Parameter parameter in _parameters)
+        foreach (KeyValuePair<int, Parameter> pair in _parameters)
         {
-            if (parameter.Type == AnimatorParameterType.Trigger)
+            if (pair.Value.Type == AnimatorParameterType.Trigger)
             {
-                parameter.Value = 0f;
+                pair.Value.Value = 0f;
             }
         }
     }
@@ -304,8 +286,7 @@ public sealed class Animator : Behaviour
 
     private bool Holds(AnimatorCondition condition)
     {
-        Parameter? parameter = FindParameter(condition.ParameterHash);
-        if (parameter == null)
+        if (!_parameters.TryGetValue(condition.ParameterHash, out Parameter? parameter))
         {
             return false;
         }
@@ -327,8 +308,8 @@ public sealed class Animator : Behaviour
     {
         for (int i = 0; i < transition.ConditionCount; i++)
         {
-            Parameter? parameter = FindParameter(transition.GetCondition(i).ParameterHash);
-            if (parameter is { Type: AnimatorParameterType.Trigger })
+            if (_parameters.TryGetValue(transition.GetCondition(i).ParameterHash, out Parameter? parameter) &&
+                parameter.Type == AnimatorParameterType.Trigger)
             {
                 parameter.Value = 0f;
             }
@@ -420,16 +401,8 @@ public sealed class Animator : Behaviour
 
     private Binding[] Bind(AnimationClip clip)
     {
-        // The playing clip's bindings are asked for every frame.
-        if (clip == _boundClip)
-        {
-            return _boundBindings!;
-        }
-
         if (_bindings.TryGetValue(clip, out Binding[]? bindings))
         {
-            _boundClip = clip;
-            _boundBindings = bindings;
             return bindings;
         }
 
@@ -447,8 +420,6 @@ public sealed class Animator : Behaviour
         }
 
         _bindings[clip] = bindings;
-        _boundClip = clip;
-        _boundBindings = bindings;
         return bindings;
     }
 
@@ -557,8 +528,7 @@ public sealed class Animator : Behaviour
 
     private void Write(int hash, AnimatorParameterType type, float value)
     {
-        Parameter? parameter = FindParameter(hash);
-        if (parameter == null)
+        if (!_parameters.TryGetValue(hash, out Parameter? parameter))
         {
             Log.Warning($"Animator on '{SceneObject.Name}' has no {type} parameter with hash {hash}.");
             return;
@@ -574,13 +544,7 @@ public sealed class Animator : Behaviour
     }
 
     private float Read(int hash, AnimatorParameterType type) =>
-        FindParameter(hash) is { } parameter && parameter.Type == type ? parameter.Value : 0f;
-
-    private Parameter? FindParameter(int hash)
-    {
-        int at = CollectionsMarshal.AsSpan(_parameterHashes).IndexOf(hash);
-        return at >= 0 ? _parameters[at] : null;
-    }
+        _parameters.TryGetValue(hash, out Parameter? parameter) && parameter.Type == type ? parameter.Value : 0f;
 
     private sealed class Parameter(string name, AnimatorParameterType type, float value)
     {
