@@ -145,27 +145,21 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Advances every particle by <paramref name="deltaTime"/> seconds and emits what the rate owes.</summary>
     public void Simulate(float deltaTime)
     {
-        // The array and the count in locals: the loop then reads and writes only the particles.
-        Particle[] particles = _particles;
-        int count = ParticleCount;
         int i = 0;
-        while (i < count)
+        while (i < ParticleCount)
         {
-            ref Particle p = ref particles[i];
-            float age = p.Age + deltaTime;
-            if (age >= p.Lifetime)
+            ref Particle p = ref _particles[i];
+            p.Age += deltaTime;
+            if (p.Age >= p.Lifetime)
             {
                 // The last living particle takes the dead one's slot.
-                p = particles[--count];
+                _particles[i] = _particles[--ParticleCount];
                 continue;
             }
 
-            p.Age = age;
             p.Position += p.Velocity * deltaTime;
             i++;
         }
-
-        ParticleCount = count;
 
         if (!IsPlaying || EmissionRate <= 0f)
         {
