@@ -44,6 +44,15 @@ public abstract class Collider2D : Behaviour
 
     internal int SyncedVersion { get; set; } = -1;
 
+    /// <summary>When this static collider last went live in its world: the order its moves are given to the engine in.</summary>
+    internal long StaticOrder { get; set; }
+
+    /// <summary>True while the collider waits in its world's list of moved static colliders.</summary>
+    internal bool SyncQueued { get; set; }
+
+    /// <summary>The next static collider watching the same transform.</summary>
+    internal Collider2D? NextWatching { get; set; }
+
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public PhysicsBody? AttachedBody { get; private set; }
 
@@ -279,6 +288,54 @@ public abstract class Collider2D : Behaviour
         AetherBody own = world.World.CreateBody(position, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         own.Tag = this;
         return own;
+    }
+
+    /// <summary>Has the transform tell this (live, static) collider when it changes.</summary>
+    internal void WatchTransform()
+    {
+        Transform t = Transform;
+        for (Collider2D? c = t.WatchingColliders; c != null; c = c.NextWatching)
+        {
+            if (c == this)
+            {
+                return;
+            }
+        }
+
+        NextWatching = t.WatchingColliders;
+        t.WatchingColliders = this;
+    }
+
+    internal void UnwatchTransform()
+    {
+        Transform t = Transform;
+        if (t.WatchingColliders == this)
+        {
+            t.WatchingColliders = NextWatching;
+        }
+        else
+        {
+            for (Collider2D? c = t.WatchingColliders; c != null; c = c.NextWatching)
+            {
+                if (c.NextWatching == this)
+                {
+                    c.NextWatching = NextWatching;
+                    break;
+                }
+            }
+        }
+
+        NextWatching = null;
+    }
+
+    /// <summary>The watched transform (or an ancestor) changed; the world moves the body before its next step.</summary>
+    internal void OnTransformChanged()
+    {
+        if (!SyncQueued && HostBody != null)
+        {
+            SyncQueued = true;
+            Scene.Physics.QueueStaticSync(this);
+        }
     }
 
     /// <summary>Before a step: a static collider follows its moved transform.</summary>

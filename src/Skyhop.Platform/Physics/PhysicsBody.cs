@@ -356,10 +356,20 @@ public sealed class PhysicsBody : Behaviour
 
         float back = 1f - fraction;
         var drawn = new Vector3(end.X + (start.X - end.X) * back, end.Y + (start.Y - end.Y) * back, 0f);
-        float endRotation = _freezeRotation ? 0f : body.Rotation;
-        float drawnRotation = _freezeRotation ? 0f : endRotation + (_stepStartRotation - endRotation) * back;
-        Matrix4x4 toBodySpace = Matrix4x4.CreateTranslation(-end.X, -end.Y, 0f) * Matrix4x4.CreateRotationZ(-endRotation);
-        _drawCorrection = toBodySpace * Matrix4x4.CreateRotationZ(drawnRotation) * Matrix4x4.CreateTranslation(drawn);
+        if (_freezeRotation)
+        {
+            // Without rotation the correction is the move from the simulated place to the drawn one: the same values
+            // the general form below gives, without its sines and products.
+            _drawCorrection = Matrix4x4.CreateTranslation(drawn.X - end.X, drawn.Y - end.Y, 0f);
+        }
+        else
+        {
+            float endRotation = body.Rotation;
+            float drawnRotation = endRotation + (_stepStartRotation - endRotation) * back;
+            Matrix4x4 toBodySpace = Matrix4x4.CreateTranslation(-end.X, -end.Y, 0f) * Matrix4x4.CreateRotationZ(-endRotation);
+            _drawCorrection = toBodySpace * Matrix4x4.CreateRotationZ(drawnRotation) * Matrix4x4.CreateTranslation(drawn);
+        }
+
         _drawStamp = stamp;
     }
 

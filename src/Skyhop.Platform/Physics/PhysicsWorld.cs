@@ -31,7 +31,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly Scene _scene;
     // Sized by the host's capacities, so a fresh scene's world does not grow its lists while it is played.
     private readonly List<PhysicsBody> _bodies = new(64);
-    private readonly List<Collider2D> _staticColliders;
+    // Live static colliders whose transform changed since the last step (filled by the transforms), and the count of
+    // static colliders ever made live here, which orders them.
+    private readonly List<Collider2D> _movedStatics;
+    private long _nextStaticOrder;
     private readonly Dictionary<long, PairState> _pairs = new(64);
     private readonly List<ContactEvent> _events = new(64);
     private readonly List<ContactEvent> _pendingExits = new(32);
@@ -55,7 +58,7 @@ public sealed class PhysicsWorld : IDisposable
         _scene = scene;
         _presizedColliders = scene.Host.Capacities.Colliders;
         _presizedContacts = scene.Host.Capacities.Contacts;
-        _staticColliders = new List<Collider2D>(_presizedColliders);
+        _movedStatics = new List<Collider2D>(_presizedColliders);
         World = new AetherWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f));
         _queryTrigger = QueryTrigger;
         _sweep = new ContinuousSweep(World);
@@ -88,10 +91,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         _pendingRebuilds.Clear();
-        for (int i = 0; i < _staticColliders.Count; i++)
-        {
-            _staticColliders[i].SyncStatic();
-        }
+        SyncMovedStatics();
 
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -148,6 +148,7 @@ public sealed class PhysicsWorld : IDisposable
         _pairs.Clear();
         _events.Clear();
         _pendingExits.Clear();
+        _movedStatics.Clear();
         World.Clear();
     }
 
@@ -237,14 +238,15 @@ public sealed class PhysicsWorld : IDisposable
 
         World.Remove(body.Body);
         body.ReleaseBody();
-        _bodies.Remove(body);
+        ReferenceList.Remove(_bodies, body);
     }
 
     internal void AddCollider(Collider2D collider)
     {
         if (collider.OwnsHostBody)
         {
-            _staticColliders.Add(collider);
+            collider.StaticOrder = _nextStaticOrder++;
+            collider.WatchTransform();
         }
     }
 
@@ -253,8 +255,40 @@ public sealed class PhysicsWorld : IDisposable
         ReleaseContactsOf(collider);
         if (collider.OwnsHostBody)
         {
-            _staticColliders.Remove(collider);
+            collider.UnwatchTransform();
         }
+    }
+
+    /// <summary>A live static collider's transform changed: its body follows before the next step.</summary>
+    internal void QueueStaticSync(Collider2D collider) => _movedStatics.Add(collider);
+
+    /// <summary>
+    /// Moves the bodies of the static colliders whose transforms changed, in the order the colliders went live (the
+    /// order the engine has always been given these moves in, which its broad phase and so the contacts follow).
+    /// </summary>
+    private void SyncMovedStatics()
+    {
+        Span<Collider2D> moved = CollectionsMarshal.AsSpan(_movedStatics);
+        for (int i = 1; i < moved.Length; i++)
+        {
+            Collider2D c = moved[i];
+            int j = i - 1;
+            while (j >= 0 && moved[j].StaticOrder > c.StaticOrder)
+            {
+                moved[j + 1] = moved[j];
+                j--;
+            }
+
+            moved[j + 1] = c;
+        }
+
+        for (int i = 0; i < moved.Length; i++)
+        {
+            moved[i].SyncQueued = false;
+            moved[i].SyncStatic();
+        }
+
+        _movedStatics.Clear();
     }
 
     /// <summary>Ends every tracked contact of a collider; trigger contacts get their exit with the next dispatch.</summary>

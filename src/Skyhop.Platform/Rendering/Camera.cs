@@ -69,7 +69,7 @@ public sealed class Camera : Behaviour
 
     protected override void OnEnable() => Scene.Registry<Camera>().Add(this);
 
-    protected override void OnDisable() => Scene.Registry<Camera>().Remove(this);
+    protected override void OnDisable() => Scene.Unregister(this);
 }
 
 /// <summary>What decides a camera's visible rectangles: its place, its projection and the surface's aspect.</summary>

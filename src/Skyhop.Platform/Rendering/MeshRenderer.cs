@@ -60,5 +60,5 @@ public sealed class MeshRenderer : Behaviour
 
     protected override void OnEnable() => Scene.Registry<MeshRenderer>().Add(this);
 
-    protected override void OnDisable() => Scene.Registry<MeshRenderer>().Remove(this);
+    protected override void OnDisable() => Scene.Unregister(this);
 }

@@ -186,7 +186,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnDisable()
     {
-        Scene.Registry<ParticleSystem>().Remove(this);
+        Scene.Unregister(this);
         IsPlaying = false;
         ParticleCount = 0;
     }

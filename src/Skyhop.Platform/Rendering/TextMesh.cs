@@ -29,5 +29,5 @@ public sealed class TextMesh : Behaviour
 
     protected override void OnEnable() => Scene.Registry<TextMesh>().Add(this);
 
-    protected override void OnDisable() => Scene.Registry<TextMesh>().Remove(this);
+    protected override void OnDisable() => Scene.Unregister(this);
 }

@@ -36,6 +36,8 @@ public abstract class Behaviour
     // One lock and room for every behaviour type, so the table grows by its count alone (see ShaderProperty).
     private static readonly ConcurrentDictionary<Type, CallbackMask> CallbackMasks = new(1, 256);
     private bool _enabled = true;
+    // Set when a routine is started for this behaviour; cleared once all of them have been stopped.
+    private bool _mayOwnRoutines;
     private SceneObject? _sceneObject;
 
     /// <summary>The object this behaviour is attached to.</summary>
@@ -107,6 +109,7 @@ public abstract class Behaviour
             throw new InvalidOperationException($"'{GetType().Name}' on '{SceneObject.Name}' cannot start a routine while it is not live.");
         }
 
+        _mayOwnRoutines = true;
         return Host.Routines.Start(routine, this, Time.TimeAsDouble, Time.RealtimeSinceStartup);
     }
 
@@ -114,9 +117,11 @@ public abstract class Behaviour
 
     public void StopAllRoutines()
     {
-        if (_sceneObject != null)
+        // Most behaviours (a pooled platform going to sleep) never start one: the scheduler's list is not searched.
+        if (_sceneObject != null && _mayOwnRoutines)
         {
             Host.Routines.StopAll(this);
+            _mayOwnRoutines = false;
         }
     }
 
@@ -234,7 +239,7 @@ public abstract class Behaviour
         }
 
         Callbacks &= ~CallbackMask.Update;
-        LiveIn?.MarkDormant();
+        LiveIn?.StopCalls(this, CallbackMask.Update);
     }
 
     internal void RunFixedUpdate() => FixedUpdate();
@@ -290,7 +295,7 @@ public abstract class Behaviour
         IsActiveAndEnabled = false;
         if (LiveIn != null)
         {
-            LiveIn.MarkDormant();
+            LiveIn.MarkDormant(this);
         }
 
         StopAllRoutines();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skyhop.Platform.Diagnostics;
 using Skyhop.Platform.Hosting;
 using Skyhop.Platform.Physics;
@@ -26,11 +27,18 @@ public sealed class Scene
     private long _nextRegistration;
     private List<Behaviour>? _walking;
     private int _walkIndex;
-    private bool _liveListsDirty;
+    // Behaviours that went dormant (or moved to another scene) since the last commit point: they leave the live lists
+    // there, each found by its registration order, so a commit never walks the whole lists.
+    private readonly List<LeavingLive> _leavingLive = new(64);
+    // True while a destruction, a first-frame set-up or a change of the lists waits for the next commit point.
+    private bool _commitDue;
+    private bool _unloading;
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<SceneObject> _pendingDestroyObjects = [];
     private readonly List<Behaviour> _pendingDestroyBehaviours = [];
-    private readonly Dictionary<Type, object> _registries = [];
+    // The registries by their type's slot (see RegistrySlot), so that finding one is an array read.
+    private object?[] _registries = new object?[16];
+    private static int _registrySlots;
     private PhysicsWorld? _physics;
     private bool _listsDirty;
 
@@ -98,6 +106,7 @@ public sealed class Scene
 
         obj.DestroyPending = true;
         _pendingDestroyObjects.Add(obj);
+        _commitDue = true;
     }
 
     public void DestroyBehaviour(Behaviour behaviour)
@@ -109,21 +118,39 @@ public sealed class Scene
 
         behaviour.DestroyPending = true;
         _pendingDestroyBehaviours.Add(behaviour);
+        _commitDue = true;
     }
 
     /// <summary>The live behaviours of type <typeparamref name="T"/> that registered themselves (renderers, cameras, ...).</summary>
     public List<T> Registry<T>() where T : class
     {
-        if (!_registries.TryGetValue(typeof(T), out object? list))
+        int slot = RegistrySlot<T>.Index;
+        if (slot >= _registries.Length)
+        {
+            Array.Resize(ref _registries, Math.Max(slot + 1, _registries.Length * 2));
+        }
+
+        object? list = _registries[slot];
+        if (list == null)
         {
             // Room for the busiest moment of play (the host's capacities), so that enabling pooled objects does not
             // grow the list.
             list = new List<T>(Host.Capacities.RegistryEntries);
-            _registries[typeof(T)] = list;
+            _registries[slot] = list;
         }
 
-        return (List<T>)list;
+        // The slot belongs to T alone, so the list is a List<T>.
+        return Unsafe.As<List<T>>(list);
     }
+
+    /// <summary>A number of its own for each registry type, handed out on first use, process-wide.</summary>
+    private static class RegistrySlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _registrySlots) - 1;
+    }
+
+    /// <summary>Takes <paramref name="entry"/> out of the registry of <typeparamref name="T"/>, keeping the order of the rest.</summary>
+    public void Unregister<T>(T entry) where T : class => ReferenceList.Remove(Registry<T>(), entry);
 
     /// <summary>The first awake, not destroyed behaviour of type <typeparamref name="T"/> in the scene.</summary>
     public T? FindBehaviour<T>(bool includeInactive = false) where T : class
@@ -155,8 +182,20 @@ public sealed class Scene
     }
 
     /// <summary>Applies pending destruction and runs pending first-frame set-up.</summary>
+    /// <remarks>The host commits many times a frame; most of them find nothing to do.</remarks>
     public void Commit()
     {
+        if (_commitDue)
+        {
+            CommitPending();
+        }
+    }
+
+    private void CommitPending()
+    {
+        // Whatever is queued from here on (by the calls below) is due at the next commit point.
+        _commitDue = false;
+
         // Destruction first, so that objects destroyed in the same frame as they were created never start.
         while (_pendingDestroyObjects.Count > 0 || _pendingDestroyBehaviours.Count > 0)
         {
@@ -196,12 +235,16 @@ public sealed class Scene
         }
 
         // Never while a walk is under way (a commit called from a callback): it would shift the walk's place.
-        if (_liveListsDirty && _walking == null)
+        if (_leavingLive.Count > 0)
         {
-            _liveListsDirty = false;
-            DropDormant(_fixedUpdaters, CallbackMask.FixedUpdate);
-            DropDormant(_updaters, CallbackMask.Update);
-            DropDormant(_lateUpdaters, CallbackMask.LateUpdate);
+            if (_walking == null)
+            {
+                DropDormant();
+            }
+            else
+            {
+                _commitDue = true;
+            }
         }
     }
 
@@ -294,11 +337,108 @@ public sealed class Scene
     }
 
     /// <summary>A behaviour went dormant: it leaves the live lists at the next commit point (never during a walk).</summary>
-    internal void MarkDormant() => _liveListsDirty = true;
+    internal void MarkDormant(Behaviour behaviour) => Leave(behaviour, behaviour.Callbacks);
+
+    /// <summary>A live behaviour no longer takes <paramref name="callbacks"/>: it leaves those lists at the next commit point.</summary>
+    internal void StopCalls(Behaviour behaviour, CallbackMask callbacks) => Leave(behaviour, callbacks);
+
+    private void Leave(Behaviour behaviour, CallbackMask lists)
+    {
+        if (_unloading)
+        {
+            // The lists are emptied as a whole once every object is gone.
+            return;
+        }
+
+        _leavingLive.Add(new LeavingLive(behaviour, lists));
+        _commitDue = true;
+    }
+
+    /// <summary>A behaviour to take out of the live lists named by <paramref name="Lists"/> at the next commit point.</summary>
+    private readonly record struct LeavingLive(Behaviour Behaviour, CallbackMask Lists);
 
     private void InsertInOrder(List<Behaviour> list, Behaviour behaviour)
     {
-        long order = behaviour.RegistrationOrder;
+        int low = FindLive(list, behaviour.RegistrationOrder);
+        list.Insert(low, behaviour);
+        if (list == _walking && low <= _walkIndex)
+        {
+            // Inserted at or before the walk's place: the walk stays on the behaviour it was at.
+            _walkIndex++;
+        }
+    }
+
+    /// <summary>
+    /// Takes the behaviours that went dormant here (and are still dormant) or moved to another scene out of the live
+    /// lists, and live ones out of the lists of the callbacks they stopped taking, keeping the order of the rest (no
+    /// allocation).
+    /// </summary>
+    private void DropDormant()
+    {
+        for (int i = 0; i < _leavingLive.Count; i++)
+        {
+            (Behaviour b, CallbackMask lists) = _leavingLive[i];
+            if (b.LiveIn == null)
+            {
+                // Marked twice and already gone.
+                continue;
+            }
+
+            bool moved = b.Scene != this;
+            if (b.LiveIn == this && b.IsActiveAndEnabled && !b.IsDestroyed && !moved)
+            {
+                // Live (again): it leaves only the lists of the callbacks it no longer takes.
+                lists &= ~b.Callbacks;
+            }
+            else
+            {
+                // Dormant, or moved to another scene (whose lists hold it now if it is live): it leaves every list here.
+                lists |= b.Callbacks;
+                if (b.LiveIn == this)
+                {
+                    b.LiveIn = null;
+                }
+            }
+
+            if ((lists & CallbackMask.FixedUpdate) != 0)
+            {
+                RemoveLive(_fixedUpdaters, b, moved);
+            }
+
+            if ((lists & CallbackMask.Update) != 0)
+            {
+                RemoveLive(_updaters, b, moved);
+            }
+
+            if ((lists & CallbackMask.LateUpdate) != 0)
+            {
+                RemoveLive(_lateUpdaters, b, moved);
+            }
+        }
+
+        _leavingLive.Clear();
+    }
+
+    /// <summary>Removes <paramref name="behaviour"/> from a live list, which is in registration order.</summary>
+    private static void RemoveLive(List<Behaviour> list, Behaviour behaviour, bool moved)
+    {
+        if (moved)
+        {
+            // A behaviour moved to another scene has that scene's registration order now: found by reference.
+            ReferenceList.Remove(list, behaviour);
+            return;
+        }
+
+        int at = FindLive(list, behaviour.RegistrationOrder);
+        if (at < list.Count && list[at] == behaviour)
+        {
+            list.RemoveAt(at);
+        }
+    }
+
+    /// <summary>The first place in a live list whose registration order is not below <paramref name="order"/>.</summary>
+    private static int FindLive(List<Behaviour> list, long order)
+    {
         int low = 0;
         int high = list.Count;
         while (low < high)
@@ -314,53 +454,7 @@ public sealed class Scene
             }
         }
 
-        list.Insert(low, behaviour);
-        if (list == _walking && low <= _walkIndex)
-        {
-            // Inserted at or before the walk's place: the walk stays on the behaviour it was at.
-            _walkIndex++;
-        }
-    }
-
-    /// <summary>
-    /// Removes the behaviours that are no longer live here, or no longer take <paramref name="callback"/>, keeping the
-    /// order (no allocation).
-    /// </summary>
-    private void DropDormant(List<Behaviour> list, CallbackMask callback)
-    {
-        int kept = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Behaviour b = list[i];
-            if (b.LiveIn != this)
-            {
-                // Moved to another scene, whose lists hold it now.
-                continue;
-            }
-
-            bool live = b.IsActiveAndEnabled && !b.IsDestroyed && b.Scene == this;
-            if (live && (b.Callbacks & callback) != 0)
-            {
-                // Entries before the first dropped one stay where they are, unwritten.
-                if (kept != i)
-                {
-                    list[kept] = b;
-                }
-
-                kept++;
-            }
-            else if (!live)
-            {
-                b.LiveIn = null;
-            }
-
-            // Live but done with this callback: it leaves this list only and stays in the others.
-        }
-
-        if (kept < list.Count)
-        {
-            list.RemoveRange(kept, list.Count - kept);
-        }
+        return low;
     }
 
     internal void Register(Behaviour behaviour)
@@ -374,15 +468,23 @@ public sealed class Scene
         }
     }
 
-    internal void ScheduleStart(Behaviour behaviour) => _pendingStart.Add(behaviour);
+    internal void ScheduleStart(Behaviour behaviour)
+    {
+        _pendingStart.Add(behaviour);
+        _commitDue = true;
+    }
 
-    internal void MarkListsDirty() => _listsDirty = true;
+    internal void MarkListsDirty()
+    {
+        _listsDirty = true;
+        _commitDue = true;
+    }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj) => ReferenceList.Remove(_roots, obj);
 
     internal void AddRoot(SceneObject obj)
     {
-        if (!obj.IsDestroyed && !_roots.Contains(obj))
+        if (!obj.IsDestroyed && ReferenceList.IndexOf(_roots, obj) < 0)
         {
             _roots.Add(obj);
         }
@@ -393,17 +495,18 @@ public sealed class Scene
     {
         if (root.Transform.Parent == null)
         {
-            _roots.Remove(root);
+            ReferenceList.Remove(_roots, root);
             target._roots.Add(root);
         }
 
         MoveRecursive(root, target);
-        _listsDirty = true;
+        MarkListsDirty();
     }
 
     /// <summary>Destroys every object of the scene at once and releases its physics world.</summary>
     internal void Unload()
     {
+        _unloading = true;
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
             if (i < _roots.Count)
@@ -418,10 +521,11 @@ public sealed class Scene
         _fixedUpdaters.Clear();
         _updaters.Clear();
         _lateUpdaters.Clear();
+        _leavingLive.Clear();
         _pendingStart.Clear();
         _pendingDestroyObjects.Clear();
         _pendingDestroyBehaviours.Clear();
-        _registries.Clear();
+        Array.Clear(_registries);
         _physics?.Dispose();
         _physics = null;
     }
@@ -439,6 +543,12 @@ public sealed class Scene
 
             if (b.IsAwake && !b.IsDestroyed)
             {
+                if (b.LiveIn == this)
+                {
+                    // Leaves this scene's live lists at its next commit point.
+                    Leave(b, b.Callbacks);
+                }
+
                 MoveRegistrations(b, target);
                 target.Register(b);
                 if (b.IsActiveAndEnabled && !b.IsStarted)
@@ -457,9 +567,13 @@ public sealed class Scene
     /// <summary>Moves <paramref name="behaviour"/>'s entries in this scene's registries (a canvas, a renderer) to <paramref name="target"/>'s.</summary>
     private void MoveRegistrations(Behaviour behaviour, Scene target)
     {
-        foreach (KeyValuePair<Type, object> entry in _registries)
+        for (int slot = 0; slot < _registries.Length; slot++)
         {
-            var list = (System.Collections.IList)entry.Value;
+            if (_registries[slot] is not System.Collections.IList list)
+            {
+                continue;
+            }
+
             int at = list.IndexOf(behaviour);
             if (at < 0)
             {
@@ -467,13 +581,13 @@ public sealed class Scene
             }
 
             list.RemoveAt(at);
-            if (!target._registries.TryGetValue(entry.Key, out object? targetList))
+            if (slot >= target._registries.Length)
             {
-                targetList = Activator.CreateInstance(entry.Value.GetType(), 512)!;
-                target._registries[entry.Key] = targetList;
+                Array.Resize(ref target._registries, Math.Max(slot + 1, target._registries.Length * 2));
             }
 
-            ((System.Collections.IList)targetList).Add(behaviour);
+            target._registries[slot] ??= Activator.CreateInstance(list.GetType(), 512)!;
+            ((System.Collections.IList)target._registries[slot]!).Add(behaviour);
         }
     }
 
@@ -481,7 +595,6 @@ public sealed class Scene
     {
         _behaviours.RemoveAll(b => b.IsDestroyed || b.Scene != this);
         _listsDirty = false;
-        _liveListsDirty = true;
     }
 
     /// <summary>Runs game code so that one failing behaviour is logged and the frame goes on.</summary>

@@ -180,7 +180,7 @@ public sealed class SceneObject
 
     public override string ToString() => Name;
 
-    internal void RemoveBehaviour(Behaviour behaviour) => _behaviours.Remove(behaviour);
+    internal void RemoveBehaviour(Behaviour behaviour) => ReferenceList.Remove(_behaviours, behaviour);
 
     internal void OnParentChanged()
     {

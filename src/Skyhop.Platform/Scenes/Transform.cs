@@ -125,6 +125,9 @@ public sealed class Transform
     /// </summary>
     public Transform? DrawsWith { get; set; }
 
+    /// <summary>The live static colliders on this object, told of every change (a chain through the colliders).</summary>
+    internal Physics.Collider2D? WatchingColliders { get; set; }
+
     /// <summary>The body that interpolates this transform's drawing, if any (set by the body).</summary>
     internal Physics.PhysicsBody? InterpolatedBody { get; set; }
 
@@ -194,7 +197,11 @@ public sealed class Transform
 
         Vector3 worldPosition = Position;
         Quaternion worldRotation = Rotation;
-        Parent?._children.Remove(this);
+        if (Parent != null)
+        {
+            ReferenceList.Remove(Parent._children, this);
+        }
+
         Parent = parent;
         parent?._children.Add(this);
         if (keepWorldPosition)
@@ -210,7 +217,11 @@ public sealed class Transform
     /// <summary>Detaches without notifying the owner; used while an object tree is torn down.</summary>
     internal void SetParentRaw(Transform? parent)
     {
-        Parent?._children.Remove(this);
+        if (Parent != null)
+        {
+            ReferenceList.Remove(Parent._children, this);
+        }
+
         Parent = parent;
         parent?._children.Add(this);
         MarkDirty();
@@ -250,6 +261,11 @@ public sealed class Transform
     private void MarkDirty()
     {
         _version++;
+        for (Physics.Collider2D? c = WatchingColliders; c != null; c = c.NextWatching)
+        {
+            c.OnTransformChanged();
+        }
+
         if (_worldDirty && _children.Count == 0)
         {
             return;

@@ -168,7 +168,7 @@ public sealed class TweenManager
                     Advance(tween, deltaTime, unscaledDeltaTime);
                 }
 
-                Keep(tween, ref write);
+                Keep(tween, index, ref write);
             }
         }
         finally
@@ -177,7 +177,7 @@ public sealed class TweenManager
             // the ones not reached yet, so the list stays whole either way.
             for (; index < _tweens.Count; index++)
             {
-                Keep(_tweens[index], ref write);
+                Keep(_tweens[index], index, ref write);
             }
 
             _tweens.RemoveRange(write, _tweens.Count - write);
@@ -254,11 +254,17 @@ public sealed class TweenManager
         }
     }
 
-    private void Keep(Tween tween, ref int write)
+    private void Keep(Tween tween, int index, ref int write)
     {
         if (tween.IsAlive)
         {
-            _tweens[write++] = tween;
+            // Tweens before the first one that ended stay where they are, unwritten.
+            if (write != index)
+            {
+                _tweens[write] = tween;
+            }
+
+            write++;
         }
         else
         {

@@ -35,5 +35,5 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable() => Scene.Registry<Canvas>().Add(this);
 
-    protected override void OnDisable() => Scene.Registry<Canvas>().Remove(this);
+    protected override void OnDisable() => Scene.Unregister(this);
 }

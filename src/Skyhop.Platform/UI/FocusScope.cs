@@ -24,5 +24,5 @@ public sealed class FocusScope : Behaviour
         Scene.Registry<FocusScope>().Add(this);
     }
 
-    protected override void OnDisable() => Scene.Registry<FocusScope>().Remove(this);
+    protected override void OnDisable() => Scene.Unregister(this);
 }

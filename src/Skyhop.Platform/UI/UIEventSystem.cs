@@ -39,6 +39,7 @@ public sealed class UIEventSystem
     private const float NavigationMinimumDot = 1e-3f;
 
     private readonly List<Canvas> _canvases = new(16);
+    private bool _canvasesCollected;
     private readonly List<Selectable> _candidates = new(32);
     private readonly PointerEventData _pointer = new();
     private SceneObject? _pressObject;
@@ -87,15 +88,18 @@ public sealed class UIEventSystem
     /// <summary>The top-most blocking element at <paramref name="pixel"/> (window pixels, origin top left), or null.</summary>
     public SceneObject? Raycast(GameHost host, Vector2 pixel)
     {
-        Begin(host);
+        Begin(host, collectCanvases: true);
         return Raycast(pixel);
     }
 
     /// <summary>Handles one frame's input; called by the host.</summary>
     internal void Process(GameHost host)
     {
-        Begin(host);
+        // Only a frame with pointer activity, a hovered element or a scroll can hit-test; the canvases are gathered
+        // for those frames alone (as they stand at the start of the frame, as always).
         InputState input = host.Input;
+        Begin(host, collectCanvases: input.PointerPressed || input.PointerReleased || input.PointerPosition != _lastPointer ||
+                                     Hovered != null || input.ScrollDelta != 0f);
         DropDeadReferences();
 
         Vector2 position = input.PointerPosition;
@@ -154,19 +158,25 @@ public sealed class UIEventSystem
         }
 
         _canvases.Clear();
+        _canvasesCollected = false;
     }
 
-    private void Begin(GameHost host)
+    private void Begin(GameHost host, bool collectCanvases)
     {
         _screenWidth = host.App.ScreenWidth;
         _screenHeight = host.App.ScreenHeight;
         _active = host.Scenes.Active;
         _persistent = host.Scenes.Persistent;
-        CollectCanvases();
+        _canvasesCollected = false;
+        if (collectCanvases)
+        {
+            CollectCanvases();
+        }
     }
 
     private void CollectCanvases()
     {
+        _canvasesCollected = true;
         _canvases.Clear();
         AddCanvases(_active!.Registry<Canvas>());
         if (_persistent != _active)
@@ -524,6 +534,11 @@ public sealed class UIEventSystem
 
     private SceneObject? Raycast(Vector2 pixel)
     {
+        if (!_canvasesCollected)
+        {
+            CollectCanvases();
+        }
+
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
             Canvas canvas = _canvases[i];

@@ -127,6 +127,47 @@ public class ContactTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LiveStaticColliderFollowsItsTransformMovedDirectlyOrThroughItsParent(bool moveParent)
+    {
+        // The box sits far to the side under a parent; it (or the parent) is moved twice between two steps, the
+        // second time under the falling ball, which must land on it there.
+        using HeadlessHost host = TestScene.Empty();
+        BoxCollider2D box = null!;
+        ContactProbe ball = null!;
+        host.LoadScene(scene =>
+        {
+            (_, ball) = TestBall.Add(scene, new Vector2(0f, 3f), Vector2.Zero, continuous: true, gravityScale: 1f);
+            SceneObject holder = scene.CreateObject("Holder", new Vector3(40f, 0f, 0f));
+            SceneObject child = holder.CreateChild("Box");
+            box = child.AddBehaviour<BoxCollider2D>();
+            box.Size = new Vector2(10f, 1f);
+        });
+        long before = host.Host.Clock.FixedStepCount;
+        Assert.True(host.RunUntil(() => host.Host.Clock.FixedStepCount > before, 5));
+        Assert.Equal(40f, box.HostBody!.Position.X);
+
+        Transform moved = moveParent ? box.Transform.Parent! : box.Transform;
+        moved.Position = new Vector3(20f, 0f, 0f);
+        moved.Position = Vector3.Zero;
+        host.RunSeconds(2f);
+        Assert.Equal(0f, box.HostBody!.Position.X);
+        (long _, Collision2D enter) = Assert.Single(ball.Enters);
+        Assert.Same(box, enter.Collider);
+        Assert.Equal(new Vector2(-5f, -0.5f), enter.OtherBounds.Min);
+
+        // Switched off, moved and switched on again, it is where its transform is; moves after that still count.
+        box.SceneObject.SetActive(false);
+        moved.Position = new Vector3(30f, 0f, 0f);
+        box.SceneObject.SetActive(true);
+        Assert.Equal(30f, box.HostBody!.Position.X);
+        moved.Position = new Vector3(31f, 0f, 0f);
+        host.Run(3);
+        Assert.Equal(31f, box.HostBody!.Position.X);
+    }
+
+    [Theory]
     [InlineData(true, false)]
     [InlineData(false, false)]
     [InlineData(true, true)]

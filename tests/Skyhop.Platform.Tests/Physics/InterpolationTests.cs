@@ -10,7 +10,7 @@ public class InterpolationTests
 {
     private const float Speed = 6f;
 
-    private static (HeadlessHost Host, PhysicsBody Body, SceneObject Child) Build(bool interpolate)
+    private static (HeadlessHost Host, PhysicsBody Body, SceneObject Child) Build(bool interpolate, bool freezeRotation = true)
     {
         PhysicsBody body = null!;
         SceneObject child = null!;
@@ -18,7 +18,7 @@ public class InterpolationTests
         {
             SceneObject ball = scene.CreateObject("Ball", Vector3.Zero);
             body = ball.AddBehaviour<PhysicsBody>();
-            body.FreezeRotation = true;
+            body.FreezeRotation = freezeRotation;
             body.GravityScale = 0f;
             body.Velocity = new Vector2(Speed, 0f);
             body.Interpolate = interpolate;
@@ -58,6 +58,28 @@ public class InterpolationTests
 
         // The drawn place trails the simulated one by less than a step's travel.
         Assert.InRange(simulated[^1] - drawn[^1], 0f, Speed * host.Host.Clock.FixedDeltaTime + 1e-4f);
+    }
+
+    [Fact]
+    public void A_body_that_cannot_turn_is_drawn_where_a_turning_body_that_does_not_turn_is_drawn()
+    {
+        // The same straight flight, once with the rotation frozen and once free (it never turns): the drawn places
+        // agree exactly, frame by frame, for the ball and for its child.
+        (HeadlessHost a, PhysicsBody frozen, SceneObject frozenChild) = Build(interpolate: true, freezeRotation: true);
+        (HeadlessHost b, PhysicsBody free, SceneObject freeChild) = Build(interpolate: true, freezeRotation: false);
+        using HeadlessHost _a = a;
+        using HeadlessHost _b = b;
+        const float frame = 1f / 144f;
+        for (int i = 0; i < 100; i++)
+        {
+            a.Host.RunFrame(frame, i * frame, default, null);
+            b.Host.RunFrame(frame, i * frame, default, null);
+            Assert.Equal(0f, free.Body!.Rotation);
+            Assert.Equal(free.Transform.DrawPosition, frozen.Transform.DrawPosition);
+            Assert.Equal(freeChild.Transform.DrawPosition, frozenChild.Transform.DrawPosition);
+        }
+
+        Assert.NotEqual(frozen.Transform.Position, frozen.Transform.DrawPosition);
     }
 
     [Fact]

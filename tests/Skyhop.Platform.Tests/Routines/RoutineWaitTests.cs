@@ -314,6 +314,17 @@ public class RoutineWaitTests
             owner.SceneObject.SetActive(true);
             h.Run(3);
             Assert.Equal(4, ticks);
+
+            // A routine started after that stop is stopped by the next one just the same.
+            cleanedUp = false;
+            RoutineHandle second = owner.Run(Body());
+            h.Run(2);
+            Assert.Equal(7, ticks);
+            owner.Enabled = false;
+            h.Run(2);
+            Assert.Equal(7, ticks);
+            Assert.False(second.IsRunning);
+            Assert.True(cleanedUp);
         }
     }
 

@@ -8,6 +8,21 @@ public class LifeCycleTests
 {
     private readonly List<string> _journal = [];
 
+    /// <summary>Loads a scene of one recording object per label, made in that order.</summary>
+    private Dictionary<string, CallRecorder> LoadRecorders(HeadlessHost h, params string[] labels)
+    {
+        var recorders = new Dictionary<string, CallRecorder>();
+        h.Host.Scenes.Register("S", scene =>
+        {
+            foreach (string label in labels)
+            {
+                recorders[label] = CallRecorder.On(scene.CreateObject(label), _journal, label);
+            }
+        });
+        h.Host.Scenes.LoadImmediately("S");
+        return recorders;
+    }
+
     private List<string> WithoutPhysicsSteps() => _journal.Where(e => !e.EndsWith(".FixedUpdate", StringComparison.Ordinal)).ToList();
 
     [Fact]
@@ -267,15 +282,7 @@ public class LifeCycleTests
         // is updated in that same walk; B comes before it and waits for the next frame), and A sleeps and wakes in
         // one walk, keeping its place.
         using var h = new HeadlessHost(new HostOptions { Seed = 1 });
-        var recorders = new Dictionary<string, CallRecorder>();
-        h.Host.Scenes.Register("S", scene =>
-        {
-            foreach (string label in new[] { "A", "B", "C", "D" })
-            {
-                recorders[label] = CallRecorder.On(scene.CreateObject(label), _journal, label);
-            }
-        });
-        h.Host.Scenes.LoadImmediately("S");
+        Dictionary<string, CallRecorder> recorders = LoadRecorders(h, "A", "B", "C", "D");
         h.Run(1);
         recorders["B"].SceneObject.SetActive(false);
         recorders["D"].SceneObject.SetActive(false);
@@ -303,6 +310,42 @@ public class LifeCycleTests
             WithoutPhysicsSteps());
     }
 
+    [Fact]
+    public void BehavioursKeptAcrossLoadsDuringAWalkAreUpdatedOnceAFrameInTheirNewScene()
+    {
+        // From inside A's update: C (live) is kept across loads, and B is switched off and then kept. The walk that
+        // is under way still reaches C; from the next frame on C is walked by the keep-alive scene only, and B,
+        // switched on again there, joins it in the order the two arrived.
+        using var h = new HeadlessHost(new HostOptions { Seed = 1 });
+        Dictionary<string, CallRecorder> recorders = LoadRecorders(h, "A", "B", "C", "D");
+        h.Run(1);
+        recorders["A"].OnUpdate = self =>
+        {
+            self.OnUpdate = null;
+            self.Host.Scenes.KeepAcrossLoads(recorders["C"].SceneObject);
+            recorders["B"].Enabled = false;
+            self.Host.Scenes.KeepAcrossLoads(recorders["B"].SceneObject);
+        };
+        _journal.Clear();
+        h.Run(1);
+        Assert.Equal(
+            ["A.Update", "B.OnDisable", "C.Update", "D.Update", "C.LateUpdate", "A.LateUpdate", "D.LateUpdate"],
+            WithoutPhysicsSteps());
+
+        _journal.Clear();
+        h.Run(1);
+        Assert.Equal(["C.Update", "A.Update", "D.Update", "C.LateUpdate", "A.LateUpdate", "D.LateUpdate"], WithoutPhysicsSteps());
+
+        recorders["B"].Enabled = true;
+        _journal.Clear();
+        h.Run(2);
+        Assert.Equal(
+            ["C.Update", "B.Update", "A.Update", "D.Update", "C.LateUpdate", "B.LateUpdate", "A.LateUpdate", "D.LateUpdate",
+             "C.Update", "B.Update", "A.Update", "D.Update", "C.LateUpdate", "B.LateUpdate", "A.LateUpdate", "D.LateUpdate"],
+            WithoutPhysicsSteps());
+        Assert.Same(h.Host.Scenes.Persistent, recorders["B"].Scene);
+    }
+
     private sealed class ErrorSink : Skyhop.Platform.Diagnostics.ILogSink
     {
         public List<string> Errors { get; } = [];
@@ -323,15 +366,7 @@ public class LifeCycleTests
     public void AFailingUpdateIsLoggedAndTheWalkGoesOnWithTheNextBehaviour()
     {
         using var h = new HeadlessHost(new HostOptions { Seed = 1 });
-        var recorders = new Dictionary<string, CallRecorder>();
-        h.Host.Scenes.Register("S", scene =>
-        {
-            foreach (string label in new[] { "A", "B", "C" })
-            {
-                recorders[label] = CallRecorder.On(scene.CreateObject(label), _journal, label);
-            }
-        });
-        h.Host.Scenes.LoadImmediately("S");
+        Dictionary<string, CallRecorder> recorders = LoadRecorders(h, "A", "B", "C");
         h.Run(1);
         var sink = new ErrorSink();
         Skyhop.Platform.Diagnostics.Log.AddSink(sink);

@@ -10,6 +10,7 @@ public class StopUpdateCallsTests
         public List<string>? Journal;
         public string Label = "";
         public int StopAfter = int.MaxValue;
+        public bool SwitchOffOnStop;
         private int _updates;
 
         protected override void Update()
@@ -18,6 +19,10 @@ public class StopUpdateCallsTests
             if (++_updates >= StopAfter)
             {
                 StopUpdateCalls();
+                if (SwitchOffOnStop)
+                {
+                    SceneObject.SetActive(false);
+                }
             }
         }
 
@@ -56,5 +61,26 @@ public class StopUpdateCallsTests
         Assert.Equal(
             ["A.Update", "C.Update", "A.LateUpdate", "C.LateUpdate", "A.Update", "C.Update", "A.LateUpdate", "B.LateUpdate", "C.LateUpdate"],
             journal);
+    }
+
+    [Fact]
+    public void ABehaviourThatStopsItsUpdateAndGoesDormantInOneFrameComesBackWithItsOtherCallbacksOnce()
+    {
+        var journal = new List<string>();
+        Quitter? quitter = null;
+        using var h = new HeadlessHost(new HostOptions { Seed = 1 });
+        h.Host.Scenes.Register("S", scene =>
+        {
+            scene.CreateObject("A").AddBehaviour(new Quitter { Journal = journal, Label = "A" });
+            quitter = scene.CreateObject("B").AddBehaviour(new Quitter { Journal = journal, Label = "B", StopAfter = 1, SwitchOffOnStop = true });
+        });
+        h.Host.Scenes.LoadImmediately("S");
+        h.Run(2);
+        Assert.Equal(["A.Update", "B.Update", "A.LateUpdate", "A.Update", "A.LateUpdate"], journal);
+
+        journal.Clear();
+        quitter!.SceneObject.SetActive(true);
+        h.Run(2);
+        Assert.Equal(["A.Update", "A.LateUpdate", "B.LateUpdate", "A.Update", "A.LateUpdate", "B.LateUpdate"], journal);
     }
 }
