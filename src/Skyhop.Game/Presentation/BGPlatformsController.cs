@@ -30,6 +30,9 @@ public sealed class BGPlatformsController : Behaviour
     /// </summary>
     private readonly List<float> _retireKeys = new(192);
 
+    /// <summary>Places in <see cref="_rows"/> of the rows that take the exact test this frame, newest first.</summary>
+    private readonly List<int> _due = new(192);
+
     /// <summary>The smallest retire key of the live rows, for <see cref="_keysView"/>'s projection.</summary>
     private float _nextRetireKey = float.NegativeInfinity;
     private ViewShape _keysView;
@@ -97,17 +100,32 @@ public sealed class BGPlatformsController : Behaviour
             return;
         }
 
+        // First the numbers alone: the rows the camera has reached (all of them when the keys do not hold), newest
+        // first, and the smallest key of the others. A loop without calls keeps its figures in registers.
         float nextKey = float.PositiveInfinity;
         float nearestZ = float.PositiveInfinity;
+        _due.Clear();
         for (int i = _rows.Count - 1; i >= 0; i--)
         {
             float key = _retireKeys[i];
             if (keysHold && sum < key)
             {
-                nextKey = MathF.Min(nextKey, key);
-                continue;
+                if (key < nextKey)
+                {
+                    nextKey = key;
+                }
             }
+            else
+            {
+                _due.Add(i);
+            }
+        }
 
+        // Then the exact test, in the same order; switching a row off moves only the rows after it, which come
+        // before it in this order and are done.
+        for (int d = 0; d < _due.Count; d++)
+        {
+            int i = _due[d];
             BackgroundPlatformData row = _rows[i];
             System.Numerics.Vector3 p = row.Transform.Position;
             if (p.X + RowHalfWidth < view.RectAt(p.Z).Min.X - RetireMargin)
@@ -117,7 +135,7 @@ public sealed class BGPlatformsController : Behaviour
                 continue;
             }
 
-            key = RetireKey(p, view);
+            float key = RetireKey(p, view);
             _retireKeys[i] = key;
             nextKey = MathF.Min(nextKey, key);
             nearestZ = MathF.Min(nearestZ, p.Z);

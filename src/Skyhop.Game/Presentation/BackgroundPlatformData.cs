@@ -38,7 +38,8 @@ public sealed class BackgroundPlatformData : Behaviour
     /// <summary>One physics step of the bob.</summary>
     /// <remarks>
     /// The bob is looks only: it shifts where the platform is drawn and leaves the object at the height it was
-    /// placed at, so nothing of the simulation moves or recomputes for it.
+    /// placed at (<see cref="initialPlatformHeight"/>, where it stays), so nothing of the simulation moves or
+    /// recomputes for it, and the step reads nothing but its own fields.
     /// </remarks>
     public void Step()
     {
@@ -50,7 +51,7 @@ public sealed class BackgroundPlatformData : Behaviour
 
         if (bobRenderer != null)
         {
-            bobRenderer.DrawOffset = new Vector3(0f, initialPlatformHeight + maxOffset * state - Transform.Position.Y, 0f);
+            bobRenderer.DrawOffset = new Vector3(0f, maxOffset * state, 0f);
         }
     }
 

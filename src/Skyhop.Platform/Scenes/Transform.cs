@@ -285,8 +285,11 @@ public sealed class Transform
             return;
         }
 
-        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                          Matrix4x4.CreateTranslation(_localPosition);
+        // Most moving objects are placed without a turn or a scale, whose matrix is their translation alone (the
+        // same numbers the product of the three gives, without the two multiplications).
+        Matrix4x4 local = _localRotation == Quaternion.Identity && _localScale == Vector3.One
+            ? Matrix4x4.CreateTranslation(_localPosition)
+            : Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (Parent == null)
         {
             _worldMatrix = local;
