@@ -22,6 +22,7 @@ public sealed class BGPlatformsController : Behaviour
     private const float RowHalfWidth = 0.5f;
 
     /// <summary>The live rows, each retired here; room for the whole background pool.</summary>
+    /// <remarks>The lists hold a row at most once and are searched by reference: rows come and go with every column.</remarks>
     private readonly List<BackgroundPlatformData> _rows = new(192);
 
     /// <summary>
@@ -46,19 +47,19 @@ public sealed class BGPlatformsController : Behaviour
 
     public void AddPlatform(BackgroundPlatformData data)
     {
-        if (IndexOf(backgroundPlatformDatas, data) < 0)
+        if (ReferenceList.IndexOf(backgroundPlatformDatas, data) < 0)
         {
             backgroundPlatformDatas.Add(data);
         }
     }
 
     /// <summary>Unregisters <paramref name="data"/>; true when it was registered.</summary>
-    public bool RemovePlatform(BackgroundPlatformData data) => Remove(backgroundPlatformDatas, data);
+    public bool RemovePlatform(BackgroundPlatformData data) => ReferenceList.Remove(backgroundPlatformDatas, data);
 
     /// <summary>A row went live: it is retired when the view at its depth has passed it.</summary>
     public void AddRow(BackgroundPlatformData row)
     {
-        if (IndexOf(_rows, row) < 0)
+        if (ReferenceList.IndexOf(_rows, row) < 0)
         {
             _rows.Add(row);
             _retireKeys.Add(float.NegativeInfinity);
@@ -68,7 +69,7 @@ public sealed class BGPlatformsController : Behaviour
 
     public void RemoveRow(BackgroundPlatformData row)
     {
-        int i = IndexOf(_rows, row);
+        int i = ReferenceList.IndexOf(_rows, row);
         if (i >= 0)
         {
             _rows.RemoveAt(i);
@@ -169,33 +170,6 @@ public sealed class BGPlatformsController : Behaviour
         float reach = view.Orthographic ? view.OrthographicSize * view.Aspect : p.Z * Slope(view);
         float key = p.X + RowHalfWidth + RetireMargin + reach;
         return key - (0.01f + MathF.Abs(key) * 1e-5f);
-    }
-
-    // The lists hold a row at most once and are searched by reference: a row is added or removed with every column
-    // laid or passed, and the default comparer's virtual Equals over a hundred rows showed in the frame's cost.
-    private static int IndexOf(List<BackgroundPlatformData> list, BackgroundPlatformData row)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], row))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    private static bool Remove(List<BackgroundPlatformData> list, BackgroundPlatformData row)
-    {
-        int i = IndexOf(list, row);
-        if (i < 0)
-        {
-            return false;
-        }
-
-        list.RemoveAt(i);
-        return true;
     }
 
     protected override void Awake() => instance = this;

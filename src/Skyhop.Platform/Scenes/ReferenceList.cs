@@ -6,7 +6,7 @@ namespace Skyhop.Platform.Scenes;
 /// Finds and removes list entries by reference. The scene's lists hold objects that never override equality, so this
 /// is what <see cref="List{T}.Remove"/> decides too, without a call to <see cref="object.Equals(object?)"/> per entry.
 /// </summary>
-internal static class ReferenceList
+public static class ReferenceList
 {
     /// <summary>The first place of <paramref name="item"/> in <paramref name="list"/>, or −1.</summary>
     public static int IndexOf<T>(List<T> list, T item) where T : class
