@@ -46,6 +46,26 @@ public sealed class ReviveOfferTests
         Assert.Equal(1, game.Ui.FinalPanelsShown);
     }
 
+    [Fact]
+    public void The_back_key_does_nothing_in_play_and_declines_an_open_offer()
+    {
+        using var game = new GameHarness();
+        FakeVidoraSdk.Install();
+        game.StartRun();
+        game.Headless.Back();
+        game.Headless.RunSeconds(1f);
+        Assert.Equal(GameUIState.GamePanel, game.Ui.State);
+
+        Die(game, x: 40f);
+        Assert.Equal(GameUIState.ReviveOffer, game.Ui.State);
+        game.Headless.RunSeconds(UIControllerGame.REVIVE_CLOSED_SECONDS + 0.1f);
+        Assert.True(game.Ui.reviveAvailable);
+        game.Headless.Back();
+        game.Headless.Run(1);
+        Assert.Equal(GameUIState.FinalPanel, game.Ui.State);
+        Assert.Equal(1, game.Ui.FinalPanelsShown);
+    }
+
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 1)]
