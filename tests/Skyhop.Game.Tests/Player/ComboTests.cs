@@ -48,6 +48,10 @@ public sealed class ComboTests
             Assert.Equal(stateText, ball.newComboStateText!.textRef!.Text);
             Assert.True(ball.comboVisualiser!.isActive, "A combo state shows the aura.");
             Assert.True(ball.comboVisualiser.particleObj!.ActiveSelf);
+
+            // The aura, idle before the state, follows the ball from then on.
+            rig.Game.Headless.Run(3);
+            Assert.Equal(ball.Transform.Position, ball.comboVisualiser.Transform.Position);
         }
         else if (after != 1)
         {
