@@ -185,11 +185,16 @@ public abstract class Collider2D : Behaviour
             host = _ownBody;
             if (host.World == null)
             {
-                // Back from dormancy: the body rejoins the world (its fixture still filters everything out).
+                // Back from dormancy: the body rejoins the world (its fixture still filters everything out), placed
+                // first, so that its proxy goes into the broad phase once, where it stands, not once where it
+                // stood and again where it stands.
+                host.Position = new AVector2(p.X, p.Y);
                 world.World.Add(host);
             }
-
-            host.SetTransform(new AVector2(p.X, p.Y), 0f);
+            else
+            {
+                host.SetTransform(new AVector2(p.X, p.Y), 0f);
+            }
             OwnsHostBody = true;
             SyncedVersion = Transform.Version;
         }
