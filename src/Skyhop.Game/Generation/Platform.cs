@@ -167,7 +167,6 @@ public class Platform : Behaviour, IParkedRetiree
     {
         boxCollider = SceneObject.GetBehaviour<BoxCollider2D>();
         propertyBlock = new MaterialPropertyBlock();
-        _movesSideways = SceneObject.GetBehaviour<MovingPlatformBehaviour>() != null;
     }
 
     protected override void OnEnable()
@@ -208,6 +207,9 @@ public class Platform : Behaviour, IParkedRetiree
     {
         disablerTransform = SpawnController.instance?.disablerTransform;
         _disabler = disablerTransform?.SceneObject.GetBehaviour<Disabler>();
+
+        // Looked up here, not when awake: the mover is added to the object after the platform.
+        _movesSideways = SceneObject.GetBehaviour<MovingPlatformBehaviour>() != null;
     }
 
     protected override void Update()

@@ -40,9 +40,7 @@ public sealed class RetirementTests
                 foreach (SceneObject o in pool.pooledObjects)
                 {
                     CoursePlatform? p = o.GetBehaviour<CoursePlatform>();
-                    // A moving platform checks before its patrol step of the frame, which may take it a little further
-                    // back: those are left to the check of the next frame, as always.
-                    if (p == null || p.type == PlatformType.Background || o.GetBehaviour<MovingPlatformBehaviour>() != null)
+                    if (p == null || p.type == PlatformType.Background)
                     {
                         continue;
                     }
@@ -57,7 +55,11 @@ public sealed class RetirementTests
                     float x = p.boxCollider != null && p.boxCollider.IsLive && p.type != PlatformType.Shield
                         ? p.boxCollider.GetWorldBounds().Max.X
                         : p.Transform.Position.X;
-                    Assert.False(x < edge, $"seed {seed}, frame {frame}: {o.Name} at {x} is still live behind the disabler at {edge}");
+                    // A moving platform checks before its patrol step of the frame, which may take it a little further
+                    // back: that much is left to the check of the next frame.
+                    MovingPlatformBehaviour? mover = o.GetBehaviour<MovingPlatformBehaviour>();
+                    float slack = mover == null ? 0f : mover.movingSpeed * 0.02f;
+                    Assert.False(x + slack < edge, $"seed {seed}, frame {frame}: {o.Name} at {x} is still live behind the disabler at {edge}");
                     checkedPlatforms++;
                 }
             }
