@@ -9,7 +9,7 @@ using CoursePlatform = Skyhop.Generation.Platform;
 
 namespace Skyhop.Game.Tests.Generation;
 
-/// <summary>Still course platforms retire in the frame the disabler passes them, though they wait out of the walk.</summary>
+/// <summary>Still course platforms and placed items retire in the frame the disabler passes them, though they wait out of the walk.</summary>
 public sealed class RetirementTests
 {
     [Theory]
@@ -20,6 +20,7 @@ public sealed class RetirementTests
         using var headless = new HeadlessHost(new HostOptions { Seed = seed, Capacities = SkyhopGame.Capacities }) { InputSource = new Autopilot() };
         SkyhopGame.Install(headless.Host);
         int checkedPlatforms = 0;
+        int checkedItems = 0;
         int retired = 0;
         var wasLive = new HashSet<CoursePlatform>();
         for (int frame = 0; frame < 60 * 90; frame++)
@@ -39,6 +40,19 @@ public sealed class RetirementTests
             {
                 foreach (SceneObject o in pool.pooledObjects)
                 {
+                    RetireBehindView? item = o.GetBehaviour<RetireBehindView>();
+                    if (item != null)
+                    {
+                        if (o.ActiveInHierarchy)
+                        {
+                            float right = o.Transform.Position.X + item.extentRight * MathF.Abs(o.Transform.LocalScale.X);
+                            Assert.False(right < edge, $"seed {seed}, frame {frame}: {o.Name} reaching {right} is still live behind the disabler at {edge}");
+                            checkedItems++;
+                        }
+
+                        continue;
+                    }
+
                     CoursePlatform? p = o.GetBehaviour<CoursePlatform>();
                     if (p == null || p.type == PlatformType.Background)
                     {
@@ -68,5 +82,6 @@ public sealed class RetirementTests
         // The run went far enough for many platforms to retire.
         Assert.True(retired > 200, $"only {retired} platforms retired");
         Assert.True(checkedPlatforms > 10000, $"only {checkedPlatforms} checks");
+        Assert.True(checkedItems > 1000, $"only {checkedItems} item checks");
     }
 }
