@@ -73,7 +73,6 @@ public sealed class UIControllerGame : Behaviour, IGameUI
     private int _openRevivePanelHash;
     private int _openGameOverPanelHash;
     private int _onReviveSkipedHash;
-    private GameUIState _state = GameUIState.Hidden;
     private RoutineHandle _countdown;
     private string _highScoreLabelKey = "gameplay.highscore";
 
@@ -84,19 +83,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
     }
 
     /// <summary>Which panel is open.</summary>
-    public GameUIState State
-    {
-        get => _state;
-        private set
-        {
-            _state = value;
-            if (value == GameUIState.ReviveOffer)
-            {
-                // The frame update watches the back key while the offer is open.
-                ResumeUpdateCalls();
-            }
-        }
-    }
+    public GameUIState State { get; private set; } = GameUIState.Hidden;
 
     /// <summary>Final panels opened so far (each told to the session as a completed game).</summary>
     public int FinalPanelsShown { get; private set; }
@@ -168,6 +155,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
         if (enableRevive && reviveForVideoButton is { Interactable: true })
         {
             State = GameUIState.ReviveOffer;
+            ResumeUpdateCalls();
             revivePanel?.SetActive(true);
             finalPanel?.SetActive(false);
             if (reviveFillImage != null)
@@ -255,14 +243,14 @@ public sealed class UIControllerGame : Behaviour, IGameUI
 
     protected override void Update()
     {
-        // On a desktop the back key (Escape, Backspace, gamepad B) declines the offer, as its skip button does.
         if (State != GameUIState.ReviveOffer)
         {
-            // Nothing to watch until an offer opens.
+            // Only the offer watches a key: opening it resumes the calls.
             StopUpdateCalls();
             return;
         }
 
+        // On a desktop the back key (Escape, Backspace, gamepad B) declines the offer, as its skip button does.
         if (Host.Input.BackPressed)
         {
             SkipRevive();

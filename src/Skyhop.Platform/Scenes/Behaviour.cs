@@ -94,6 +94,9 @@ public abstract class Behaviour
 
     internal CallbackMask Callbacks { get; private set; }
 
+    // The callbacks the behaviour's type overrides, which it can stop and resume taking.
+    private CallbackMask _declaredCallbacks;
+
     /// <summary>Place in its scene's registration order: the order of the per-step and per-frame walks.</summary>
     internal long RegistrationOrder { get; set; }
 
@@ -187,6 +190,7 @@ public abstract class Behaviour
 
         _sceneObject = owner;
         Callbacks = CallbackMasks.GetOrAdd(GetType(), DetectCallbacks);
+        _declaredCallbacks = Callbacks;
     }
 
     internal void OnObjectActivated()
@@ -259,7 +263,7 @@ public abstract class Behaviour
 
     private void ResumeCalls(CallbackMask callback)
     {
-        if ((Callbacks & callback) != 0 || (CallbackMasks.GetOrAdd(GetType(), DetectCallbacks) & callback) == 0)
+        if ((Callbacks & callback) != 0 || (_declaredCallbacks & callback) == 0)
         {
             // Taking it already, or the type has no such callback.
             return;
