@@ -20,6 +20,10 @@ public sealed class AnimatorState
     public int NameHash { get; }
 
     /// <summary>The clip played while in the state; null holds the pose (an idle state).</summary>
+    /// <remarks>
+    /// Meant to be set while the graph is built: a settled state without a clip does not count its time (see
+    /// <see cref="Animator"/>), so a clip given to it while it plays starts from the time it had when it settled.
+    /// </remarks>
     public AnimationClip? Clip
     {
         get => _clip;
