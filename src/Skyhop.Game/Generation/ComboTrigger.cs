@@ -15,7 +15,9 @@ namespace Skyhop.Generation;
 /// The zone reaches well above the platform's top, so the ball enters it in a step before the one in which it lands
 /// (trigger contacts are dispatched after collisions within a step). The zone follows its platform from the
 /// after-frame update instead of being parented to it: a pooled platform that is switched off without retiring
-/// would otherwise bring an old zone back with its next life.
+/// would otherwise bring an old zone back with its next life. An armed zone whose platform stands still has nothing to
+/// do: it leaves the after-frame walk, and watches of the platform's transform and of its own bring it back in the
+/// frame the platform moves or goes out, so it follows and leaves in the same frame as when it looked every frame.
 /// </remarks>
 public sealed class ComboTrigger : Behaviour
 {
@@ -36,6 +38,16 @@ public sealed class ComboTrigger : Behaviour
     /// <summary>Time since scene load at which a used zone leaves; negative while armed or gone.</summary>
     private float _retireAt = -1f;
 
+    // Wake the after-frame update when the armed platform or the zone itself moves, or the platform goes out.
+    private readonly TransformWatch _platformWatch;
+    private readonly TransformWatch _ownWatch;
+
+    public ComboTrigger()
+    {
+        _platformWatch = new TransformWatch(ResumeLateUpdateCalls);
+        _ownWatch = new TransformWatch(ResumeLateUpdateCalls);
+    }
+
     /// <summary>Arms the zone on <paramref name="platformRef"/>.</summary>
     public void Initialize(Platform platformRef)
     {
@@ -53,6 +65,8 @@ public sealed class ComboTrigger : Behaviour
 
         collisionsCount = 0;
         isActive = true;
+        _platformWatch.Watch(platformRef.Transform);
+        ResumeLateUpdateCalls();
     }
 
     /// <summary>Whether the landing passed an armed zone; when not, the count is cleared.</summary>
@@ -74,7 +88,9 @@ public sealed class ComboTrigger : Behaviour
         isActive = false;
         platformHighlight?.SetActive(false);
         platform = null;
+        _platformWatch.Unwatch();
         _retireAt = Time.TimeSinceLevelLoad + RETIRE_SECONDS;
+        ResumeLateUpdateCalls();
     }
 
     /// <summary>Leaves at once (the platform retired).</summary>
@@ -82,6 +98,7 @@ public sealed class ComboTrigger : Behaviour
     {
         isActive = false;
         platform = null;
+        _platformWatch.Unwatch();
         _retireAt = -1f;
         SceneObject.SetActive(false);
     }
@@ -97,6 +114,12 @@ public sealed class ComboTrigger : Behaviour
 
         if (!isActive || platform == null)
         {
+            if (_retireAt < 0f)
+            {
+                // Neither armed nor retiring: Initialize brings the update back.
+                StopLateUpdateCalls();
+            }
+
             return;
         }
 
@@ -112,6 +135,19 @@ public sealed class ComboTrigger : Behaviour
         {
             Transform.Position = p;
         }
+        else
+        {
+            // In place and the platform standing still: out of the walk until a watch sees a change.
+            StopLateUpdateCalls();
+        }
+    }
+
+    protected override void Awake() => _ownWatch.Watch(Transform);
+
+    protected override void OnDestroy()
+    {
+        _platformWatch.Unwatch();
+        _ownWatch.Unwatch();
     }
 
     protected override void Start() => platformHitEffectPool = PoolManager.GetPoolByName(Scene, "ComboColumnHitParticle");

@@ -84,6 +84,7 @@ public sealed class ComboVisualizer : Behaviour, IComboColorSource
         }
 
         isActive = true;
+        ResumeLateUpdateCalls();
         (float emission, float radius) = state switch
         {
             ComboState.Basic => (30f, 0.1f),
@@ -120,7 +121,11 @@ public sealed class ComboVisualizer : Behaviour, IComboColorSource
     }
 
     /// <summary>The aura follows the ball again (after a portal).</summary>
-    public void ShowGraphics() => isActive = true;
+    public void ShowGraphics()
+    {
+        isActive = true;
+        ResumeLateUpdateCalls();
+    }
 
     /// <summary>The aura stops following and moves out of view.</summary>
     public void HideGraphics()
@@ -154,6 +159,11 @@ public sealed class ComboVisualizer : Behaviour, IComboColorSource
         if (isActive)
         {
             Follow();
+        }
+        else
+        {
+            // Not following: out of the after-frame walk until a combo state or the end of a portal trip.
+            StopLateUpdateCalls();
         }
     }
 

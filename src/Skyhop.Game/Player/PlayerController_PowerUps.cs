@@ -26,6 +26,7 @@ public sealed partial class PlayerController
         powerUpVisualiser?.StartVisualisation(PowerUpType.Shield, duration);
         isShieldActive = true;
         _shield = new ShieldTime { Running = true, EndsAt = Time.TimeAsDouble + duration };
+        ResumeLateUpdateCalls();
         powerUpsPicked++;
         GameController.Statistics.PowerUpPicked();
     }
@@ -105,7 +106,14 @@ public sealed partial class PlayerController
     /// <summary>Ends the shield when its time is up; checked once a frame, after the frame's updates.</summary>
     private void TimeShield()
     {
-        if (!_shield.Running || Time.TimeAsDouble < _shield.EndsAt)
+        if (!_shield.Running)
+        {
+            // No shield to time: the after-frame update waits for the next one.
+            StopLateUpdateCalls();
+            return;
+        }
+
+        if (Time.TimeAsDouble < _shield.EndsAt)
         {
             return;
         }

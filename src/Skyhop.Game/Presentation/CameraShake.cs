@@ -27,6 +27,8 @@ public sealed class CameraShake : Behaviour
     public Vector3 offsetDelta;
     public Vector3 positionOffset;
     public Vector3 rotationOffset;
+
+    /// <summary>Whether a shake is running; set by <see cref="ShakeOnce"/> and <see cref="StartShaking"/>, which wake the update.</summary>
     public bool isActive;
     public bool onFadeInState;
     public bool isLooping;
@@ -60,6 +62,7 @@ public sealed class CameraShake : Behaviour
         isLooping = false;
         isActive = true;
         onFadeInState = true;
+        ResumeUpdateCalls();
     }
 
     /// <summary>Starts a looping shake that fades in over <paramref name="fadeInTime"/> seconds (−1 keeps the stored time).</summary>
@@ -79,6 +82,7 @@ public sealed class CameraShake : Behaviour
         isLooping = true;
         isActive = true;
         onFadeInState = true;
+        ResumeUpdateCalls();
     }
 
     /// <summary>Ends a looping shake by fading it out over <paramref name="fadeOutTime"/> seconds (−1 keeps the stored time).</summary>
@@ -102,6 +106,8 @@ public sealed class CameraShake : Behaviour
     {
         if (!isActive)
         {
+            // At rest: out of the frame walk until the next shake starts.
+            StopUpdateCalls();
             return;
         }
 

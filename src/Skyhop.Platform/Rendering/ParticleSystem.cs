@@ -19,6 +19,7 @@ public sealed class ParticleSystem : Behaviour
     private static uint _seedCounter = 0x9E3779B9u;
 
     private Particle[] _particles = new Particle[64];
+    private float _emissionRate = 10f;
     private float _emitDebt;
     private uint _random;
 
@@ -37,7 +38,18 @@ public sealed class ParticleSystem : Behaviour
     public ColorGradient ColorOverLifetime { get; set; } = new();
 
     /// <summary>Particles emitted per second of game time while playing.</summary>
-    public float EmissionRate { get; set; } = 10f;
+    public float EmissionRate
+    {
+        get => _emissionRate;
+        set
+        {
+            _emissionRate = value;
+            if (IsPlaying && value > 0f)
+            {
+                ResumeUpdateCalls();
+            }
+        }
+    }
 
     /// <summary>Seconds a particle lives.</summary>
     public float StartLifetime { get; set; } = 1f;
@@ -93,6 +105,7 @@ public sealed class ParticleSystem : Behaviour
     public void Play()
     {
         IsPlaying = true;
+        ResumeUpdateCalls();
         PlayCount++;
         _emitDebt = 0f;
         if (BurstCount > 0)
@@ -117,6 +130,11 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="count"/> particles at the object's position now (as many as there is room for).</summary>
     public void Emit(int count)
     {
+        if (count > 0 && ParticleCount < _particles.Length)
+        {
+            ResumeUpdateCalls();
+        }
+
         Vector3 origin = SimulateInWorldSpace ? SceneObjectOrNull?.Transform.Position ?? Vector3.Zero : Vector3.Zero;
         for (int i = 0; i < count && ParticleCount < _particles.Length; i++)
         {
@@ -161,12 +179,12 @@ public sealed class ParticleSystem : Behaviour
             i++;
         }
 
-        if (!IsPlaying || EmissionRate <= 0f)
+        if (!IsPlaying || _emissionRate <= 0f)
         {
             return;
         }
 
-        _emitDebt += EmissionRate * deltaTime;
+        _emitDebt += _emissionRate * deltaTime;
         int due = (int)_emitDebt;
         if (due > 0)
         {
@@ -191,7 +209,16 @@ public sealed class ParticleSystem : Behaviour
         ParticleCount = 0;
     }
 
-    protected override void Update() => Simulate(Time.DeltaTime);
+    protected override void Update()
+    {
+        Simulate(Time.DeltaTime);
+        if (ParticleCount == 0 && (!IsPlaying || _emissionRate <= 0f))
+        {
+            // Nothing alive and nothing owed: an idle system (a landing burst between landings, a trail at rest)
+            // leaves the frame walk until Play, Emit or a rate gives it work again.
+            StopUpdateCalls();
+        }
+    }
 
     private SceneObject? SceneObjectOrNull => IsAwake ? SceneObject : null;
 

@@ -270,7 +270,15 @@ public abstract class Behaviour
         }
 
         Callbacks |= callback;
-        LiveIn?.ResumeCalls(this, callback);
+        if (LiveIn != null)
+        {
+            LiveIn.ResumeCalls(this, callback);
+        }
+        else if (IsActiveAndEnabled && !IsDestroyed)
+        {
+            // Live without a callback left to take (every one stopped before it last went live): in no list yet.
+            Scene.AddLive(this);
+        }
     }
 
     internal void RunFixedUpdate() => FixedUpdate();

@@ -68,6 +68,12 @@ public sealed class Scene
 
     internal bool HasPhysics => _physics != null;
 
+    /// <summary>Behaviours in the per-frame update walk (live ones that take it, and ones leaving at the next commit).</summary>
+    internal int UpdateWalkLength => _updaters.Count;
+
+    /// <summary>Behaviours in the after-frame walk, as <see cref="UpdateWalkLength"/>.</summary>
+    internal int LateUpdateWalkLength => _lateUpdaters.Count;
+
     /// <summary>Creates an empty, active root object.</summary>
     public SceneObject CreateObject(string name, Vector3 position = default)
     {

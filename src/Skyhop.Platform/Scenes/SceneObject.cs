@@ -228,6 +228,11 @@ public sealed class SceneObject
             }
         }
 
+        if (!now)
+        {
+            Transform.NotifyWatches();
+        }
+
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();

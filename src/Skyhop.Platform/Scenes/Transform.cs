@@ -128,6 +128,9 @@ public sealed class Transform
     /// <summary>The live static colliders on this object, told of every change (a chain through the colliders).</summary>
     internal Physics.Collider2D? WatchingColliders { get; set; }
 
+    /// <summary>The watches of this transform, told of every change and of the object's deactivation (a chain).</summary>
+    internal TransformWatch? Watches { get; set; }
+
     /// <summary>The body that interpolates this transform's drawing, if any (set by the body).</summary>
     internal Physics.PhysicsBody? InterpolatedBody { get; set; }
 
@@ -266,6 +269,8 @@ public sealed class Transform
             c.OnTransformChanged();
         }
 
+        NotifyWatches();
+
         if (_worldDirty && _children.Count == 0)
         {
             return;
@@ -275,6 +280,15 @@ public sealed class Transform
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();
+        }
+    }
+
+    /// <summary>Tells the watches of this transform that it changed or that its object went inactive.</summary>
+    internal void NotifyWatches()
+    {
+        for (TransformWatch? w = Watches; w != null; w = w.Next)
+        {
+            w.Notify();
         }
     }
 

@@ -82,6 +82,37 @@ public sealed class BallTests
     }
 
     [Fact]
+    public void The_skin_faces_along_the_flight_in_every_step_also_when_a_clamped_lift_repeats_under_a_turned_holder()
+    {
+        using var game = new GameHarness();
+        game.StartRun();
+        PlayerController ball = game.Ball;
+        ball.rigidbodyRef!.GravityScale = 0f;
+        ball.taped = false;
+        ball.Transform.Position = new Vector3(5f, 20f, 0f);
+        Platform.Scenes.Transform skin = ball.SkinGraphics!.Transform;
+        Platform.Scenes.Transform holder = skin.Parent!;
+
+        // A fast climb clamps the lift at 1 (with no forward speed to add), however fast the ball goes.
+        Quaternion facing = Platform.Scenes.QuaternionUtil.LookRotation(new Vector3(-5f, 1f, 0f), Vector3.UnitY);
+        foreach ((float vy, Quaternion holderTurn) in new[]
+        {
+            (8f, Quaternion.Identity),
+            (9f, Quaternion.Identity),
+            (9f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f)),
+            (10f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f)),
+            (10f, Quaternion.Identity),
+        })
+        {
+            holder.LocalRotation = holderTurn;
+            ball.rigidbodyRef.Velocity = new Vector2(0f, vy);
+            game.RunPhysicsSteps(1);
+            Quaternion turn = skin.Rotation;
+            Assert.True(MathF.Abs(Quaternion.Dot(turn, facing)) > 0.99999f, $"skin turned {turn}, expected {facing} (vy {vy}, holder {holderTurn})");
+        }
+    }
+
+    [Fact]
     public void Auto_points_start_after_five_seconds_then_pay_per_second_and_per_new_distance_band()
     {
         using var game = new GameHarness();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyhop.Config;
 using Skyhop.Core;
 using Skyhop.Generation;
@@ -47,6 +48,10 @@ public sealed class ComboTests
             Assert.Equal(stateText, ball.newComboStateText!.textRef!.Text);
             Assert.True(ball.comboVisualiser!.isActive, "A combo state shows the aura.");
             Assert.True(ball.comboVisualiser.particleObj!.ActiveSelf);
+
+            // The aura, idle before the state, follows the ball from then on.
+            rig.Game.Headless.Run(3);
+            Assert.Equal(ball.Transform.Position, ball.comboVisualiser.Transform.Position);
         }
         else if (after != 1)
         {
@@ -140,5 +145,37 @@ public sealed class ComboTests
         Assert.True(platform.isComboPlatform);
         Assert.Equal(1, ball.combo);
         Assert.Equal(0, rig.Game.Session.score - score);
+    }
+
+    [Fact]
+    public void An_armed_zone_keeps_step_with_its_platform_in_every_frame_and_leaves_with_it()
+    {
+        using var rig = new BallRig();
+        rig.Body.Simulated = false;
+        Skyhop.Generation.Platform platform = rig.Platform(PlatformType.Normal, Left);
+        platform.InitializeCombo();
+        ComboTrigger zone = platform.comboTrigger!;
+        rig.Game.Headless.Run(30);
+        Platform.Scenes.Transform t = platform.Transform;
+        Assert.Equal(t.Position, zone.Transform.Position);
+
+        // A dip tweened after the frame updates, as the combo wave's: the zone is where the platform is in each frame.
+        Vector3 start = t.Position;
+        rig.Game.Host.Tweens.To(() => t.Position, v => t.Position = v, start - new Vector3(0f, 0.5f, 0f), 0.2f).SetLoops(2, Platform.Tweens.LoopType.Yoyo);
+        for (int i = 0; i < 40; i++)
+        {
+            rig.Game.Headless.Run(1);
+            Assert.Equal(t.Position, zone.Transform.Position);
+        }
+
+        Assert.Equal(start, zone.Transform.Position);
+        Assert.True(zone.isActive);
+
+        // Switched off without retiring: the zone goes in the next after-frame update.
+        rig.Game.Headless.Run(10);
+        platform.SceneObject.SetActive(false);
+        rig.Game.Headless.Run(1);
+        Assert.False(zone.SceneObject.ActiveSelf);
+        Assert.False(zone.isActive);
     }
 }

@@ -38,6 +38,23 @@ public sealed class CameraShakeTests
     }
 
     [Fact]
+    public void A_shake_after_a_rest_runs_from_its_first_frame()
+    {
+        using LookScene look = Build(out CameraShake shake);
+        shake.ShakeOnce(2.5f, 3.5f, 0.1f, 0.3f);
+        look.Run(60);
+        Assert.False(shake.isActive);
+        look.Run(30);
+        float rest = shake.currentShakeIntensivity;
+
+        shake.ShakeOnce(2.5f, 3.5f, 0.1f, 0.3f);
+        look.Run(2);
+        Assert.Equal(rest + 2f * look.FrameTime / 0.1f, shake.currentShakeIntensivity, 4);
+        Assert.Equal(shake.offsetDelta * 0.2f, shake.Transform.LocalPosition);
+        Assert.NotEqual(Vector3.Zero, shake.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_second_shake_continues_the_fade_in_from_the_current_intensity()
     {
         using LookScene look = Build(out CameraShake shake);

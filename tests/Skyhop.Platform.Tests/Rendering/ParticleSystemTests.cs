@@ -163,4 +163,76 @@ public sealed class ParticleSystemTests
         system.GetParticle(0, out Vector3 p, out _, out _);
         Assert.Equal(expectedX, p.X, 4);
     }
+
+    [Theory]
+    [InlineData("play")]
+    [InlineData("emit")]
+    [InlineData("rate")]
+    public void An_idle_system_leaves_the_frame_walk_and_play_emit_or_a_rate_bring_it_back_in_the_same_frame(string wake)
+    {
+        (HeadlessHost h, ParticleSystem system) = Build(s =>
+        {
+            s.EmissionRate = 0f;
+            s.BurstCount = 4;
+            s.StartLifetime = 0.1f;
+            s.StartSpeed = 1f;
+        });
+        using HeadlessHost host = h;
+        Scene scene = h.Host.Scenes.Active;
+        h.RunSeconds(0.2f);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.Equal(0, scene.UpdateWalkLength);
+
+        switch (wake)
+        {
+            case "play":
+                system.Play();
+                break;
+            case "emit":
+                system.Emit(4);
+                break;
+            default:
+                system.EmissionRate = 60f;
+                break;
+        }
+
+        Assert.Equal(1, scene.UpdateWalkLength);
+        h.Run(1);
+        if (wake == "rate")
+        {
+            Assert.Equal(1, system.ParticleCount);
+            h.RunSeconds(0.5f);
+            Assert.InRange(system.ParticleCount, 5, 7);
+            Assert.Equal(1, scene.UpdateWalkLength);
+            return;
+        }
+
+        // Aged and moved by the frame it came back in, and gone again once its particles have died.
+        Assert.Equal(4, system.ParticleCount);
+        system.GetParticle(0, out Vector3 p, out _, out _);
+        Assert.Equal(1f / 60f, Vector3.Distance(p, new Vector3(3f, 4f, 0f)), 4);
+        h.RunSeconds(0.2f);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.Equal(0, scene.UpdateWalkLength);
+    }
+
+    [Fact]
+    public void A_stopped_system_that_goes_dormant_plays_again_on_its_next_enable()
+    {
+        (HeadlessHost h, ParticleSystem system) = Build(s =>
+        {
+            s.EmissionRate = 30f;
+            s.StartLifetime = 0.1f;
+        });
+        using HeadlessHost host = h;
+        system.Stop();
+        h.RunSeconds(0.3f);
+        Assert.Equal(0, h.Host.Scenes.Active.UpdateWalkLength);
+
+        system.SceneObject.SetActive(false);
+        h.Run(1);
+        system.SceneObject.SetActive(true);
+        h.RunSeconds(0.5f);
+        Assert.InRange(system.ParticleCount, 2, 4);
+    }
 }

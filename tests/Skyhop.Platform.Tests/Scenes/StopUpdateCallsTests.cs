@@ -50,6 +50,49 @@ public class StopUpdateCallsTests
         }
     }
 
+    /// <summary>Takes the update alone, so stopping it leaves the behaviour with no callback at all.</summary>
+    private sealed class UpdateOnly : Behaviour
+    {
+        public int Updates;
+
+        protected override void Update()
+        {
+            Updates++;
+            StopUpdateCalls();
+        }
+
+        public void Resume() => ResumeUpdateCalls();
+    }
+
+    [Fact]
+    public void ABehaviourWithEveryCallbackStoppedRejoinsWhenResumedAfterGoingDormantAndLiveAgain()
+    {
+        UpdateOnly? b = null;
+        using var h = new HeadlessHost(new HostOptions { Seed = 1 });
+        h.Host.Scenes.Register("S", scene => b = scene.CreateObject("B").AddBehaviour(new UpdateOnly()));
+        h.Host.Scenes.LoadImmediately("S");
+        h.Run(2);
+        Assert.Equal(1, b!.Updates);
+
+        // Live again with nothing to take, then resumed: from its own OnEnable's moment on, or later in play.
+        b.SceneObject.SetActive(false);
+        h.Run(1);
+        b.SceneObject.SetActive(true);
+        h.Run(1);
+        Assert.Equal(1, b.Updates);
+        b.Resume();
+        h.Run(2);
+        Assert.Equal(2, b.Updates);
+
+        // Resumed while dormant: called once it is live again.
+        b.SceneObject.SetActive(false);
+        h.Run(1);
+        b.Resume();
+        b.SceneObject.SetActive(true);
+        h.Run(2);
+        Assert.Equal(3, b.Updates);
+    }
+
     [Fact]
     public void StoppedUpdateIsNeverCalledAgainWhileTheOtherCallbacksAndTheWalkOrderGoOn()
     {

@@ -12,9 +12,14 @@ public sealed class AnimatorTests
     private const float Frame = 1f / 60f;
 
     /// <summary>A panel animator: Hidden → (trigger "open") Opening (0.5 s, slides and fades in, event "opened" at its end) → Shown after the clip.</summary>
-    private static (UIRig Rig, Animator Animator, SceneObject Panel, List<string> Events) Build()
+    private static (UIRig Rig, Animator Animator, SceneObject Panel, List<string> Events) Build(Behaviour? before = null)
     {
         var rig = new UIRig();
+        if (before != null)
+        {
+            rig.Canvas.SceneObject.AddBehaviour(before);
+        }
+
         SceneObject panel = rig.Box("Panel", 0, 0, 400, 300);
         CanvasGroup group = panel.AddBehaviour<CanvasGroup>();
         group.Alpha = 0f;
@@ -130,5 +135,72 @@ public sealed class AnimatorTests
         Assert.Equal(2f, animator.GetCurrentStateInfo().NormalizedTime, 1);
         Assert.Single(capture.Lines, e => e.Level == LogLevel.Error && e.Message.Contains("'Missing'"));
         Assert.InRange(obj.Transform.LocalScale.X, 1f, 1.2f);
+    }
+
+    /// <summary>Sets the animator's trigger "open" from its own after-frame update when armed.</summary>
+    private sealed class LateSetter : Behaviour
+    {
+        public Animator? Target;
+        public bool Armed;
+
+        protected override void LateUpdate()
+        {
+            if (Armed)
+            {
+                Armed = false;
+                Target!.SetTrigger("open");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_settled_state_leaves_the_after_frame_walk_and_every_change_that_matters_brings_it_back_in_time()
+    {
+        // Called before the animator in the after-frame walk (registered first) and after it (registered later).
+        var early = new LateSetter();
+        (UIRig rig, Animator animator, _, List<string> events) = Build(early);
+        using (rig)
+        {
+            Scene scene = rig.Host.Scenes.Active;
+            early.Target = animator;
+            var late = new LateSetter { Target = animator };
+            scene.CreateObject("Late").AddBehaviour(late);
+            rig.Idle();
+            int settled = scene.LateUpdateWalkLength;
+
+            // A parameter that opens no way out wakes the animator for one frame only.
+            animator.SetInteger("level", 5);
+            Assert.Equal(settled + 1, scene.LateUpdateWalkLength);
+            rig.Idle(2);
+            Assert.Equal(settled, scene.LateUpdateWalkLength);
+            Assert.True(animator.GetCurrentStateInfo().IsName("Hidden"));
+
+            // Set earlier in the same walk: taken in that very frame, as when the animator walked every frame.
+            early.Armed = true;
+            rig.Idle();
+            Assert.True(animator.GetCurrentStateInfo().IsName("Opening"));
+            Assert.Equal(["opening"], events);
+
+            // Back to the hidden state by the any-state way; then a trigger set later in the walk waits a frame.
+            animator.SetBool("closed", true);
+            rig.Idle();
+            Assert.True(animator.GetCurrentStateInfo().IsName("Hidden"));
+            animator.SetBool("closed", false);
+            rig.Idle(2);
+            Assert.Equal(settled, scene.LateUpdateWalkLength);
+            late.Armed = true;
+            rig.Idle();
+            Assert.True(animator.GetCurrentStateInfo().IsName("Hidden"));
+            rig.Idle();
+            Assert.True(animator.GetCurrentStateInfo().IsName("Opening"));
+
+            // A way out added to the settled state is taken, though no parameter changed.
+            rig.Idle(40);
+            Assert.True(animator.GetCurrentStateInfo().IsName("Shown"));
+            Assert.Equal(settled, scene.LateUpdateWalkLength);
+            animator.FindState("Shown")!.AddTransition(animator.FindState("Hidden")!).AfterExitTime();
+            rig.Idle();
+            Assert.True(animator.GetCurrentStateInfo().IsName("Hidden"));
+        }
     }
 }

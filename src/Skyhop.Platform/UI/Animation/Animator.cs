@@ -22,6 +22,13 @@ namespace Skyhop.Platform.UI.Animation;
 /// default state with its triggers cleared (bools, ints and floats keep their values), unless
 /// <see cref="KeepStateOnDisable"/> is set. A track whose object cannot be found is reported once and skipped.
 /// </para>
+/// <para>
+/// A state without a clip none of whose transitions can be taken (a menu's hidden state during play) has nothing to
+/// do until a parameter, the state or the graph changes: the animator then leaves the after-frame walk, and every
+/// such change (a parameter set, <see cref="Play"/>, an enable, a state, transition or condition added) brings it
+/// back at once, so it sees the change in the same frame as before. In a state without a clip the time is never
+/// seen (its normalised time is 1, it has no pose and no events), so the frames it sits out change nothing.
+/// </para>
 /// </remarks>
 public sealed class Animator : Behaviour
 {
@@ -69,9 +76,10 @@ public sealed class Animator : Behaviour
     /// <summary>Adds a state; the first one added is the default state.</summary>
     public AnimatorState AddState(string name, AnimationClip? clip = null)
     {
-        var state = new AnimatorState(name, clip);
+        var state = new AnimatorState(name, clip, this);
         _states.Add(state);
         DefaultState ??= state;
+        Wake();
         return state;
     }
 
@@ -94,8 +102,9 @@ public sealed class Animator : Behaviour
     /// <summary>Adds a transition from any state to <paramref name="destination"/> (never taken while already in it).</summary>
     public AnimatorTransition AddAnyStateTransition(AnimatorState destination)
     {
-        var transition = new AnimatorTransition(destination);
+        var transition = new AnimatorTransition(destination, this);
         _anyStateTransitions.Add(transition);
+        Wake();
         return transition;
     }
 
@@ -104,6 +113,7 @@ public sealed class Animator : Behaviour
     {
         int hash = StringToHash(name);
         _parameters[hash] = new Parameter(name, type, defaultValue);
+        Wake();
         return hash;
     }
 
@@ -163,6 +173,7 @@ public sealed class Animator : Behaviour
         _time = normalizedTime * (state.Clip?.Length ?? 0f);
         _eventCursor = _time > 0f ? _time : -1f;
         ApplyPose();
+        Wake();
     }
 
     /// <summary>Advances the machine by <paramref name="deltaTime"/> seconds; the host does it every frame.</summary>
@@ -203,6 +214,7 @@ public sealed class Animator : Behaviour
 
     protected override void OnEnable()
     {
+        Wake();
         if (KeepStateOnDisable)
         {
             return;
@@ -219,7 +231,49 @@ public sealed class Animator : Behaviour
         }
     }
 
-    protected override void LateUpdate() => Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    protected override void LateUpdate()
+    {
+        Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        if (IsSettled())
+        {
+            StopLateUpdateCalls();
+        }
+    }
+
+    /// <summary>Something that may give a settled animator work again happened: it takes its after-frame update again.</summary>
+    internal void Wake() => ResumeLateUpdateCalls();
+
+    /// <summary>
+    /// In a state without a clip with no transition that can be taken now: without a clip the conditions do not
+    /// depend on the time (the normalised time is 1), so nothing changes until a parameter or the graph does.
+    /// </summary>
+    private bool IsSettled()
+    {
+        AnimatorState? state = _current;
+        if (state == null || state.Clip != null || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < state.TransitionCount; i++)
+        {
+            if (CanTake(state.GetTransition(i), state))
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < _anyStateTransitions.Count; i++)
+        {
+            AnimatorTransition transition = _anyStateTransitions[i];
+            if (transition.Destination != state && CanTake(transition, state))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private static float Normalized(AnimatorState state, float time)
     {
@@ -541,6 +595,7 @@ public sealed class Animator : Behaviour
         }
 
         parameter.Value = value;
+        Wake();
     }
 
     private float Read(int hash, AnimatorParameterType type) =>

@@ -7,10 +7,12 @@ namespace Skyhop.Platform.UI.Animation;
 public sealed class AnimatorTransition
 {
     private readonly List<AnimatorCondition> _conditions = new(2);
+    private readonly Animator _owner;
 
-    internal AnimatorTransition(AnimatorState destination)
+    internal AnimatorTransition(AnimatorState destination, Animator owner)
     {
         Destination = destination;
+        _owner = owner;
     }
 
     public AnimatorState Destination { get; }
@@ -29,6 +31,7 @@ public sealed class AnimatorTransition
     public AnimatorTransition When(string parameter, AnimatorConditionMode mode = AnimatorConditionMode.If, float threshold = 0f)
     {
         _conditions.Add(new AnimatorCondition(Animator.StringToHash(parameter), mode, threshold));
+        _owner.Wake();
         return this;
     }
 
@@ -37,6 +40,7 @@ public sealed class AnimatorTransition
     {
         HasExitTime = true;
         ExitTime = normalizedTime;
+        _owner.Wake();
         return this;
     }
 }
