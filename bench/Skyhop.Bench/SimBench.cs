@@ -17,7 +17,8 @@ namespace Skyhop.Bench;
 /// The last line keeps its fields and adds: <c>cold_sim_speed</c> (the first two seconds of wall time),
 /// <c>autopilot_us_per_frame</c>, <c>physics_us_per_frame</c> (the frame's physics phase),
 /// <c>frame_us_per_frame</c> (the whole frame), <c>world_step_us_per_frame</c> and <c>steady_frame_us_per_frame</c>
-/// (the frames inside a run, without the scene loads). <c>sim_speed</c> is the timed replay's, whose loop reads
+/// (the frames inside a run, without the scene loads), <c>reloads</c> and <c>reload_frame_us</c> (the warm frames that
+/// rebuilt the game scene after a game over, and their mean time). <c>sim_speed</c> is the timed replay's, whose loop reads
 /// nothing between frames; the phase figures and the bytes come from the measured replay. <c>physics_only_speed</c>
 /// is simulated seconds per wall second of the game's own world steps, timed inside the frames of the measured
 /// replay (its live colliders, the ball's motion and the triggers, at the moments they happen).
@@ -127,7 +128,7 @@ internal static class SimBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"warm_up_s={warmUp.Seconds:0.0} warm_up_settled={warmUp.Converged.ToString().ToLowerInvariant()} warm_up_windows={warmUp.Windows} pool_scale={poolScale} autopilot_sim_speed={frames * FrameTime / autopilot.PassSeconds:0} taps={recorder.Taps} replay_identical=true cold_steady_bytes={SumBytes(recorder.SteadyAllocations)} cold_allocating_frames={FrameList(recorder.SteadyAllocations)}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics_only_speed={physicsSpeed:0} sim_speed={simSpeed:0} alloc_per_frame={timed.AllocPerFrame:0} frames={frames} alloc_per_frame_with_reloads={timed.AllocAll:0} steady_frames={timed.SteadyFrames} steady_bytes={timed.SteadyBytes} cold_sim_speed={cold.Speed:0} autopilot_us_per_frame={autopilotUs:0.00} physics_us_per_frame={timed.PhysicsUs:0.00} frame_us_per_frame={timed.FrameUs:0.00} world_step_us_per_frame={timed.WorldStepUs:0.00} steady_frame_us_per_frame={timed.SteadyFrameUs:0.00}"));
+            $"physics_only_speed={physicsSpeed:0} sim_speed={simSpeed:0} alloc_per_frame={timed.AllocPerFrame:0} frames={frames} alloc_per_frame_with_reloads={timed.AllocAll:0} steady_frames={timed.SteadyFrames} steady_bytes={timed.SteadyBytes} cold_sim_speed={cold.Speed:0} autopilot_us_per_frame={autopilotUs:0.00} physics_us_per_frame={timed.PhysicsUs:0.00} frame_us_per_frame={timed.FrameUs:0.00} world_step_us_per_frame={timed.WorldStepUs:0.00} steady_frame_us_per_frame={timed.SteadyFrameUs:0.00} reloads={timed.ReloadFrames} reload_frame_us={timed.ReloadFrameUs:0}"));
         return 0;
     }
 
@@ -223,7 +224,7 @@ internal static class SimBench
     private sealed record TimedResult(
         string Summary, double Seconds, double AllocPerFrame, double AllocAll, long SteadyFrames, long SteadyBytes,
         double PhysicsUs, double FrameUs, double WorldStepUs, double WorldStepSeconds, string PoolsBefore, string PoolsAfter, ColumnTimer Columns,
-        double SteadyFrameUs);
+        double SteadyFrameUs, long ReloadFrames, double ReloadFrameUs);
 
     /// <summary>Times a whole replayed game, with the bytes allocated by steady frames and the time of the frame's phases.</summary>
     private static TimedResult TimedReplay(int seed, int frames, IInputSource input)
@@ -241,6 +242,8 @@ internal static class SimBench
         long steadyBytes = 0;
         long steadyFrames = 0;
         long steadyTicks = 0;
+        long reloadFrames = 0;
+        long reloadTicks = 0;
         for (int f = 0; f < frames; f++)
         {
             columns.Attach(Generation.SpawnController.instance);
@@ -255,6 +258,12 @@ internal static class SimBench
                 steadyBytes += bytes;
                 steadyFrames++;
                 steadyTicks += phases.FrameTicks - frameStart;
+            }
+            else if (scene != headless.Host.Scenes.Active && f >= WarmFrames)
+            {
+                // A frame that rebuilt the game scene (the reload after a game over, not the first load).
+                reloadFrames++;
+                reloadTicks += phases.FrameTicks - frameStart;
             }
 
             if (f == WarmFrames - 1)
@@ -277,7 +286,8 @@ internal static class SimBench
             phases.MicrosecondsPerFrame(phases.PhysicsTicks), phases.MicrosecondsPerFrame(phases.FrameTicks),
             phases.MicrosecondsPerFrame(phases.WorldStepTicks), (double)phases.WorldStepTicks / phases.TicksPerSecond,
             poolsBefore, PoolSizes(), columns,
-            steadyFrames == 0 ? 0 : steadyTicks * 1e6 / phases.TicksPerSecond / steadyFrames);
+            steadyFrames == 0 ? 0 : steadyTicks * 1e6 / phases.TicksPerSecond / steadyFrames,
+            reloadFrames, reloadFrames == 0 ? 0 : reloadTicks * 1e6 / phases.TicksPerSecond / reloadFrames);
     }
 
     /// <summary>Simulated seconds played in the first <c>limit</c> seconds of wall time: the cold figure.</summary>
