@@ -158,19 +158,7 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     private void PresizeEngineBuffers()
     {
-        nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase = World.ContactManager.BroadPhase;
-        var ids = new int[_presizedColliders];
-        var box = new AABB(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f), new nkast.Aether.Physics2D.Common.Vector2(1f, 1f));
-        for (int i = 0; i < ids.Length; i++)
-        {
-            ids[i] = broadPhase.AddProxy(ref box);
-        }
-
-        for (int i = 0; i < ids.Length; i++)
-        {
-            broadPhase.RemoveProxy(ids[i]);
-        }
-
+        _ = BroadPhaseSizing.Grow(World.ContactManager.BroadPhase, _presizedColliders);
         World.Island.Reset(_presizedColliders, 64, 0, World.ContactManager);
 
         // The solver's body stack follows the number of bodies (static colliders bring their own), and the engine
@@ -179,12 +167,14 @@ public sealed class PhysicsWorld : IDisposable
         // bodies afterwards puts the contacts back into the pool.
         var bodies = new AetherBody[_presizedColliders];
         var origin = new nkast.Aether.Physics2D.Common.Vector2(0f, 0f);
+        // Each fixture copies the shape it is made from, so one shape serves them all.
+        var square = new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(1f, 1f), 1f);
         for (int i = 0; i < bodies.Length; i++)
         {
             bodies[i] = World.CreateBody(origin, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
             if (i < _presizedContacts)
             {
-                bodies[i].CreateFixture(new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(1f, 1f), 1f));
+                bodies[i].CreateFixture(square);
             }
         }
 
