@@ -45,6 +45,9 @@ public sealed class PhysicsWorld : IDisposable
     private Fixture? _queryFixture;
     private readonly ContinuousSweep _sweep;
     private long _stepIndex;
+    // The box shapes this world's fixtures were made from, by their exact half size and centre: a fixture copies the
+    // shape it is made from, so the pooled copies of a course piece share one instead of each making its own.
+    private readonly Dictionary<BoxShapeKey, PolygonShape> _boxShapes = new(32);
 
     static PhysicsWorld()
     {
@@ -192,6 +195,37 @@ public sealed class PhysicsWorld : IDisposable
     private const float PresizeStep = 0.02f;
 
     internal void ScheduleRebuild(Collider2D collider) => _pendingRebuilds.Add(collider);
+
+    /// <summary>
+    /// A box shape of half size <paramref name="half"/> around <paramref name="center"/> to make a fixture from (the
+    /// fixture takes a copy; the shape itself must not be changed).
+    /// </summary>
+    internal PolygonShape BoxShapeToCopy(System.Numerics.Vector2 half, System.Numerics.Vector2 center)
+    {
+        var key = new BoxShapeKey(
+            BitConverter.SingleToInt32Bits(half.X), BitConverter.SingleToInt32Bits(half.Y),
+            BitConverter.SingleToInt32Bits(center.X), BitConverter.SingleToInt32Bits(center.Y));
+        if (_boxShapes.TryGetValue(key, out PolygonShape? shape))
+        {
+            return shape;
+        }
+
+        nkast.Aether.Physics2D.Common.Vertices box = nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(
+            half.X, half.Y, new nkast.Aether.Physics2D.Common.Vector2(center.X, center.Y), 0f);
+        shape = new PolygonShape(box, 1f);
+        if (_boxShapes.Count < MaxBoxShapes)
+        {
+            _boxShapes.Add(key, shape);
+        }
+
+        return shape;
+    }
+
+    // A course has a few dozen box sizes at most; colliders sized freely beyond that make their own shapes.
+    private const int MaxBoxShapes = 256;
+
+    /// <summary>The bits of a box shape's half size and centre: equal keys make equal shapes.</summary>
+    private readonly record struct BoxShapeKey(int HalfX, int HalfY, int CenterX, int CenterY);
 
     internal void AddBody(PhysicsBody body)
     {
