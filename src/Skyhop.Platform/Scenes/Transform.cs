@@ -195,8 +195,9 @@ public sealed class Transform
             }
         }
 
-        Vector3 worldPosition = Position;
-        Quaternion worldRotation = Rotation;
+        // The world placement is only needed to keep it (and worked out on demand anyway).
+        Vector3 worldPosition = keepWorldPosition ? Position : default;
+        Quaternion worldRotation = keepWorldPosition ? Rotation : default;
         if (Parent != null)
         {
             ReferenceList.Remove(Parent._children, this);
