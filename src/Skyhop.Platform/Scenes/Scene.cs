@@ -485,17 +485,7 @@ public sealed class Scene
     /// A root is listed once. The search runs from the end, where the roots in question sit: one just created and
     /// put under a parent, or the last of them while the scene is torn down from the last root to the first.
     /// </remarks>
-    internal void RemoveRoot(SceneObject obj)
-    {
-        for (int i = _roots.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(_roots[i], obj))
-            {
-                _roots.RemoveAt(i);
-                return;
-            }
-        }
-    }
+    internal void RemoveRoot(SceneObject obj) => ReferenceList.RemoveLast(_roots, obj);
 
     internal void AddRoot(SceneObject obj)
     {

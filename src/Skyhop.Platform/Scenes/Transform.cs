@@ -220,7 +220,8 @@ public sealed class Transform
     {
         if (Parent != null)
         {
-            ReferenceList.Remove(Parent._children, this);
+            // A tree is torn down from its last child to its first: the child is at the end of its parent's list.
+            ReferenceList.RemoveLast(Parent._children, this);
         }
 
         Parent = parent;
