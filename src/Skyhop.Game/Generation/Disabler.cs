@@ -43,6 +43,14 @@ public sealed class Disabler : Behaviour, ICameraDisabler
     /// <summary>The least distance the marker keeps behind the ball.</summary>
     public const float BallMargin = 3f;
 
+    // Course objects that cannot move sideways wait here for the marker instead of asking it every frame: each is
+    // parked under the x it retires at, out of the per-frame walk, and woken when the marker passes that x, in time
+    // for its own check in the same frame's walk.
+    private IParkedRetiree[] _parked = new IParkedRetiree[256];
+    private float[] _parkedAt = new float[256];
+    private int _parkedCount;
+    private float _leastParkedAt = float.PositiveInfinity;
+
     // Far left until the first placement, so nothing retires before the marker knows where the view is.
     protected override void Awake() => Transform.Position = new Vector3(-10000f, 0f, 0f);
 
@@ -57,6 +65,81 @@ public sealed class Disabler : Behaviour, ICameraDisabler
         {
             other.SceneObject.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// Parks <paramref name="retiree"/> until the marker is right of <paramref name="retireX"/> (its retire test is
+    /// <c>retireX &lt; marker x</c>, and <paramref name="retireX"/> must stay its retire x or below while parked). False
+    /// when the marker cannot tell (it moves a body, whose place follows at the physics step): keep checking.
+    /// </summary>
+    internal bool Park(IParkedRetiree retiree, float retireX)
+    {
+        if (rigidbodyRef != null || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        if (_parkedCount == _parked.Length)
+        {
+            Array.Resize(ref _parked, _parked.Length * 2);
+            Array.Resize(ref _parkedAt, _parkedAt.Length * 2);
+        }
+
+        _parked[_parkedCount] = retiree;
+        _parkedAt[_parkedCount] = retireX;
+        _parkedCount++;
+        _leastParkedAt = MathF.Min(_leastParkedAt, retireX);
+        return true;
+    }
+
+    /// <summary>Forgets a parked object (it went back to its pool another way).</summary>
+    internal void Unpark(IParkedRetiree retiree)
+    {
+        for (int i = 0; i < _parkedCount; i++)
+        {
+            if (_parked[i] == retiree)
+            {
+                RemoveParkedAt(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Wakes the parked objects whose retire x the marker has passed.</summary>
+    private void WakeParked(float x)
+    {
+        if (!(_leastParkedAt < x))
+        {
+            return;
+        }
+
+        float least = float.PositiveInfinity;
+        for (int i = 0; i < _parkedCount;)
+        {
+            float at = _parkedAt[i];
+            if (at < x)
+            {
+                IParkedRetiree woken = _parked[i];
+                RemoveParkedAt(i);
+                woken.WakeToRetire();
+            }
+            else
+            {
+                least = MathF.Min(least, at);
+                i++;
+            }
+        }
+
+        _leastParkedAt = least;
+    }
+
+    // The order of the parked does not matter: the woken ones are called in the walk's own order.
+    private void RemoveParkedAt(int i)
+    {
+        _parkedCount--;
+        _parked[i] = _parked[_parkedCount];
+        _parkedAt[i] = _parkedAt[_parkedCount];
+        _parked[_parkedCount] = null!;
     }
 
     private void Follow()
@@ -89,6 +172,14 @@ public sealed class Disabler : Behaviour, ICameraDisabler
         else
         {
             Transform.Position = target;
+            WakeParked(Transform.Position.X);
         }
     }
+}
+
+/// <summary>A course object that can wait, out of the per-frame walk, for the <see cref="Disabler"/> to pass it.</summary>
+internal interface IParkedRetiree
+{
+    /// <summary>The marker has passed the object's retire x: it checks again in this frame's walk.</summary>
+    void WakeToRetire();
 }

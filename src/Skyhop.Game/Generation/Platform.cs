@@ -15,7 +15,7 @@ namespace Skyhop.Generation;
 /// A platform of the course: knows its kind, retires itself behind the view, and, as the first platform of a run,
 /// holds the run's parts so that effects triggered on the run's one wide collider travel along the run.
 /// </summary>
-public class Platform : Behaviour
+public class Platform : Behaviour, IParkedRetiree
 {
     private const float WaveStepSeconds = 0.06f;
 
@@ -37,6 +37,9 @@ public class Platform : Behaviour
     public bool isComboAnimationAvailable = true;
 
     private bool _poolsLookedUp;
+    private Disabler? _disabler;
+    private bool _movesSideways;
+    private bool _parked;
     private int _waveStart;
     private bool _waveUltra;
     private readonly RoutinePool<ComboWaveBody> _waves;
@@ -200,7 +203,14 @@ public class Platform : Behaviour
     {
     }
 
-    protected override void Start() => disablerTransform = SpawnController.instance?.disablerTransform;
+    protected override void Start()
+    {
+        disablerTransform = SpawnController.instance?.disablerTransform;
+        _disabler = disablerTransform?.SceneObject.GetBehaviour<Disabler>();
+
+        // Looked up here, not when awake: the mover is added to the object after the platform.
+        _movesSideways = SceneObject.GetBehaviour<MovingPlatformBehaviour>() != null;
+    }
 
     protected override void Update()
     {
@@ -228,6 +238,30 @@ public class Platform : Behaviour
         if (x < disablerTransform.Position.X)
         {
             DisablePlatform();
+        }
+        else if (!_movesSideways && _disabler != null && _disabler.Park(this, x))
+        {
+            // Nothing moves a still platform sideways, nor changes its run's collider once laid: x is where it
+            // retires, and the marker wakes it when it gets there.
+            _parked = true;
+            StopUpdateCalls();
+        }
+    }
+
+    void IParkedRetiree.WakeToRetire()
+    {
+        _parked = false;
+        ResumeUpdateCalls();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_parked)
+        {
+            // Back in its pool without retiring (a pool emptied at once): its next life checks from the start.
+            _parked = false;
+            _disabler?.Unpark(this);
+            ResumeUpdateCalls();
         }
     }
 

@@ -101,7 +101,14 @@ public sealed class ShareController : Behaviour
 
     protected override void Update()
     {
-        if (_toastUntil >= 0f && Time.RealtimeSinceStartup >= _toastUntil)
+        if (_toastUntil < 0f)
+        {
+            // Nothing to time until a toast shows (which resumes the calls).
+            StopUpdateCalls();
+            return;
+        }
+
+        if (Time.RealtimeSinceStartup >= _toastUntil)
         {
             _toastUntil = -1f;
             _toast!.SetActive(false);
@@ -152,6 +159,7 @@ public sealed class ShareController : Behaviour
         _toastText!.Text = first + "\n" + second;
         _toast!.SetActive(true);
         _toastUntil = Time.RealtimeSinceStartup + TOAST_SECONDS;
+        ResumeUpdateCalls();
     }
 
     private void BuildToast()

@@ -59,12 +59,27 @@ public sealed class BGPlatformsController : Behaviour
     /// <summary>A row went live: it is retired when the view at its depth has passed it.</summary>
     public void AddRow(BackgroundPlatformData row)
     {
-        if (ReferenceList.IndexOf(_rows, row) < 0)
+        if (ReferenceList.IndexOf(_rows, row) >= 0)
         {
-            _rows.Add(row);
-            _retireKeys.Add(float.NegativeInfinity);
-            _nextRetireKey = float.NegativeInfinity;
+            return;
         }
+
+        _rows.Add(row);
+        if (float.IsNegativeInfinity(_nextRetireKey))
+        {
+            // The keys are not worked out yet: the next frame looks at every row.
+            _retireKeys.Add(float.NegativeInfinity);
+            return;
+        }
+
+        // A row is placed before it goes live and stands still: its key is worked out now, for the view the others'
+        // keys are for, so that a new column does not make the next frame look at every row. (A view that has
+        // changed since voids them all, this one too.)
+        System.Numerics.Vector3 p = row.Transform.Position;
+        float key = RetireKey(p, _keysView);
+        _retireKeys.Add(key);
+        _nextRetireKey = MathF.Min(_nextRetireKey, key);
+        _nearestRowZ = MathF.Min(_nearestRowZ, p.Z);
     }
 
     public void RemoveRow(BackgroundPlatformData row)

@@ -41,7 +41,20 @@ public sealed class LineWidthCorrector : Behaviour
         Correct();
     }
 
-    protected override void Update() => Correct();
+    public LineWidthCorrector() => _onScreenSizeChanged = Correct;
+
+    // The window tells of a new size; the corrector takes no part in the per-frame walk.
+    private readonly Action _onScreenSizeChanged;
+
+    protected override void OnEnable()
+    {
+        Host.App.ScreenSizeChanged += _onScreenSizeChanged;
+
+        // A size that changed while it was off.
+        Correct();
+    }
+
+    protected override void OnDisable() => Host.App.ScreenSizeChanged -= _onScreenSizeChanged;
 
     protected override void OnDestroy()
     {

@@ -155,6 +155,7 @@ public sealed class UIControllerGame : Behaviour, IGameUI
         if (enableRevive && reviveForVideoButton is { Interactable: true })
         {
             State = GameUIState.ReviveOffer;
+            ResumeUpdateCalls();
             revivePanel?.SetActive(true);
             finalPanel?.SetActive(false);
             if (reviveFillImage != null)
@@ -242,8 +243,15 @@ public sealed class UIControllerGame : Behaviour, IGameUI
 
     protected override void Update()
     {
+        if (State != GameUIState.ReviveOffer)
+        {
+            // Only the offer watches a key: opening it resumes the calls.
+            StopUpdateCalls();
+            return;
+        }
+
         // On a desktop the back key (Escape, Backspace, gamepad B) declines the offer, as its skip button does.
-        if (State == GameUIState.ReviveOffer && Host.Input.BackPressed)
+        if (Host.Input.BackPressed)
         {
             SkipRevive();
         }

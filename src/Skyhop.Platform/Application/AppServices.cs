@@ -94,9 +94,20 @@ public sealed class AppServices
     /// <summary>Sets the drawing surface size; called by the host when the window changes.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        int w = Math.Max(1, width);
+        int h = Math.Max(1, height);
+        if (w == ScreenWidth && h == ScreenHeight)
+        {
+            return;
+        }
+
+        ScreenWidth = w;
+        ScreenHeight = h;
+        ScreenSizeChanged?.Invoke();
     }
+
+    /// <summary>Raised when the drawing surface changes size, so that what depends on it need not ask every frame.</summary>
+    public event Action? ScreenSizeChanged;
 
     internal void NotifyFocus(bool focused)
     {

@@ -174,6 +174,7 @@ public abstract class Collider2D : Behaviour
         PhysicsWorld world = Scene.Physics;
         PhysicsBody? body = SceneObject.GetBehaviour<PhysicsBody>();
         AetherBody host;
+        bool rejoin = false;
         if (body is { IsDestroyed: false, Body: not null })
         {
             AttachedBody = body;
@@ -188,11 +189,16 @@ public abstract class Collider2D : Behaviour
             host = _ownBody;
             if (host.World == null)
             {
-                // Back from dormancy: the body rejoins the world (its fixture still filters everything out).
-                world.World.Add(host);
+                // Back from dormancy: the body rejoins the world below, placed and shaped first, so that its proxy
+                // goes into the broad phase once, as it is now, not as it was and then again as it is.
+                host.Position = new AVector2(p.X, p.Y);
+                rejoin = true;
+            }
+            else
+            {
+                host.SetTransform(new AVector2(p.X, p.Y), 0f);
             }
 
-            host.SetTransform(new AVector2(p.X, p.Y), 0f);
             OwnsHostBody = true;
             SyncedVersion = Transform.Version;
         }
@@ -225,12 +231,29 @@ public abstract class Collider2D : Behaviour
             fixture = _attachedFixture;
             if (key != _attachedShapeKey)
             {
-                // Out of the broad phase (which also ends its engine contacts), reshaped, and back in.
-                host.Remove(fixture);
-                Reshape(fixture.Shape, scale, center);
-                host.Add(fixture);
+                if (host.World == null)
+                {
+                    // Out of the world, the fixture has no proxy and no contacts: it is reshaped in place, and the
+                    // body's mass follows as it would with the fixture taken off and put back.
+                    Reshape(fixture.Shape, scale, center);
+                    host.ResetMassData();
+                }
+                else
+                {
+                    // Out of the broad phase (which also ends its engine contacts), reshaped, and back in.
+                    host.Remove(fixture);
+                    Reshape(fixture.Shape, scale, center);
+                    host.Add(fixture);
+                }
+
                 _attachedShapeKey = key;
             }
+        }
+
+        if (rejoin)
+        {
+            // Its fixture still filters everything out: the contacts come with the filter set below.
+            world.World.Add(host);
         }
 
         _attachedFixture = fixture;

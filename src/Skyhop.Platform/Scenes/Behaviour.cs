@@ -94,6 +94,9 @@ public abstract class Behaviour
 
     internal CallbackMask Callbacks { get; private set; }
 
+    // The callbacks the behaviour's type overrides, which it can stop and resume taking.
+    private CallbackMask _declaredCallbacks;
+
     /// <summary>Place in its scene's registration order: the order of the per-step and per-frame walks.</summary>
     internal long RegistrationOrder { get; set; }
 
@@ -187,6 +190,7 @@ public abstract class Behaviour
 
         _sceneObject = owner;
         Callbacks = CallbackMasks.GetOrAdd(GetType(), DetectCallbacks);
+        _declaredCallbacks = Callbacks;
     }
 
     internal void OnObjectActivated()
@@ -227,19 +231,46 @@ public abstract class Behaviour
     }
 
     /// <summary>
-    /// This behaviour's <see cref="Update"/> has nothing to do for the rest of its life (a pooled object of a kind
-    /// that never needs it): from the next commit point on it is no longer called, and the behaviour leaves the
-    /// per-frame walk, which then touches only behaviours with work to do.
+    /// This behaviour's <see cref="Update"/> has nothing to do for now (a pooled object of a kind that never needs it,
+    /// or one waiting for something that another object watches): from the next commit point on it is no longer
+    /// called, and the behaviour leaves the per-frame walk, which then touches only behaviours with work to do.
+    /// The behaviour stays out of the walk, through dormancy and back, until <see cref="ResumeUpdateCalls"/>.
     /// </summary>
-    protected void StopUpdateCalls()
+    protected void StopUpdateCalls() => StopCalls(CallbackMask.Update);
+
+    /// <summary>
+    /// Undoes <see cref="StopUpdateCalls"/>: a live behaviour rejoins the walk at its place in the registration order
+    /// at once, so a walk that has not yet passed that place calls it in the same frame.
+    /// </summary>
+    protected void ResumeUpdateCalls() => ResumeCalls(CallbackMask.Update);
+
+    /// <summary>As <see cref="StopUpdateCalls"/>, for <see cref="LateUpdate"/>.</summary>
+    protected void StopLateUpdateCalls() => StopCalls(CallbackMask.LateUpdate);
+
+    /// <summary>As <see cref="ResumeUpdateCalls"/>, for <see cref="LateUpdate"/>.</summary>
+    protected void ResumeLateUpdateCalls() => ResumeCalls(CallbackMask.LateUpdate);
+
+    private void StopCalls(CallbackMask callback)
     {
-        if ((Callbacks & CallbackMask.Update) == 0)
+        if ((Callbacks & callback) == 0)
         {
             return;
         }
 
-        Callbacks &= ~CallbackMask.Update;
-        LiveIn?.StopCalls(this, CallbackMask.Update);
+        Callbacks &= ~callback;
+        LiveIn?.StopCalls(this, callback);
+    }
+
+    private void ResumeCalls(CallbackMask callback)
+    {
+        if ((Callbacks & callback) != 0 || (_declaredCallbacks & callback) == 0)
+        {
+            // Taking it already, or the type has no such callback.
+            return;
+        }
+
+        Callbacks |= callback;
+        LiveIn?.ResumeCalls(this, callback);
     }
 
     internal void RunFixedUpdate() => FixedUpdate();

@@ -342,6 +342,44 @@ public sealed class Scene
     /// <summary>A live behaviour no longer takes <paramref name="callbacks"/>: it leaves those lists at the next commit point.</summary>
     internal void StopCalls(Behaviour behaviour, CallbackMask callbacks) => Leave(behaviour, callbacks);
 
+    /// <summary>
+    /// A behaviour whose lists these are takes <paramref name="callbacks"/> again: it joins those lists now, unless it
+    /// is still there (its leave not yet committed, which then leaves it in place).
+    /// </summary>
+    internal void ResumeCalls(Behaviour behaviour, CallbackMask callbacks)
+    {
+        if (_unloading)
+        {
+            return;
+        }
+
+        if ((callbacks & CallbackMask.FixedUpdate) != 0)
+        {
+            Rejoin(_fixedUpdaters, behaviour);
+        }
+
+        if ((callbacks & CallbackMask.Update) != 0)
+        {
+            Rejoin(_updaters, behaviour);
+        }
+
+        if ((callbacks & CallbackMask.LateUpdate) != 0)
+        {
+            Rejoin(_lateUpdaters, behaviour);
+        }
+    }
+
+    private void Rejoin(List<Behaviour> list, Behaviour behaviour)
+    {
+        int at = FindLive(list, behaviour.RegistrationOrder);
+        if (at < list.Count && list[at] == behaviour)
+        {
+            return;
+        }
+
+        InsertAt(list, at, behaviour);
+    }
+
     private void Leave(Behaviour behaviour, CallbackMask lists)
     {
         if (_unloading)
@@ -359,9 +397,13 @@ public sealed class Scene
 
     private void InsertInOrder(List<Behaviour> list, Behaviour behaviour)
     {
-        int low = FindLive(list, behaviour.RegistrationOrder);
-        list.Insert(low, behaviour);
-        if (list == _walking && low <= _walkIndex)
+        InsertAt(list, FindLive(list, behaviour.RegistrationOrder), behaviour);
+    }
+
+    private void InsertAt(List<Behaviour> list, int at, Behaviour behaviour)
+    {
+        list.Insert(at, behaviour);
+        if (list == _walking && at <= _walkIndex)
         {
             // Inserted at or before the walk's place: the walk stays on the behaviour it was at.
             _walkIndex++;

@@ -128,10 +128,19 @@ public sealed class DecorationTests
                     rows.Add(root.AddBehaviour<BackgroundPlatformData>());
                 }
             }
+
+            // Rows laid as the camera goes: placed, then switched on, a column every ten frames.
+            for (int i = 0; i < 3 * 40; i++)
+            {
+                SceneObject later = scene.CreateObject("Later row");
+                later.SetActive(false);
+                rows.Add(later.AddBehaviour<BackgroundPlatformData>());
+            }
         });
 
         // The camera runs right while it moves in depth, and the window changes shape half-way.
         var retired = new HashSet<BackgroundPlatformData>();
+        var laid = new HashSet<SceneObject>();
         for (int frame = 0; frame < 600; frame++)
         {
             if (frame == 300)
@@ -139,10 +148,27 @@ public sealed class DecorationTests
                 look.Host.App.SetScreenSize(800, 800);
             }
 
-            camera!.Transform.Position = new Vector3(frame * 0.05f, 2f, -9f + 2f * MathF.Sin(frame * 0.05f));
+            if (frame % 10 == 5 && frame / 10 < 40)
+            {
+                int column = frame / 10;
+                for (int r = 0; r < 3; r++)
+                {
+                    SceneObject later = rows[(3 * 40) + (3 * column) + r].SceneObject;
+                    laid.Add(later);
+                    later.Transform.Position = new Vector3(camera!.Transform.Position.X + 14f + ((r & 1) == 1 ? 0.1f : 0f), r, 3f + r);
+                    later.SetActive(true);
+                }
+            }
+
+            camera!.Transform.Position = new Vector3(frame * 0.08f, 2f, -9f + 2f * MathF.Sin(frame * 0.05f));
             look.Run(1);
             foreach (BackgroundPlatformData row in rows)
             {
+                if (row.SceneObject.Name == "Later row" && !laid.Contains(row.SceneObject))
+                {
+                    continue;
+                }
+
                 Vector3 p = row.Transform.Position;
                 if (p.X + 0.5f < camera.VisibleRectAt(p.Z).Min.X - BGPlatformsController.RetireMargin)
                 {
@@ -153,7 +179,7 @@ public sealed class DecorationTests
             }
         }
 
-        Assert.InRange(retired.Count, 30, rows.Count - 1);
+        Assert.InRange(retired.Count, 120 + 30, rows.Count - 10);
     }
 
     [Fact]

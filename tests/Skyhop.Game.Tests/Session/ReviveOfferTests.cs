@@ -5,6 +5,7 @@ using Skyhop.Core;
 using Skyhop.Persistence;
 using Skyhop.Game.Tests.Support;
 using Skyhop.Monetisation;
+using Skyhop.Platform.Input;
 using Skyhop.Session;
 
 namespace Skyhop.Game.Tests.Session;
@@ -43,6 +44,33 @@ public sealed class ReviveOfferTests
         Assert.Equal(GameUIState.FinalPanel, game.Ui.State);
         Assert.Equal(1, game.Ui.FinalPanelsShown);
         game.Headless.RunSeconds(1f);
+        Assert.Equal(1, game.Ui.FinalPanelsShown);
+    }
+
+    [Fact]
+    public void The_back_key_declines_an_open_offer_as_its_skip_button_does()
+    {
+        using var game = new GameHarness();
+        FakeVidoraSdk.Install();
+        game.StartRun();
+        game.RunPhysicsSteps(30);
+        var input = new FrameQueue();
+        game.Headless.InputSource = input;
+
+        // A back press during the run is no answer to an offer that is not open.
+        input.Add(new InputFrame(false, true));
+        game.Headless.Run(2);
+        Assert.Equal(GameUIState.GamePanel, game.Ui.State);
+
+        game.Ball.rigidbodyRef!.Simulated = false;
+        game.Ball.Transform.Position = new Vector3(40f, 2f, 0f);
+        game.Session.GameOver(DeathReason.Mob);
+        game.Headless.RunSeconds(UIControllerGame.REVIVE_CLOSED_SECONDS + 0.1f);
+        Assert.Equal(GameUIState.ReviveOffer, game.Ui.State);
+
+        input.Add(new InputFrame(false, true));
+        game.Headless.RunSeconds(0.5f);
+        Assert.Equal(GameUIState.FinalPanel, game.Ui.State);
         Assert.Equal(1, game.Ui.FinalPanelsShown);
     }
 

@@ -167,6 +167,38 @@ public class ContactTests
         Assert.Equal(31f, box.HostBody!.Position.X);
     }
 
+    [Fact]
+    public void AColliderResizedAndMovedWhileSwitchedOffComesBackWithItsNewShapeWhereItsTransformIs()
+    {
+        // A pooled platform: switched off, made wider and moved while off, switched on under the falling ball at a
+        // place only its new width covers.
+        using HeadlessHost host = TestScene.Empty();
+        BoxCollider2D box = null!;
+        ContactProbe ball = null!;
+        host.LoadScene(scene =>
+        {
+            (_, ball) = TestBall.Add(scene, new Vector2(0f, 3f), Vector2.Zero, continuous: true, gravityScale: 0f);
+            box = scene.CreateObject("Box", new Vector3(40f, 0f, 0f)).AddBehaviour<BoxCollider2D>();
+            box.Size = new Vector2(1f, 1f);
+        });
+        host.Run(3);
+        box.SceneObject.SetActive(false);
+        host.Run(2);
+
+        box.Size = new Vector2(6f, 1f);
+        box.Offset = new Vector2(2.5f, -0.5f);
+        box.Transform.Position = new Vector3(-2f, 0f, 0f);
+        box.SceneObject.SetActive(true);
+        ball.SceneObject.GetBehaviour<PhysicsBody>()!.GravityScale = 1f;
+        host.RunSeconds(2f);
+
+        (long _, Collision2D enter) = Assert.Single(ball.Enters);
+        Assert.Same(box, enter.Collider);
+        Assert.Equal(new Vector2(-2.5f, -1f), enter.OtherBounds.Min);
+        Assert.Equal(new Vector2(3.5f, 0f), enter.OtherBounds.Max);
+        Assert.Equal(new Vector2(-2f, 0f), new Vector2(box.HostBody!.Position.X, box.HostBody.Position.Y));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, false)]

@@ -27,6 +27,27 @@ public class StopUpdateCallsTests
         }
 
         protected override void LateUpdate() => Journal!.Add(Label + ".LateUpdate");
+
+        public void Stop() => StopUpdateCalls();
+
+        public void Resume() => ResumeUpdateCalls();
+
+        public void StopLate() => StopLateUpdateCalls();
+
+        public void ResumeLate() => ResumeLateUpdateCalls();
+    }
+
+    /// <summary>Runs an action in its update on the frame it is armed for.</summary>
+    private sealed class Caller : Behaviour
+    {
+        public Action? Next;
+
+        protected override void Update()
+        {
+            Action? next = Next;
+            Next = null;
+            next?.Invoke();
+        }
     }
 
     [Fact]
@@ -82,5 +103,80 @@ public class StopUpdateCallsTests
         quitter!.SceneObject.SetActive(true);
         h.Run(2);
         Assert.Equal(["A.Update", "A.LateUpdate", "B.LateUpdate", "A.Update", "A.LateUpdate", "B.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void AResumedUpdateRejoinsAtItsPlaceInTheSameWalkWhenTheWalkHasNotPassedIt()
+    {
+        var journal = new List<string>();
+        Caller? early = null;
+        Caller? late = null;
+        Quitter? b = null;
+        using var h = new HeadlessHost(new HostOptions { Seed = 1 });
+        h.Host.Scenes.Register("S", scene =>
+        {
+            early = scene.CreateObject("Early").AddBehaviour(new Caller());
+            b = scene.CreateObject("B").AddBehaviour(new Quitter { Journal = journal, Label = "B", StopAfter = 1 });
+            scene.CreateObject("C").AddBehaviour(new Quitter { Journal = journal, Label = "C" });
+            late = scene.CreateObject("Late").AddBehaviour(new Caller());
+        });
+        h.Host.Scenes.LoadImmediately("S");
+        h.Run(2);
+        journal.Clear();
+
+        // Resumed by a behaviour before it in the walk: called in this very walk.
+        early!.Next = b!.Resume;
+        h.Run(1);
+        Assert.Equal(["B.Update", "C.Update", "B.LateUpdate", "C.LateUpdate"], journal);
+
+        // Its own update stopped it again; resumed by one after it: called from the next frame on.
+        journal.Clear();
+        late!.Next = b.Resume;
+        h.Run(2);
+        Assert.Equal(["C.Update", "B.LateUpdate", "C.LateUpdate", "B.Update", "C.Update", "B.LateUpdate", "C.LateUpdate"], journal);
+
+        // Stopped and resumed before the leave is committed: it stays in the walk once, not twice.
+        journal.Clear();
+        b.StopAfter = int.MaxValue;
+        early.Next = b.Resume;
+        late.Next = () =>
+        {
+            b.Stop();
+            b.Resume();
+        };
+        h.Run(2);
+        Assert.Equal(["B.Update", "C.Update", "B.LateUpdate", "C.LateUpdate", "B.Update", "C.Update", "B.LateUpdate", "C.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void AResumeWhileDormantTakesEffectWhenTheBehaviourIsLiveAgainAndLateUpdatesStopAndResumeAlike()
+    {
+        var journal = new List<string>();
+        Quitter? b = null;
+        using var h = new HeadlessHost(new HostOptions { Seed = 1 });
+        h.Host.Scenes.Register("S", scene =>
+        {
+            b = scene.CreateObject("B").AddBehaviour(new Quitter { Journal = journal, Label = "B", StopAfter = 1 });
+        });
+        h.Host.Scenes.LoadImmediately("S");
+        h.Run(1);
+
+        b!.SceneObject.SetActive(false);
+        b.StopAfter = int.MaxValue;
+        b.Resume();
+        h.Run(1);
+        b.SceneObject.SetActive(true);
+        b.StopLate();
+        journal.Clear();
+        h.Run(2);
+        Assert.Equal(["B.Update", "B.Update"], journal);
+
+        // Dormant with its late update stopped, resumed and back before any commit point.
+        b.SceneObject.SetActive(false);
+        b.ResumeLate();
+        b.SceneObject.SetActive(true);
+        journal.Clear();
+        h.Run(1);
+        Assert.Equal(["B.Update", "B.LateUpdate"], journal);
     }
 }
