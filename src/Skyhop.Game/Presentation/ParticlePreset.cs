@@ -39,7 +39,8 @@ internal sealed record ParticlePreset
     /// <summary>Adds a particle system with these settings to <paramref name="obj"/>.</summary>
     public ParticleSystem AddTo(SceneObject obj)
     {
-        ParticleSystem system = obj.AddBehaviour<ParticleSystem>();
+        // Made with its room for particles, instead of growing a default one to it.
+        ParticleSystem system = obj.AddBehaviour(new ParticleSystem(MaxParticles));
         system.PlayOnAwake = PlayOnAwake;
         system.EmissionRate = EmissionRate;
         system.BurstCount = BurstCount;
@@ -50,7 +51,6 @@ internal sealed record ParticlePreset
         system.ShapeRadius = ShapeRadius;
         system.SimulateInWorldSpace = WorldSpace;
         system.Flat = Flat;
-        system.MaxParticles = MaxParticles;
         system.StartColor = StartColor;
         if (ColorOverLifetime != null)
         {

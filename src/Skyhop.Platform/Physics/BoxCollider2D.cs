@@ -26,12 +26,8 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    internal override Shape CreateShape(Vector2 scale, Vector2 localCenter)
-    {
-        Vector2 half = _size * scale * 0.5f;
-        Vertices box = PolygonTools.CreateRectangle(half.X, half.Y, new AVector2(localCenter.X, localCenter.Y), 0f);
-        return new PolygonShape(box, 1f);
-    }
+    internal override Shape ShapeToCopy(PhysicsWorld world, Vector2 scale, Vector2 localCenter) =>
+        world.BoxShapeToCopy(_size * scale * 0.5f, localCenter);
 
     internal override void Reshape(Shape shape, Vector2 scale, Vector2 localCenter)
     {

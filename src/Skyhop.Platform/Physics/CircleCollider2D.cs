@@ -24,7 +24,7 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    internal override Shape CreateShape(Vector2 scale, Vector2 localCenter) =>
+    internal override Shape ShapeToCopy(PhysicsWorld world, Vector2 scale, Vector2 localCenter) =>
         new CircleShape(_radius * MathF.Max(scale.X, scale.Y), 1f) { Position = new AVector2(localCenter.X, localCenter.Y) };
 
     internal override void Reshape(Shape shape, Vector2 scale, Vector2 localCenter)

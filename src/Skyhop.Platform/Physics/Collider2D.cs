@@ -127,10 +127,13 @@ public abstract class Collider2D : Behaviour
         }
     }
 
-    /// <summary>Creates the Aether shape in body-local coordinates.</summary>
-    internal abstract Shape CreateShape(Vector2 scale, Vector2 localCenter);
+    /// <summary>
+    /// The Aether shape in body-local coordinates that the fixture is made from. The fixture takes a copy, so the
+    /// shape may be one that <paramref name="world"/> hands to other colliders of the same size too.
+    /// </summary>
+    internal abstract Shape ShapeToCopy(PhysicsWorld world, Vector2 scale, Vector2 localCenter);
 
-    /// <summary>Gives a shape made by <see cref="CreateShape"/> the current size and centre, in place.</summary>
+    /// <summary>Gives a fixture's copy of a shape from <see cref="ShapeToCopy"/> the current size and centre, in place.</summary>
     internal abstract void Reshape(Shape shape, Vector2 scale, Vector2 localCenter);
 
     /// <summary>World bounds of the shape for a body at <paramref name="bodyPosition"/> rotated by <paramref name="rotation"/> radians.</summary>
@@ -217,7 +220,7 @@ public abstract class Collider2D : Behaviour
         Fixture fixture;
         if (_attachedFixture == null)
         {
-            fixture = host.CreateFixture(CreateShape(scale, center));
+            fixture = host.CreateFixture(ShapeToCopy(world, scale, center));
             fixture.Tag = this;
             fixture.Friction = 0f;
             fixture.Restitution = 0f;

@@ -45,6 +45,9 @@ public sealed class PhysicsWorld : IDisposable
     private Fixture? _queryFixture;
     private readonly ContinuousSweep _sweep;
     private long _stepIndex;
+    // The box shapes this world's fixtures were made from, by their exact half size and centre: a fixture copies the
+    // shape it is made from, so the pooled copies of a course piece share one instead of each making its own.
+    private readonly Dictionary<BoxShapeKey, PolygonShape> _boxShapes = new(32);
 
     static PhysicsWorld()
     {
@@ -158,19 +161,7 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     private void PresizeEngineBuffers()
     {
-        nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase = World.ContactManager.BroadPhase;
-        var ids = new int[_presizedColliders];
-        var box = new AABB(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f), new nkast.Aether.Physics2D.Common.Vector2(1f, 1f));
-        for (int i = 0; i < ids.Length; i++)
-        {
-            ids[i] = broadPhase.AddProxy(ref box);
-        }
-
-        for (int i = 0; i < ids.Length; i++)
-        {
-            broadPhase.RemoveProxy(ids[i]);
-        }
-
+        _ = BroadPhaseSizing.Grow(World.ContactManager.BroadPhase, _presizedColliders);
         World.Island.Reset(_presizedColliders, 64, 0, World.ContactManager);
 
         // The solver's body stack follows the number of bodies (static colliders bring their own), and the engine
@@ -179,12 +170,14 @@ public sealed class PhysicsWorld : IDisposable
         // bodies afterwards puts the contacts back into the pool.
         var bodies = new AetherBody[_presizedColliders];
         var origin = new nkast.Aether.Physics2D.Common.Vector2(0f, 0f);
+        // Each fixture copies the shape it is made from, so one shape serves them all.
+        var square = new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(1f, 1f), 1f);
         for (int i = 0; i < bodies.Length; i++)
         {
             bodies[i] = World.CreateBody(origin, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
             if (i < _presizedContacts)
             {
-                bodies[i].CreateFixture(new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(1f, 1f), 1f));
+                bodies[i].CreateFixture(square);
             }
         }
 
@@ -202,6 +195,37 @@ public sealed class PhysicsWorld : IDisposable
     private const float PresizeStep = 0.02f;
 
     internal void ScheduleRebuild(Collider2D collider) => _pendingRebuilds.Add(collider);
+
+    /// <summary>
+    /// A box shape of half size <paramref name="half"/> around <paramref name="center"/> to make a fixture from (the
+    /// fixture takes a copy; the shape itself must not be changed).
+    /// </summary>
+    internal PolygonShape BoxShapeToCopy(System.Numerics.Vector2 half, System.Numerics.Vector2 center)
+    {
+        var key = new BoxShapeKey(
+            BitConverter.SingleToInt32Bits(half.X), BitConverter.SingleToInt32Bits(half.Y),
+            BitConverter.SingleToInt32Bits(center.X), BitConverter.SingleToInt32Bits(center.Y));
+        if (_boxShapes.TryGetValue(key, out PolygonShape? shape))
+        {
+            return shape;
+        }
+
+        nkast.Aether.Physics2D.Common.Vertices box = nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(
+            half.X, half.Y, new nkast.Aether.Physics2D.Common.Vector2(center.X, center.Y), 0f);
+        shape = new PolygonShape(box, 1f);
+        if (_boxShapes.Count < MaxBoxShapes)
+        {
+            _boxShapes.Add(key, shape);
+        }
+
+        return shape;
+    }
+
+    // A course has a few dozen box sizes at most; colliders sized freely beyond that make their own shapes.
+    private const int MaxBoxShapes = 256;
+
+    /// <summary>The bits of a box shape's half size and centre: equal keys make equal shapes.</summary>
+    private readonly record struct BoxShapeKey(int HalfX, int HalfY, int CenterX, int CenterY);
 
     internal void AddBody(PhysicsBody body)
     {

@@ -18,13 +18,20 @@ public sealed class ParticleSystem : Behaviour
 {
     private static uint _seedCounter = 0x9E3779B9u;
 
-    private Particle[] _particles = new Particle[64];
+    private Particle[] _particles;
     private float _emissionRate = 10f;
     private float _emitDebt;
     private uint _random;
 
     public ParticleSystem()
+        : this(64)
     {
+    }
+
+    /// <summary>A system with room for <paramref name="maxParticles"/> particles (see <see cref="MaxParticles"/>).</summary>
+    public ParticleSystem(int maxParticles)
+    {
+        _particles = new Particle[Math.Max(1, maxParticles)];
         _seedCounter = _seedCounter * 747796405u + 2891336453u;
         _random = _seedCounter | 1u;
     }

@@ -35,4 +35,23 @@ public static class ReferenceList
         list.RemoveAt(at);
         return true;
     }
+
+    /// <summary>
+    /// Removes the last occurrence of <paramref name="item"/>, keeping the order of the rest: the same as
+    /// <see cref="Remove{T}"/> for a list that holds each entry once, and quick for an entry near the end.
+    /// </summary>
+    public static bool RemoveLast<T>(List<T> list, T item) where T : class
+    {
+        Span<T> items = CollectionsMarshal.AsSpan(list);
+        for (int i = items.Length - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(items[i], item))
+            {
+                list.RemoveAt(i);
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -528,7 +528,12 @@ public sealed class Scene
         _commitDue = true;
     }
 
-    internal void RemoveRoot(SceneObject obj) => ReferenceList.Remove(_roots, obj);
+    /// <summary>Takes a root out of the list, keeping the order of the rest.</summary>
+    /// <remarks>
+    /// A root is listed once. The search runs from the end, where the roots in question sit: one just created and
+    /// put under a parent, or the last of them while the scene is torn down from the last root to the first.
+    /// </remarks>
+    internal void RemoveRoot(SceneObject obj) => ReferenceList.RemoveLast(_roots, obj);
 
     internal void AddRoot(SceneObject obj)
     {

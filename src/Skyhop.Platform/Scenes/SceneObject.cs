@@ -265,7 +265,13 @@ public sealed class SceneObject
         }
 
         IsDestroyed = true;
+        // Only a parentless object is one of its scene's roots: a child torn down with its parent has no entry there
+        // to look for (a scene of a thousand objects would otherwise search its roots a thousand times on unload).
+        bool isRoot = Transform.Parent == null;
         Transform.SetParentRaw(null);
-        Scene.RemoveRoot(this);
+        if (isRoot)
+        {
+            Scene.RemoveRoot(this);
+        }
     }
 }

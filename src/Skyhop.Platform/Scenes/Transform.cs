@@ -198,8 +198,9 @@ public sealed class Transform
             }
         }
 
-        Vector3 worldPosition = Position;
-        Quaternion worldRotation = Rotation;
+        // The world placement is only needed to keep it (and worked out on demand anyway).
+        Vector3 worldPosition = keepWorldPosition ? Position : default;
+        Quaternion worldRotation = keepWorldPosition ? Rotation : default;
         if (Parent != null)
         {
             ReferenceList.Remove(Parent._children, this);
@@ -222,7 +223,8 @@ public sealed class Transform
     {
         if (Parent != null)
         {
-            ReferenceList.Remove(Parent._children, this);
+            // A tree is torn down from its last child to its first: the child is at the end of its parent's list.
+            ReferenceList.RemoveLast(Parent._children, this);
         }
 
         Parent = parent;

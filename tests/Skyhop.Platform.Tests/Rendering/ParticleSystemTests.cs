@@ -111,6 +111,20 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, system.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(0, 1)]
+    public void A_system_made_with_room_for_particles_holds_that_many(int room, int held)
+    {
+        using HeadlessHost host = TestScene.Load(scene =>
+        {
+            ParticleSystem system = scene.CreateObject("Effect").AddBehaviour(new ParticleSystem(room));
+            Assert.Equal(held, system.MaxParticles);
+            system.Emit(20);
+            Assert.Equal(held, system.ParticleCount);
+        }, Frame);
+    }
+
     [Fact]
     public void Particles_are_born_within_the_shape_radius()
     {

@@ -166,7 +166,7 @@ public sealed class PoolManager : Behaviour
     private SceneObject CreateInitial(Prefab prefab, Pool pool)
     {
         SceneObject obj = Scene.Instantiate(prefab, default);
-        obj.Name = obj.Name + " " + createdObjectsAmount.ToString(CultureInfo.InvariantCulture);
+        obj.Name = string.Create(CultureInfo.InvariantCulture, $"{obj.Name} {createdObjectsAmount}");
         createdObjectsAmount++;
         obj.SetActive(false);
         if (pool.objectsContainer != null)
@@ -181,7 +181,7 @@ public sealed class PoolManager : Behaviour
     {
         SceneObject obj = Scene.Instantiate(prefab, default, pool.objectsContainer);
         createdObjectsAmount++;
-        obj.Name = obj.Name + " e" + createdObjectsAmount.ToString(CultureInfo.InvariantCulture);
+        obj.Name = string.Create(CultureInfo.InvariantCulture, $"{obj.Name} e{createdObjectsAmount}");
         obj.SetActive(false);
         return obj;
     }
